@@ -1,0 +1,272 @@
+using System.Numerics;
+
+namespace PrismRoll.Engine;
+
+/// <summary>Which space a move or turn is measured in.</summary>
+public enum Space
+{
+    World,
+    Self,
+}
+
+/// <summary>
+/// Position, rotation and scale of a scene object, relative to its parent. Coordinates are left-handed:
+/// +x right, +y up, +z forward along the road.
+/// </summary>
+public class Transform : Component
+{
+    private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Transform? _parent;
+
+    // The state at the start of the last physics step, for drawing between steps.
+    internal Vector3 StepStartPosition;
+    internal Quaternion StepStartRotation = Quaternion.Identity;
+    private bool _interpolate;
+
+    /// <summary>The parent transform, or null for a root object.</summary>
+    public Transform? parent => _parent;
+
+    /// <summary>Number of direct children.</summary>
+    public int childCount => _children.Count;
+
+    /// <summary>The topmost ancestor.</summary>
+    public Transform root => _parent is null ? this : _parent.root;
+
+    /// <summary>
+    /// Blend the drawn position between physics steps. Set on objects that physics steps move
+    /// (the rig, the camera) so the road does not stutter on fast screens.
+    /// </summary>
+    public bool interpolate
+    {
+        get => _interpolate;
+        set
+        {
+            if (_interpolate == value) return;
+            _interpolate = value;
+            StepStartPosition = _localPosition;
+            StepStartRotation = _localRotation;
+            if (value) World.Current.RegisterInterpolated(this);
+        }
+    }
+
+    public virtual Vector3 localPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            if (_interpolate && !Time.InFixedStep) StepStartPosition = value;
+        }
+    }
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            if (_interpolate && !Time.InFixedStep) StepStartRotation = _localRotation;
+        }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set => _localScale = value;
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees (x pitch, y yaw, z roll).</summary>
+    public Vector3 localEulerAngles
+    {
+        get => MathUtil.ToEuler(_localRotation);
+        set => localRotation = MathUtil.FromEuler(value);
+    }
+
+    /// <summary>Rotation as Euler angles in degrees, in world space.</summary>
+    public Vector3 eulerAngles
+    {
+        get => MathUtil.ToEuler(rotation);
+        set => rotation = MathUtil.FromEuler(value);
+    }
+
+    /// <summary>The matrix from this object's space to world space (row vectors: v * M).</summary>
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            var m = LocalMatrix(_localPosition, _localRotation, _localScale);
+            return _parent is null ? m : m * _parent.localToWorldMatrix;
+        }
+    }
+
+    /// <summary>The matrix from world space to this object's space.</summary>
+    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+
+    public virtual Vector3 position
+    {
+        get => _parent is null ? _localPosition : Vector3.Transform(_localPosition, _parent.localToWorldMatrix);
+        set => localPosition = _parent is null ? value : Vector3.Transform(value, _parent.worldToLocalMatrix);
+    }
+
+    public Quaternion rotation
+    {
+        get => _parent is null ? _localRotation : Quaternion.Normalize(_parent.rotation * _localRotation);
+        set => localRotation = _parent is null ? value : Quaternion.Inverse(_parent.rotation) * value;
+    }
+
+    /// <summary>The object's +z axis in world space.</summary>
+    public Vector3 forward => Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, rotation));
+
+    /// <summary>The object's +x axis in world space.</summary>
+    public Vector3 right => Vector3.Normalize(Vector3.Transform(Vector3.UnitX, rotation));
+
+    /// <summary>The object's +y axis in world space.</summary>
+    public Vector3 up => Vector3.Normalize(Vector3.Transform(Vector3.UnitY, rotation));
+
+    /// <summary>Scale in world space, ignoring rotation skew.</summary>
+    public Vector3 lossyScale => _parent is null ? _localScale : _localScale * _parent.lossyScale;
+
+    public Transform GetChild(int index) => _children[index];
+
+    /// <summary>Finds a descendant by a slash-separated path of names ("Panel/Button").</summary>
+    public Transform? Find(string path)
+    {
+        Transform? current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            for (int i = 0; i < current!._children.Count; i++)
+            {
+                if (current._children[i].name == part)
+                {
+                    next = current._children[i];
+                    break;
+                }
+            }
+
+            if (next is null) return null;
+            current = next;
+        }
+
+        return current;
+    }
+
+    /// <summary>Moves the object under a new parent, keeping its world placement unless told otherwise.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (ReferenceEquals(newParent, _parent)) return;
+        for (var p = newParent; p is not null; p = p._parent)
+        {
+            if (ReferenceEquals(p, this)) throw new InvalidOperationException("a transform cannot be its own ancestor");
+        }
+
+        var worldPos = position;
+        var worldRot = rotation;
+        var worldScale = lossyScale;
+        bool wasRoot = _parent is null;
+        _parent?._children.Remove(this);
+        _parent = newParent;
+        newParent?._children.Add(this);
+        if (worldPositionStays)
+        {
+            position = worldPos;
+            rotation = worldRot;
+            var ps = newParent?.lossyScale ?? Vector3.One;
+            _localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
+        }
+
+        World.Current.OnParentChanged(gameObject, wasRoot, newParent);
+    }
+
+    /// <summary>Moves by a vector, in world space or along the object's own axes.</summary>
+    public void Translate(Vector3 translation, Space relativeTo = Space.Self)
+    {
+        if (relativeTo == Space.World) position += translation;
+        else position += Vector3.Transform(translation, rotation);
+    }
+
+    /// <summary>Turns by an angle in degrees about an axis of the given space.</summary>
+    public void Rotate(Vector3 axis, float angleDegrees, Space relativeTo = Space.Self)
+    {
+        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angleDegrees * MathUtil.Deg2Rad);
+        if (relativeTo == Space.Self) localRotation = _localRotation * q;
+        else rotation = q * rotation;
+    }
+
+    /// <summary>Turns by Euler angles in degrees.</summary>
+    public void Rotate(Vector3 eulerDegrees, Space relativeTo = Space.Self)
+    {
+        var q = MathUtil.FromEuler(eulerDegrees);
+        if (relativeTo == Space.Self) localRotation = _localRotation * q;
+        else rotation = q * rotation;
+    }
+
+    /// <summary>Turns the object so that its +z axis points at a world position.</summary>
+    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
+
+    public void LookAt(Vector3 worldTarget, Vector3 worldUp)
+    {
+        var dir = worldTarget - position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        rotation = MathUtil.LookRotation(dir, worldUp);
+    }
+
+    public void LookAt(Transform target) => LookAt(target.position);
+
+    /// <summary>Maps a point from this object's space to world space.</summary>
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
+
+    /// <summary>Maps a point from world space to this object's space.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, worldToLocalMatrix);
+
+    /// <summary>Maps a direction from this object's space to world space (rotation only).</summary>
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
+
+    /// <summary>Index among the parent's children.</summary>
+    public int GetSiblingIndex() => _parent is null ? 0 : _parent._children.IndexOf(this);
+
+    /// <summary>Moves this transform to the end of its parent's children (drawn last, so on top).</summary>
+    public void SetAsLastSibling()
+    {
+        if (_parent is null) return;
+        _parent._children.Remove(this);
+        _parent._children.Add(this);
+    }
+
+    /// <summary>The world matrix drawn this frame: physics-moved objects blended between their last two steps.</summary>
+    public Matrix4x4 RenderMatrix(float stepFraction)
+    {
+        var pos = _localPosition;
+        var rot = _localRotation;
+        if (_interpolate)
+        {
+            pos = Vector3.Lerp(StepStartPosition, _localPosition, stepFraction);
+            rot = Quaternion.Slerp(StepStartRotation, _localRotation, stepFraction);
+        }
+
+        var m = LocalMatrix(pos, rot, _localScale);
+        return _parent is null ? m : m * _parent.RenderMatrix(stepFraction);
+    }
+
+    internal void CaptureStepStart()
+    {
+        StepStartPosition = _localPosition;
+        StepStartRotation = _localRotation;
+    }
+
+    internal List<Transform> ChildList => _children;
+
+    internal void DetachFromParentForDestroy()
+    {
+        _parent?._children.Remove(this);
+        _parent = null;
+    }
+
+    private static Matrix4x4 LocalMatrix(Vector3 pos, Quaternion rot, Vector3 scale) =>
+        Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(pos);
+
+    private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+}

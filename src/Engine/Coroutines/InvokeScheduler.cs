@@ -1,0 +1,114 @@
+namespace PrismRoll.Engine;
+
+/// <summary>Delayed and repeating calls of behaviours, run each frame after the timed routines.</summary>
+internal sealed class InvokeScheduler
+{
+    private const double Slack = 1e-6;
+
+    private struct Entry
+    {
+        public Behaviour Owner;
+        public Action Action;
+        public double Due;
+        public float Rate;
+        public bool Cancelled;
+    }
+
+    private readonly List<Entry> _entries = new();
+    private readonly List<Entry> _added = new();
+    private bool _ticking;
+
+    public void Schedule(Behaviour owner, Action action, float delay, float rate)
+    {
+        var e = new Entry { Owner = owner, Action = action, Due = Time.TimeD + Math.Max(0f, delay), Rate = rate };
+        if (_ticking) _added.Add(e);
+        else _entries.Add(e);
+    }
+
+    public void CancelAll(Behaviour owner) => CancelWhere(owner, null);
+
+    public void Cancel(Behaviour owner, Action action) => CancelWhere(owner, action);
+
+    public bool IsPending(Behaviour owner)
+    {
+        foreach (var e in _entries)
+        {
+            if (!e.Cancelled && ReferenceEquals(e.Owner, owner)) return true;
+        }
+
+        foreach (var e in _added)
+        {
+            if (!e.Cancelled && ReferenceEquals(e.Owner, owner)) return true;
+        }
+
+        return false;
+    }
+
+    public void Tick()
+    {
+        _ticking = true;
+        try
+        {
+            for (int i = 0; i < _entries.Count; i++)
+            {
+                var e = _entries[i];
+                if (e.Cancelled) continue;
+                if (e.Owner.IsDestroyed)
+                {
+                    e.Cancelled = true;
+                    _entries[i] = e;
+                    continue;
+                }
+
+                if (Time.TimeD + Slack < e.Due) continue;
+                if (e.Rate > 0) e.Due += e.Rate;
+                else e.Cancelled = true;
+                _entries[i] = e;
+                try
+                {
+                    e.Action();
+                }
+                catch (Exception ex)
+                {
+                    Log.Write($"Exception in delayed call of {e.Owner.GetType().Name}: {ex}");
+                }
+            }
+        }
+        finally
+        {
+            _ticking = false;
+        }
+
+        _entries.RemoveAll(static e => e.Cancelled);
+        if (_added.Count > 0)
+        {
+            _entries.AddRange(_added);
+            _added.Clear();
+        }
+    }
+
+    public void Clear()
+    {
+        _entries.Clear();
+        _added.Clear();
+    }
+
+    private void CancelWhere(Behaviour owner, Action? action)
+    {
+        Mark(_entries, owner, action);
+        Mark(_added, owner, action);
+    }
+
+    private static void Mark(List<Entry> list, Behaviour owner, Action? action)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            if (ReferenceEquals(e.Owner, owner) && (action is null || e.Action.Equals(action)))
+            {
+                e.Cancelled = true;
+                list[i] = e;
+            }
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace PrismRoll.Engine;
+
+/// <summary>
+/// Turns a finger's positions into touches frame by frame, the way a touch screen reports them:
+/// began, then moved or stationary, then ended. Hosts and the autoplay bot feed it.
+/// </summary>
+public sealed class TouchScript
+{
+    private bool _down;
+    private bool _released;
+    private bool _pressedThisFrame;
+    private Vector2 _position;
+    private Vector2 _last;
+    private readonly Touch[] _buffer = new Touch[1];
+
+    public bool IsDown => _down;
+
+    public Vector2 Position => _position;
+
+    /// <summary>Puts a finger down at a pixel position.</summary>
+    public void Press(Vector2 pixels)
+    {
+        _down = true;
+        _pressedThisFrame = true;
+        _released = false;
+        _position = pixels;
+        _last = pixels;
+    }
+
+    /// <summary>Moves the finger that is down.</summary>
+    public void MoveTo(Vector2 pixels)
+    {
+        if (_down) _position = pixels;
+    }
+
+    public void MoveBy(Vector2 deltaPixels) => MoveTo(_position + deltaPixels);
+
+    /// <summary>Lifts the finger; the next frame reports it ended.</summary>
+    public void Release()
+    {
+        if (_down) _released = true;
+    }
+
+    /// <summary>Writes this frame's touch into <see cref="Input"/>.</summary>
+    public void Apply(float deltaTime)
+    {
+        if (!_down)
+        {
+            Input.SetTouches(ReadOnlySpan<Touch>.Empty);
+            return;
+        }
+
+        TouchPhase phase;
+        if (_pressedThisFrame) phase = TouchPhase.Began;
+        else if (_released) phase = TouchPhase.Ended;
+        else phase = _position != _last ? TouchPhase.Moved : TouchPhase.Stationary;
+
+        _buffer[0] = new Touch
+        {
+            fingerId = 0,
+            phase = phase,
+            position = _position,
+            deltaPosition = _pressedThisFrame ? Vector2.Zero : _position - _last,
+            deltaTime = deltaTime,
+        };
+        Input.SetTouches(_buffer);
+        _last = _position;
+        _pressedThisFrame = false;
+        if (_released)
+        {
+            _down = false;
+            _released = false;
+        }
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace PrismRoll.Engine;
+
+/// <summary>A box-shaped trigger volume (tested by its world-aligned bounds).</summary>
+public sealed class BoxCollider : Collider
+{
+    /// <summary>Size in the object's own units.</summary>
+    public Vector3 size { get; set; } = Vector3.One;
+
+    internal override void RefreshBounds()
+    {
+        var m = transform.localToWorldMatrix;
+        var half = size * 0.5f;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = center + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+            var w = Vector3.Transform(corner, m);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+
+        BoundsMin = min;
+        BoundsMax = max;
+        WorldCenter = (min + max) * 0.5f;
+        WorldRadius = (max - min).Length() * 0.5f;
+    }
+
+    internal override bool Overlaps(Collider other)
+    {
+        if (other is SphereCollider s)
+        {
+            var closest = Vector3.Clamp(s.WorldCenter, BoundsMin, BoundsMax);
+            return Vector3.DistanceSquared(closest, s.WorldCenter) <= s.WorldRadius * s.WorldRadius;
+        }
+
+        return BoundsMin.X <= other.BoundsMax.X && BoundsMax.X >= other.BoundsMin.X
+            && BoundsMin.Y <= other.BoundsMax.Y && BoundsMax.Y >= other.BoundsMin.Y
+            && BoundsMin.Z <= other.BoundsMax.Z && BoundsMax.Z >= other.BoundsMin.Z;
+    }
+}

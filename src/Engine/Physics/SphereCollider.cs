@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace PrismRoll.Engine;
+
+/// <summary>A spherical trigger volume.</summary>
+public sealed class SphereCollider : Collider
+{
+    /// <summary>Radius in the object's own units (scaled by its largest world scale).</summary>
+    public float radius { get; set; } = 0.5f;
+
+    internal override void RefreshBounds()
+    {
+        var m = transform.localToWorldMatrix;
+        WorldCenter = Vector3.Transform(center, m);
+        var s = transform.lossyScale;
+        WorldRadius = radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        var r = new Vector3(WorldRadius);
+        BoundsMin = WorldCenter - r;
+        BoundsMax = WorldCenter + r;
+    }
+
+    internal override bool Overlaps(Collider other)
+    {
+        if (other is SphereCollider s)
+        {
+            float rr = WorldRadius + s.WorldRadius;
+            return Vector3.DistanceSquared(WorldCenter, s.WorldCenter) <= rr * rr;
+        }
+
+        return other.Overlaps(this);
+    }
+}

@@ -1,0 +1,71 @@
+namespace PrismRoll.Engine;
+
+/// <summary>
+/// How a surface is drawn: a main colour, named colour and float properties, an optional
+/// procedural texture, an emissive glow and transparency. Renderers own their own instances.
+/// </summary>
+public sealed class Material
+{
+    private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+
+    public Material(string name)
+    {
+        this.name = name;
+        _colors["_Color"] = Color.white;
+    }
+
+    public string name { get; set; }
+
+    /// <summary>The main colour ("_Color").</summary>
+    public Color color
+    {
+        get => _colors["_Color"];
+        set => _colors["_Color"] = value;
+    }
+
+    /// <summary>An optional procedural texture multiplied by the colour.</summary>
+    public TextureDesc? texture { get; set; }
+
+    /// <summary>Glow added on top of the lit colour.</summary>
+    public Color emission { get; set; } = Color.black;
+
+    /// <summary>Drawn with alpha blending (portals, planes, glows).</summary>
+    public bool transparent { get; set; }
+
+    /// <summary>Drawn without lighting (neon borders, glows).</summary>
+    public bool unlit { get; set; }
+
+    /// <summary>Texture tiling along the surface (u, v).</summary>
+    public System.Numerics.Vector2 tiling { get; set; } = System.Numerics.Vector2.One;
+
+    /// <summary>Texture offset, for scrolling surfaces.</summary>
+    public System.Numerics.Vector2 offset { get; set; }
+
+    public bool HasProperty(string property) => _colors.ContainsKey(property) || _floats.ContainsKey(property);
+
+    public Color GetColor(string property) => _colors.TryGetValue(property, out var c) ? c : Color.clear;
+
+    public void SetColor(string property, Color value) => _colors[property] = value;
+
+    public float GetFloat(string property) => _floats.TryGetValue(property, out var f) ? f : 0f;
+
+    public void SetFloat(string property, float value) => _floats[property] = value;
+
+    /// <summary>An independent copy, as each renderer gets.</summary>
+    public Material Clone()
+    {
+        var m = new Material(name)
+        {
+            texture = texture,
+            emission = emission,
+            transparent = transparent,
+            unlit = unlit,
+            tiling = tiling,
+            offset = offset,
+        };
+        foreach (var kv in _colors) m._colors[kv.Key] = kv.Value;
+        foreach (var kv in _floats) m._floats[kv.Key] = kv.Value;
+        return m;
+    }
+}

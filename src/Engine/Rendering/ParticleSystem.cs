@@ -1,0 +1,176 @@
+using System.Numerics;
+
+namespace PrismRoll.Engine;
+
+/// <summary>
+/// A simple particle effect simulated on the CPU: bursts and a steady rate, a start colour, a colour
+/// over lifetime, speed, size and gravity. Its particles live in fixed arrays, so playing it
+/// allocates nothing.
+/// </summary>
+public sealed class ParticleSystem : Behaviour
+{
+    private Vector3[] _pos = Array.Empty<Vector3>();
+    private Vector3[] _vel = Array.Empty<Vector3>();
+    private float[] _age = Array.Empty<float>();
+    private float[] _life = Array.Empty<float>();
+    private Color[] _color = Array.Empty<Color>();
+    private int _alive;
+    private float _emitCarry;
+    private float _playTime;
+    private Random _random = new(1234);
+
+    public Color startColor { get; set; } = Color.white;
+
+    /// <summary>Colour multiplied over each particle's life; null for none.</summary>
+    public Gradient? colorOverLifetime { get; set; }
+
+    public float startLifetime { get; set; } = 0.6f;
+
+    public float startSpeed { get; set; } = 4f;
+
+    public float startSize { get; set; } = 0.25f;
+
+    /// <summary>Size at the end of life, as a factor of the start size.</summary>
+    public float endSizeFactor { get; set; } = 0.2f;
+
+    /// <summary>Particles emitted at once when played.</summary>
+    public int burstCount { get; set; } = 20;
+
+    /// <summary>Particles emitted per second while playing.</summary>
+    public float rateOverTime { get; set; }
+
+    /// <summary>Emission stops after this many seconds unless looping.</summary>
+    public float duration { get; set; } = 1f;
+
+    public bool loop { get; set; }
+
+    public bool playOnAwake { get; set; }
+
+    /// <summary>Radius of the sphere particles start in.</summary>
+    public float shapeRadius { get; set; } = 0.2f;
+
+    /// <summary>Direction particles fly in (normalised); zero flies in every direction.</summary>
+    public Vector3 direction { get; set; }
+
+    /// <summary>How far particles spread from <see cref="direction"/> (0 straight, 1 every way).</summary>
+    public float spread { get; set; } = 1f;
+
+    public Vector3 gravity { get; set; }
+
+    public int maxParticles { get; set; } = 128;
+
+    /// <summary>Particles stay in the world where they were born rather than moving with the object.</summary>
+    public bool worldSpace { get; set; } = true;
+
+    public bool isPlaying { get; private set; }
+
+    public int particleCount => _alive;
+
+    public void Play()
+    {
+        EnsureCapacity();
+        isPlaying = true;
+        _playTime = 0;
+        _emitCarry = 0;
+        Emit(burstCount);
+    }
+
+    public void Stop() => isPlaying = false;
+
+    public void Clear() => _alive = 0;
+
+    /// <summary>Adds particles at once.</summary>
+    public void Emit(int count)
+    {
+        EnsureCapacity();
+        var origin = worldSpace ? transform.position : Vector3.Zero;
+        for (int n = 0; n < count && _alive < _pos.Length; n++)
+        {
+            int i = _alive++;
+            var rnd = RandomUnit();
+            var dir = direction == Vector3.Zero ? rnd : Vector3.Normalize(direction + rnd * spread);
+            _pos[i] = origin + RandomUnit() * (shapeRadius * (float)_random.NextDouble());
+            _vel[i] = dir * (startSpeed * (0.6f + 0.4f * (float)_random.NextDouble()));
+            _age[i] = 0;
+            _life[i] = startLifetime * (0.7f + 0.3f * (float)_random.NextDouble());
+            _color[i] = startColor;
+        }
+    }
+
+    /// <summary>Copies the live particles for drawing: position (world), colour, size.</summary>
+    public int GetParticles(Span<Vector3> positions, Span<Color> colors, Span<float> sizes)
+    {
+        int n = Math.Min(_alive, positions.Length);
+        var origin = worldSpace ? Vector3.Zero : transform.position;
+        for (int i = 0; i < n; i++)
+        {
+            float t = _life[i] <= 0 ? 1 : _age[i] / _life[i];
+            positions[i] = _pos[i] + origin;
+            var c = _color[i];
+            if (colorOverLifetime is not null) c *= colorOverLifetime.Evaluate(t);
+            colors[i] = c;
+            sizes[i] = startSize * MathUtil.Lerp(1f, endSizeFactor, t);
+        }
+
+        return n;
+    }
+
+    protected internal override void Awake()
+    {
+        EnsureCapacity();
+        if (playOnAwake) Play();
+    }
+
+    protected internal override void Update()
+    {
+        float dt = Time.deltaTime;
+        if (isPlaying)
+        {
+            _playTime += dt;
+            if (!loop && _playTime >= duration) isPlaying = false;
+            else if (rateOverTime > 0)
+            {
+                _emitCarry += rateOverTime * dt;
+                int count = (int)_emitCarry;
+                _emitCarry -= count;
+                Emit(count);
+            }
+        }
+
+        for (int i = 0; i < _alive; i++)
+        {
+            _age[i] += dt;
+            if (_age[i] >= _life[i])
+            {
+                int last = --_alive;
+                _pos[i] = _pos[last];
+                _vel[i] = _vel[last];
+                _age[i] = _age[last];
+                _life[i] = _life[last];
+                _color[i] = _color[last];
+                i--;
+                continue;
+            }
+
+            _vel[i] += gravity * dt;
+            _pos[i] += _vel[i] * dt;
+        }
+    }
+
+    private void EnsureCapacity()
+    {
+        if (_pos.Length == maxParticles) return;
+        _pos = new Vector3[maxParticles];
+        _vel = new Vector3[maxParticles];
+        _age = new float[maxParticles];
+        _life = new float[maxParticles];
+        _color = new Color[maxParticles];
+        _alive = 0;
+    }
+
+    private Vector3 RandomUnit()
+    {
+        var v = new Vector3((float)_random.NextDouble() * 2 - 1, (float)_random.NextDouble() * 2 - 1, (float)_random.NextDouble() * 2 - 1);
+        return v.LengthSquared() < 1e-6f ? Vector3.UnitY : Vector3.Normalize(v);
+    }
+}

@@ -1,0 +1,43 @@
+namespace PrismRoll.Engine;
+
+/// <summary>Draws something of its object; each renderer has its own material instances.</summary>
+public abstract class Renderer : Component
+{
+    private Material[] _materials = { new Material("Default") };
+
+    /// <summary>An off renderer is not drawn; its object stays active.</summary>
+    public bool enabled { get; set; } = true;
+
+    /// <summary>The first material, this renderer's own instance.</summary>
+    public Material material
+    {
+        get => _materials[0];
+        set => _materials[0] = value;
+    }
+
+    /// <summary>The same as <see cref="material"/>: renderers never share instances here.</summary>
+    public Material sharedMaterial
+    {
+        get => _materials[0];
+        set => _materials[0] = value;
+    }
+
+    /// <summary>All materials, in order.</summary>
+    public Material[] materials
+    {
+        get => _materials;
+        set => _materials = value.Length == 0 ? new[] { new Material("Default") } : value;
+    }
+
+    /// <summary>True when the renderer would be drawn.</summary>
+    public bool isVisible => enabled && !IsDestroyed && gameObject.activeInHierarchy;
+}
+
+/// <summary>Draws a mesh with the object's transform.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    public Mesh mesh { get; set; } = Mesh.Box;
+
+    /// <summary>Draw a soft halo around the mesh in the emission colour (glowing balls, neon).</summary>
+    public float glow { get; set; }
+}

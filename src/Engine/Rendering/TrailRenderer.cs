@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace PrismRoll.Engine;
+
+/// <summary>A ribbon left behind a moving object: points recorded each frame fade over <see cref="time"/>.</summary>
+public sealed class TrailRenderer : Behaviour
+{
+    private const int Capacity = 128;
+    private readonly Vector3[] _points = new Vector3[Capacity];
+    private readonly float[] _stamps = new float[Capacity];
+    private int _head;
+    private int _count;
+
+    public TrailRenderer()
+    {
+        enabled = false;
+    }
+
+    /// <summary>Seconds a point stays in the trail.</summary>
+    public float time { get; set; } = 0.4f;
+
+    public float startWidth { get; set; } = 0.8f;
+
+    public float endWidth { get; set; }
+
+    /// <summary>Colour from the newest point (0) to the oldest (1).</summary>
+    public Gradient colorGradient { get; set; } = Gradient.Of(Color.white, Color.white.WithAlpha(0));
+
+    /// <summary>Records new points while true.</summary>
+    public bool emitting { get; set; } = true;
+
+    /// <summary>Point offset from the object, in world space (a trail a little under the ball).</summary>
+    public Vector3 offset { get; set; }
+
+    public int positionCount => _count;
+
+    public void Clear()
+    {
+        _count = 0;
+        _head = 0;
+    }
+
+    /// <summary>Copies the points, newest first, with their age as a fraction of <see cref="time"/>.</summary>
+    public int GetPositions(Span<Vector3> points, Span<float> ages)
+    {
+        int n = Math.Min(_count, points.Length);
+        float now = Time.time;
+        for (int i = 0; i < n; i++)
+        {
+            int idx = (_head - 1 - i + Capacity) % Capacity;
+            points[i] = _points[idx];
+            ages[i] = time <= 0 ? 1 : MathUtil.Clamp01((now - _stamps[idx]) / time);
+        }
+
+        return n;
+    }
+
+    protected internal override void OnEnable() => Clear();
+
+    protected internal override void Update()
+    {
+        float now = Time.time;
+        while (_count > 0)
+        {
+            int oldest = (_head - _count + Capacity) % Capacity;
+            if (now - _stamps[oldest] <= time) break;
+            _count--;
+        }
+
+        if (!emitting) return;
+        _points[_head] = transform.position + offset;
+        _stamps[_head] = now;
+        _head = (_head + 1) % Capacity;
+        if (_count < Capacity) _count++;
+    }
+}

@@ -1,0 +1,162 @@
+namespace PrismRoll.Engine;
+
+/// <summary>
+/// A value changing over time. Its start time is stamped on the game clock when it is made, and its
+/// value is computed from the clock each frame, so results are exact and repeatable. It dies with
+/// the object it belongs to.
+/// </summary>
+public abstract class Tween
+{
+    private double _startTime;
+    private bool _started;
+
+    protected Tween(EngineObject? owner, float duration)
+    {
+        Owner = owner;
+        Duration = Math.Max(0f, duration);
+        Unscaled = false;
+        _startTime = Time.timeAsDouble;
+        World.Current.Tweens.Add(this);
+    }
+
+    /// <summary>The object the tween belongs to; when it is destroyed the tween dies without callbacks.</summary>
+    public EngineObject? Owner { get; }
+
+    public float Duration { get; }
+
+    public Ease EaseType { get; private set; } = Ease.OutQuad;
+
+    public int Loops { get; private set; } = 1;
+
+    public LoopType LoopKind { get; private set; } = LoopType.Restart;
+
+    public bool Unscaled { get; private set; }
+
+    public float Delay { get; private set; }
+
+    /// <summary>True once the tween finished or was killed.</summary>
+    public bool IsDone { get; private set; }
+
+    internal Action? Completed;
+
+    /// <summary>Sets the easing (out-quadratic unless set).</summary>
+    public Tween SetEase(Ease ease)
+    {
+        EaseType = ease;
+        return this;
+    }
+
+    /// <summary>Repeats the tween; -1 loops for ever.</summary>
+    public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
+    {
+        Loops = loops == 0 ? 1 : loops;
+        LoopKind = type;
+        return this;
+    }
+
+    /// <summary>Runs on real time, unaffected by the time scale (pause screens).</summary>
+    public Tween SetUpdate(bool unscaledTime)
+    {
+        if (Unscaled == unscaledTime) return this;
+        Unscaled = unscaledTime;
+        _startTime = unscaledTime ? Time.unscaledTimeAsDouble : Time.timeAsDouble;
+        return this;
+    }
+
+    /// <summary>Waits this long before it starts.</summary>
+    public Tween SetDelay(float seconds)
+    {
+        Delay = Math.Max(0f, seconds);
+        return this;
+    }
+
+    /// <summary>Runs the action when the tween completes (not when it is killed).</summary>
+    public Tween OnComplete(Action action)
+    {
+        Completed += action;
+        return this;
+    }
+
+    /// <summary>Stops the tween; with complete true it jumps to its end value and completes first.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (IsDone) return;
+        if (complete)
+        {
+            EnsureStarted();
+            ApplyProgress(EndProgress());
+            Finish();
+            return;
+        }
+
+        IsDone = true;
+    }
+
+    /// <summary>Takes the start value; runs when the tween first updates after its delay.</summary>
+    protected abstract void Begin();
+
+    /// <summary>Writes the value for the eased fraction (0 start, 1 end) of the given loop.</summary>
+    protected abstract void Apply(float eased, int loopIndex);
+
+    internal void Tick()
+    {
+        if (IsDone) return;
+        if (Owner is not null && Owner.IsDestroyed)
+        {
+            IsDone = true;
+            return;
+        }
+
+        double now = Unscaled ? Time.unscaledTimeAsDouble : Time.timeAsDouble;
+        double elapsed = now - _startTime - Delay;
+        if (elapsed < 0) return;
+        EnsureStarted();
+        if (Duration <= 0)
+        {
+            ApplyProgress(EndProgress());
+            Finish();
+            return;
+        }
+
+        double loopsDone = elapsed / Duration;
+        if (Loops > 0 && loopsDone + 1e-6 >= Loops)
+        {
+            ApplyProgress(EndProgress());
+            Finish();
+            return;
+        }
+
+        int loop = (int)Math.Floor(loopsDone);
+        float t = (float)(loopsDone - loop);
+        ApplyProgress((loop, t));
+    }
+
+    private (int Loop, float T) EndProgress() => Loops > 0 ? (Loops - 1, 1f) : (0, 1f);
+
+    private void ApplyProgress((int Loop, float T) p)
+    {
+        float t = p.T;
+        if (LoopKind == LoopType.Yoyo && (p.Loop & 1) == 1) t = 1 - t;
+        Apply(Easing.Evaluate(EaseType, t), LoopKind == LoopType.Incremental ? p.Loop : 0);
+    }
+
+    private void EnsureStarted()
+    {
+        if (_started) return;
+        _started = true;
+        Begin();
+    }
+
+    private void Finish()
+    {
+        IsDone = true;
+        try
+        {
+            Completed?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Write($"Exception in tween completion: {e}");
+        }
+    }
+}

@@ -1,0 +1,38 @@
+namespace PrismRoll.Engine;
+
+/// <summary>Advances every live tween once a frame, after the delayed calls.</summary>
+internal sealed class TweenRunner
+{
+    private readonly List<Tween> _tweens = new();
+
+    public int Count => _tweens.Count;
+
+    public void Add(Tween t) => _tweens.Add(t);
+
+    public void Tick()
+    {
+        // Tweens made by completions join the list behind the current count and start next frame.
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++) _tweens[i].Tick();
+        _tweens.RemoveAll(static t => t.IsDone);
+    }
+
+    /// <summary>Kills every tween that belongs to the object.</summary>
+    public int KillOwnedBy(EngineObject owner, bool complete)
+    {
+        int n = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.IsDone && ReferenceEquals(t.Owner, owner))
+            {
+                t.Kill(complete);
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    public void Clear() => _tweens.Clear();
+}

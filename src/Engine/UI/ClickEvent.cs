@@ -1,0 +1,48 @@
+namespace PrismRoll.Engine;
+
+/// <summary>A list of click handlers that can be added and all removed.</summary>
+public sealed class ClickEvent
+{
+    private readonly List<Action> _listeners = new();
+
+    public int ListenerCount => _listeners.Count;
+
+    public void AddListener(Action listener) => _listeners.Add(listener);
+
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    /// <summary>Runs the handlers registered when the click began, in order.</summary>
+    public void Invoke()
+    {
+        if (_listeners.Count == 0) return;
+        var snapshot = _listeners.ToArray();
+        foreach (var l in snapshot)
+        {
+            try
+            {
+                l();
+            }
+            catch (Exception e)
+            {
+                Log.Write($"Exception in click handler: {e}");
+            }
+        }
+    }
+}
+
+/// <summary>A list of value-change handlers.</summary>
+public sealed class ValueEvent
+{
+    private readonly List<Action<float>> _listeners = new();
+
+    public void AddListener(Action<float> listener) => _listeners.Add(listener);
+
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    public void Invoke(float value)
+    {
+        foreach (var l in _listeners.ToArray()) l(value);
+    }
+}

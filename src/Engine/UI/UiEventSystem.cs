@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace PrismRoll.Engine;
+
+/// <summary>
+/// Routes the first finger to the widgets: a press that begins over a widget goes to the topmost
+/// one that takes presses; if it belongs to an interactable button the button clicks at once (the
+/// same finger may then steer). Sliders follow the finger while it is down.
+/// </summary>
+public sealed class UiEventSystem
+{
+    private readonly List<(Graphic G, float Alpha, bool Interactable)> _order = new();
+    private Button? _pressed;
+    private Slider? _dragging;
+
+    /// <summary>The graphic that took the last press (null when it fell through to the scene).</summary>
+    public Graphic? LastHit { get; private set; }
+
+    /// <summary>Installs the router into the world's input phase.</summary>
+    public static UiEventSystem Install(World world)
+    {
+        var es = new UiEventSystem();
+        world.InputPhase = es.Process;
+        return es;
+    }
+
+    public void Process()
+    {
+        if (Input.touchCount == 0)
+        {
+            Release();
+            return;
+        }
+
+        var touch = Input.GetTouch(0);
+        var p = Canvas.ScreenToCanvas(touch.position);
+        switch (touch.phase)
+        {
+            case TouchPhase.Began:
+                Press(p);
+                break;
+            case TouchPhase.Moved:
+            case TouchPhase.Stationary:
+                if (_dragging is not null && _dragging.isActiveAndEnabled) _dragging.SetFromCanvasPoint(p);
+                break;
+            default:
+                Release();
+                break;
+        }
+    }
+
+    /// <summary>The topmost graphic that takes presses at a canvas point, or null.</summary>
+    public Graphic? HitTest(Vector2 canvasPoint, out bool interactable)
+    {
+        _order.Clear();
+        var canvases = Canvas.All;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.isActiveAndEnabled) Collect(c.transform, 1f, true);
+        }
+
+        for (int i = _order.Count - 1; i >= 0; i--)
+        {
+            var (g, a, inter) = _order[i];
+            if (g.rectTransform.Contains(canvasPoint))
+            {
+                interactable = inter;
+                return g;
+            }
+        }
+
+        interactable = false;
+        return null;
+    }
+
+    private void Press(Vector2 p)
+    {
+        Release();
+        var hit = HitTest(p, out bool interactable);
+        LastHit = hit;
+        if (hit is null || !interactable) return;
+        var slider = FindUp<Slider>(hit.transform);
+        if (slider is not null && slider.interactable)
+        {
+            _dragging = slider;
+            slider.SetFromCanvasPoint(p);
+            return;
+        }
+
+        var button = FindUp<Button>(hit.transform);
+        if (button is null || !button.interactable || !button.isActiveAndEnabled) return;
+        button.pressed = true;
+        _pressed = button;
+        button.Click();
+    }
+
+    private void Release()
+    {
+        if (_pressed is not null) _pressed.pressed = false;
+        _pressed = null;
+        _dragging = null;
+    }
+
+    private void Collect(Transform t, float alpha, bool interactable)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        var group = go.GetComponent<CanvasGroup>();
+        if (group is not null)
+        {
+            if (!group.blocksRaycasts) return;
+            alpha *= group.alpha;
+            interactable &= group.interactable;
+        }
+
+        var g = go.GetComponent<Graphic>();
+        if (g is not null && g.isActiveAndEnabled && g.raycastTarget) _order.Add((g, alpha, interactable));
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], alpha, interactable);
+    }
+
+    private static T? FindUp<T>(Transform t) where T : class
+    {
+        for (var cur = t; cur is not null; cur = cur.parent)
+        {
+            var c = cur.gameObject.GetComponent<T>();
+            if (c is not null) return c;
+            if (cur.gameObject.GetComponent<Canvas>() is not null) break;
+        }
+
+        return null;
+    }
+}

@@ -10,6 +10,7 @@ public sealed class SettingsStore : IDisposable
 {
     private readonly Dictionary<string, SettingsValue> _values = new(StringComparer.Ordinal);
     private SettingsWriter? _writer;
+    private EventHandler? _onExit;
     private bool _dirty;
 
     /// <summary>
@@ -31,6 +32,12 @@ public sealed class SettingsStore : IDisposable
             Log.Write("settings: could not read the data folder " + folder + " (" + e.Message + "); starting with empty settings");
         }
         _writer = new SettingsWriter(folder);
+        // A program that ends without disposing the store still lets the writer finish the
+        // frames it was handed; the values themselves belong to the main thread, so nothing
+        // new is snapshotted here.
+        var writer = _writer;
+        _onExit = (_, _) => writer.WaitFor(writer.Handed);
+        AppDomain.CurrentDomain.ProcessExit += _onExit;
     }
 
     /// <summary>The data folder, or null for a store in memory only.</summary>
@@ -137,5 +144,7 @@ public sealed class SettingsStore : IDisposable
         Flush();
         _writer.Dispose();
         _writer = null;
+        if (_onExit != null) AppDomain.CurrentDomain.ProcessExit -= _onExit;
+        _onExit = null;
     }
 }

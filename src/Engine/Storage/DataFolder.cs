@@ -1,0 +1,40 @@
+namespace PrismRoll.Engine;
+
+/// <summary>Finds the folder where the player's data lives.</summary>
+public static class DataFolder
+{
+    public const string EnvironmentVariable = "PRISMROLL_DATA_DIR";
+    public const string AppFolderName = "prism-roll";
+
+    /// <summary>
+    /// The folder given on the command line, else PRISMROLL_DATA_DIR, else
+    /// $XDG_DATA_HOME/prism-roll, else ~/.local/share/prism-roll; created if need be. Null, after
+    /// one log line, when the folder cannot be made: the game then runs with settings in memory.
+    /// </summary>
+    public static string? Resolve(string? commandLineDir)
+    {
+        string folder = Choose(commandLineDir);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return folder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Write("settings: cannot use the data folder " + folder + " (" + e.Message + "); progress will not be saved this session");
+            return null;
+        }
+    }
+
+    internal static string Choose(string? commandLineDir)
+    {
+        if (!string.IsNullOrWhiteSpace(commandLineDir)) return Path.GetFullPath(commandLineDir);
+        string? fromEnv = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnv)) return Path.GetFullPath(fromEnv);
+        // The XDG rules say a relative XDG_DATA_HOME is invalid and must be ignored.
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolderName);
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", AppFolderName);
+    }
+}

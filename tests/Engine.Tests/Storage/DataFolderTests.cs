@@ -1,0 +1,66 @@
+namespace PrismRoll.Engine.Tests.Storage;
+
+[Collection(SettingsLogCollection.Name)]
+public sealed class DataFolderTests : IDisposable
+{
+    private static readonly string[] Variables = { DataFolder.EnvironmentVariable, "XDG_DATA_HOME" };
+    private readonly Dictionary<string, string?> _saved = new();
+    private readonly TempFolder _dir = new();
+
+    public DataFolderTests()
+    {
+        foreach (string name in Variables) _saved[name] = Environment.GetEnvironmentVariable(name);
+    }
+
+    public void Dispose()
+    {
+        foreach (var pair in _saved) Environment.SetEnvironmentVariable(pair.Key, pair.Value);
+        _dir.Dispose();
+    }
+
+    [Theory]
+    [InlineData("cli", "env", "/xdg", "cli")]
+    [InlineData(null, "env", "/xdg", "env")]
+    [InlineData("", "env", "/xdg", "env")]
+    [InlineData(null, null, "/xdg", "/xdg/prism-roll")]
+    [InlineData(null, "", "relative/xdg", "home")] // a relative XDG_DATA_HOME does not count
+    [InlineData(null, null, null, "home")]
+    public void TheFolderComesFromTheFirstSourceGiven(string? commandLine, string? env, string? xdg, string expected)
+    {
+        Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, env == null ? null : Fill(env));
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg == null ? null : xdg.StartsWith('/') ? Fill(xdg) : xdg);
+
+        string wanted = expected == "home"
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "prism-roll")
+            : Fill(expected);
+        Assert.Equal(wanted, DataFolder.Choose(commandLine == null ? null : Fill(commandLine)));
+    }
+
+    [Fact]
+    public void ResolveCreatesTheFolder()
+    {
+        string wanted = _dir.File("nested/data");
+        Assert.Equal(wanted, DataFolder.Resolve(wanted));
+        Assert.True(Directory.Exists(wanted));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeMadeMeansSettingsInMemory()
+    {
+        var log = new CapturingLogSink();
+        Log.AddSink(log);
+        try
+        {
+            File.WriteAllText(_dir.File("a-file"), "");
+            Assert.Null(DataFolder.Resolve(_dir.File("a-file/data")));
+            Assert.Contains(log.Lines, l => l.StartsWith("settings: cannot use the data folder ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
+    /// <summary>Names in the table stand for folders under this test's temp folder.</summary>
+    private string Fill(string name) => name.Length == 0 ? "" : _dir.File(name.TrimStart('/'));
+}

@@ -99,6 +99,8 @@ public sealed partial class World : IDisposable
         Tweens.Tick();
         Compact();
         for (int i = 0; i < _endOfFrame.Count; i++) _endOfFrame[i]();
+        AudioDevice.Current?.Update();
+        PlayerPrefs.Store.EndFrame();
     }
 
     private void RunFixedSteps()

@@ -15,8 +15,10 @@ public class GameHost : IDisposable
     private readonly TouchScript _finger = new();
 
     /// <summary>Creates a world, runs the setup (which registers scenes and assets) and captures the log.</summary>
-    public GameHost(Action<GameHost>? setup = null, int screenWidth = 1080, int screenHeight = 1920)
+    public GameHost(Action<GameHost>? setup = null, int screenWidth = 1080, int screenHeight = 1920, string? dataFolder = null)
     {
+        DataFolder = dataFolder;
+        PlayerPrefs.Store = new SettingsStore(dataFolder);
         Application.Reset();
         Vibration.Reset();
         Screen.width = screenWidth;
@@ -29,6 +31,9 @@ public class GameHost : IDisposable
     }
 
     public World World { get; }
+
+    /// <summary>Where the settings store keeps its file; null keeps everything in memory.</summary>
+    public string? DataFolder { get; }
 
     public UiEventSystem Ui { get; }
 
@@ -127,9 +132,13 @@ public class GameHost : IDisposable
     /// <summary>The scripted finger, for drivers that steer frame by frame.</summary>
     public TouchScript Finger => _finger;
 
+    /// <summary>Quits as the program does: the quit notification runs, then the store writes its last values.</summary>
     public virtual void Dispose()
     {
+        Application.NotifyQuitting();
         World.Dispose();
+        PlayerPrefs.Store.Dispose();
+        PlayerPrefs.Store = new SettingsStore(null);
         Log.RemoveSink(LogLines);
         GC.SuppressFinalize(this);
     }

@@ -1,0 +1,98 @@
+using PrismRoll.Engine;
+
+namespace PrismRoll.Game;
+
+/// <summary>
+/// The player's progress and settings, over the settings store. The accessors hold no copy: every
+/// read goes to the store and every write goes straight to it.
+/// </summary>
+public sealed class GameData : Behaviour
+{
+    public static string Sound = "sound";
+    public static string Music = "music";
+    public static string Vibrate = "vibrate";
+    public static string Rate = "rate";
+    public static string Coin = "coin";
+    public static string BallColorId = "ballcolor";
+    public static string SongBackground = "songbg";
+    public static string Level = "level";
+    public static string SpeedBall = "speedball";
+    public static string RepplayTime = "reptime";
+    public static string ReviveTime = "revive";
+    public static string PlaySongTime = "playtime";
+    public static string GetThreeStar = "allstar";
+    public static string BuyOneBall = "oneball";
+    public static string BuyOneRoad = "oneroad";
+
+    private static GameData? _instance;
+
+    /// <summary>The long-lived data object, or null once destroyed.</summary>
+    public static GameData? instance
+    {
+        get => Alive(_instance);
+        private set => _instance = value;
+    }
+
+    public static int SoundData { get => PlayerPrefs.GetInt(Sound, 0); set => PlayerPrefs.SetInt(Sound, value); }
+
+    public static int MusicData { get => PlayerPrefs.GetInt(Music, 0); set => PlayerPrefs.SetInt(Music, value); }
+
+    public static int VibrateData { get => PlayerPrefs.GetInt(Vibrate, 0); set => PlayerPrefs.SetInt(Vibrate, value); }
+
+    public static int Rated { get => PlayerPrefs.GetInt(Rate, 0); set => PlayerPrefs.SetInt(Rate, value); }
+
+    public static int CoinData { get => PlayerPrefs.GetInt(Coin, 0); set => PlayerPrefs.SetInt(Coin, value); }
+
+    public static string BallColorData { get => PlayerPrefs.GetString(BallColorId, ""); set => PlayerPrefs.SetString(BallColorId, value); }
+
+    public static int SongBackgroundData { get => PlayerPrefs.GetInt(SongBackground, 0); set => PlayerPrefs.SetInt(SongBackground, value); }
+
+    public static int LevelData { get => PlayerPrefs.GetInt(Level, 0); set => PlayerPrefs.SetInt(Level, value); }
+
+    public static int SpeedBallSave { get => PlayerPrefs.GetInt(SpeedBall, 0); set => PlayerPrefs.SetInt(SpeedBall, value); }
+
+    public static int ReplayTimes { get => PlayerPrefs.GetInt(RepplayTime, 0); set => PlayerPrefs.SetInt(RepplayTime, value); }
+
+    public static int ReviveTimes { get => PlayerPrefs.GetInt(ReviveTime, 0); set => PlayerPrefs.SetInt(ReviveTime, value); }
+
+    public static int PlaySongTimes { get => PlayerPrefs.GetInt(PlaySongTime, 0); set => PlayerPrefs.SetInt(PlaySongTime, value); }
+
+    public static int AllStar { get => PlayerPrefs.GetInt(GetThreeStar, 0); set => PlayerPrefs.SetInt(GetThreeStar, value); }
+
+    public static int BuyOneBallData { get => PlayerPrefs.GetInt(BuyOneBall, 0); set => PlayerPrefs.SetInt(BuyOneBall, value); }
+
+    public static int BuyOneRoadData { get => PlayerPrefs.GetInt(BuyOneRoad, 0); set => PlayerPrefs.SetInt(BuyOneRoad, value); }
+
+    protected internal override void Awake()
+    {
+        if (instance is null)
+        {
+            instance = this;
+            DontDestroyOnLoad(gameObject);
+        }
+        else if (!ReferenceEquals(instance, this))
+        {
+            Destroy(gameObject);
+        }
+
+        _FirstTime();
+    }
+
+    /// <summary>The first start turns sound, music and vibration on and keeps the daily rewards hidden until the next start.</summary>
+    public static void _FirstTime()
+    {
+        var daily = GameManager.instance?.dailyReward;
+        if (PlayerPrefs.GetInt("_FirstTime", 0) == 0)
+        {
+            PlayerPrefs.SetInt("_FirstTime", 1);
+            PlayerPrefs.SetInt(Vibrate, 1);
+            PlayerPrefs.SetInt(Sound, 1);
+            PlayerPrefs.SetInt(Music, 1);
+            daily?.SetActive(false);
+        }
+        else
+        {
+            daily?.SetActive(true);
+        }
+    }
+}

@@ -1,0 +1,47 @@
+using PrismRoll.Engine;
+
+namespace PrismRoll.Game;
+
+/// <summary>Owns the song's audio source and the effects' source, and plays effects by number.</summary>
+public sealed class SoundManager : Behaviour
+{
+    private static SoundManager? _instance;
+
+    public AudioSource? music;
+    public AudioSource? sound;
+    public List<AudioClip> listClip = new();
+    public List<AudioClip> listSound = new();
+
+    /// <summary>The live manager, or null.</summary>
+    public static SoundManager? instance => Alive(_instance);
+
+    protected internal override void Awake()
+    {
+        if (instance is not null)
+        {
+            Destroy(gameObject);
+            return;
+        }
+
+        _instance = this;
+        DontDestroyOnLoad(gameObject);
+    }
+
+    /// <summary>Plays effect <paramref name="id"/> once over whatever plays, at the effects source's volume.</summary>
+    public void PlaySound(int id)
+    {
+        if (sound is null) return;
+        if ((uint)id >= (uint)listSound.Count)
+        {
+            Log.Write($"SoundManager: no effect number {id}");
+            return;
+        }
+
+        sound.PlayOneShot(listSound[id]);
+    }
+
+    public void StopMusic() => music?.Stop();
+
+    /// <summary>Starts the device's vibrator for a duration in milliseconds.</summary>
+    public static void Vibrate(int milliseconds) => Vibration.Vibrate(milliseconds);
+}

@@ -1,0 +1,36 @@
+using System.Collections;
+using PrismRoll.Engine;
+
+namespace PrismRoll.Game;
+
+/// <summary>The boot scene's loader: loads the first real scene behind a progress screen.</summary>
+public sealed class LoadToFirstScene : Behaviour
+{
+    public GameObject? loadingScreen;
+    public Image? loadingImg;
+    public Slider? slider;
+    public Text? Percent;
+    public int sceneIndex = 1;
+
+    /// <summary>Where the boot goes instead of the authored scene (the desktop's --scene option).</summary>
+    public static string? OverrideScene { get; set; }
+
+    protected internal override void Start()
+    {
+        if (OverrideScene is { } name && SceneManager.Exists(name)) StartCoroutine(LoadAsynchronously(SceneManager.LoadSceneAsync(name)));
+        else LoadLevels(sceneIndex);
+    }
+
+    /// <summary>Loads the scene at a list index behind the progress screen.</summary>
+    public void LoadLevels(int index) => StartCoroutine(LoadAsynchronously(SceneManager.LoadSceneAsync(index)));
+
+    private IEnumerator LoadAsynchronously(AsyncOperation operation)
+    {
+        loadingScreen?.SetActive(true);
+        while (!operation.isDone)
+        {
+            LoadingProgress.Show(operation.progress, loadingImg, slider, Percent);
+            yield return null;
+        }
+    }
+}

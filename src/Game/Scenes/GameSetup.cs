@@ -1,0 +1,34 @@
+using PrismRoll.Engine;
+
+namespace PrismRoll.Game;
+
+/// <summary>Registers the game's scenes, templates and materials with the engine; every host calls it once.</summary>
+public static class GameSetup
+{
+    /// <summary>Finds the assets folder: given, next to the program, or up from the working folder.</summary>
+    public static string FindAssets(string? given = null)
+    {
+        if (given is not null) return given;
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "assets");
+                if (Directory.Exists(Path.Combine(candidate, "songs")) || File.Exists(Path.Combine(dir.FullName, "PrismRoll.slnx")))
+                {
+                    return candidate;
+                }
+            }
+        }
+
+        return "assets";
+    }
+
+    public static void Register(string? assetsPath = null)
+    {
+        Application.assetsPath = FindAssets(assetsPath);
+        Resources.Reset();
+        SceneManager.Register(BootScene.Name, 0, new BootScene());
+        SceneManager.Register(HomeScene.Name, 1, new HomeScene());
+    }
+}

@@ -1,0 +1,64 @@
+using PrismRoll.Engine;
+using PrismRoll.Game;
+
+namespace PrismRoll.Game.Tests.Core;
+
+public sealed class BootTests
+{
+    [Fact]
+    public void FirstStartTurnsSwitchesOnAndHidesDailyRewardsUntilTheNextStart()
+    {
+        var folder = Directory.CreateTempSubdirectory("prism-boot").FullName;
+        try
+        {
+            var daily = new List<bool>();
+            using (var game = TestGame.Boot(folder))
+            {
+                Assert.Equal(1, PlayerPrefs.GetInt("_FirstTime"));
+                Assert.Equal(1, PlayerPrefs.GetInt("sound"));
+                Assert.Equal(1, PlayerPrefs.GetInt("music"));
+                Assert.Equal(1, PlayerPrefs.GetInt("vibrate"));
+                Assert.True(GameManager.instance!.isVibrate);
+                if (GameManager.instance.dailyReward is { } d) daily.Add(d.activeSelf);
+            }
+
+            using (var again = TestGame.Boot(folder))
+            {
+                Assert.Equal(1, PlayerPrefs.GetInt("_FirstTime"));
+                if (GameManager.instance!.dailyReward is { } d) daily.Add(d.activeSelf);
+            }
+
+            Assert.True(daily.Count == 0 || (daily.Count == 2 && !daily[0] && daily[1]));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void ManagersSurviveSceneLoadsAndLaterCopiesDestroyThemselves()
+    {
+        using var game = TestGame.Boot();
+        var gm = GameManager.instance!;
+        var data = GameData.instance!;
+        var sound = SoundManager.instance!;
+        gm.speed = 42;
+
+        // A later scene that places its own copies of the managers.
+        SceneManager.Register("WithCopies", 50, scene =>
+        {
+            new GameObject("GameManager").AddComponent<GameManager>();
+            new GameObject("GameData").AddComponent<GameData>();
+            new GameObject("SoundManager").AddComponent<SoundManager>();
+        });
+        SceneManager.LoadScene("WithCopies");
+        game.RunFrames(2);
+
+        Assert.Same(gm, GameManager.instance);
+        Assert.Same(data, GameData.instance);
+        Assert.Same(sound, SoundManager.instance);
+        Assert.Equal(42, GameManager.instance!.speed);
+        Assert.Single(GameObject.FindGameObjectsWithTag("Untagged"), o => o.name == "GameManager");
+    }
+}

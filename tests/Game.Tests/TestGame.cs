@@ -1,0 +1,28 @@
+using PrismRoll.Engine;
+using PrismRoll.Game;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace PrismRoll.Game.Tests;
+
+/// <summary>A headless game started from the real boot scene, on a data folder of its own (or in memory).</summary>
+public sealed class TestGame : GameHost
+{
+    public TestGame(string? dataFolder = null)
+        : base(_ => GameSetup.Register(), dataFolder: dataFolder)
+    {
+    }
+
+    /// <summary>Boots and runs until the home scene is up.</summary>
+    public static TestGame Boot(string? dataFolder = null)
+    {
+        var game = new TestGame(dataFolder);
+        SceneManager.LoadScene(0);
+        if (!game.RunUntil(() => SceneManager.GetActiveScene().name == HomeScene.Name, 20, waitRealTime: true))
+        {
+            throw new InvalidOperationException("the home scene did not come up");
+        }
+
+        return game;
+    }
+}

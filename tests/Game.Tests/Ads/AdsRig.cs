@@ -32,6 +32,7 @@ public sealed class AdsRig : IDisposable
             Resources.Register("UnityAdsData", () => SecondData);
         });
         MainThreadId = Environment.CurrentManagedThreadId;
+        DialogSetup.Register();
         if (withAdmob) Admob = new GameObject("AdmodAdvertisement").AddComponent<AdmodAdvertisement>();
         if (withUnity) Unity = new GameObject("UnityAdvertisement").AddComponent<UnityAdvertisement>();
     }
@@ -47,6 +48,15 @@ public sealed class AdsRig : IDisposable
     public UnityAdvertisement? Unity { get; }
 
     public int MainThreadId { get; }
+
+    /// <summary>Taps a widget through the pointer routing.</summary>
+    public void Tap(Button button) => Tap(Host, button);
+
+    public static void Tap(GameHost host, Button button)
+    {
+        var (min, max) = button.gameObject.rectTransform!.CanvasBounds();
+        host.Tap(Canvas.CanvasToScreen((min + max) / 2));
+    }
 
     /// <summary>Always fills, never fails, loads in 0.2 s and plays a 1 s video that closes at its end.</summary>
     public static AdSimSettings Quick(float fill = 1f) => new()

@@ -50,9 +50,9 @@ internal static class DrumVoice
                 phase -= 1.0;
             }
 
-            pitchEnv *= pitchCoef;
+            pitchEnv = pitchEnv > 1e-6f ? pitchEnv * pitchCoef : 0f;
             ampEnv *= ampCoef;
-            click *= clickCoef;
+            click = click > 1e-6f ? click * clickCoef : 0f;
         }
     }
 
@@ -82,7 +82,7 @@ internal static class DrumVoice
                 phase -= 1.0;
             }
 
-            body *= bodyCoef;
+            body = body > 1e-6f ? body * bodyCoef : 0f;
             hiss *= noiseCoef;
         }
     }
@@ -114,8 +114,8 @@ internal static class DrumVoice
 
             bp.Process(noise.Next());
             dst[i] += bp.Band * (env + tail) * 2.2f * amp;
-            env *= burstCoef;
-            tail *= tailCoef;
+            env = env > 1e-6f ? env * burstCoef : 0f;
+            tail = tail > 1e-6f ? tail * tailCoef : 0f;
         }
     }
 

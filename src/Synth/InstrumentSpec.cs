@@ -46,7 +46,7 @@ public sealed record InstrumentSpec
     /// <summary>Whether the pattern's tokens are chord names (pads, arps) rather than notes.</summary>
     public bool PlaysChords { get; init; }
 
-    /// <summary>Steps between arpeggio notes, how it walks the chord and over how many octaves.</summary>
+    /// <summary>Steps of the song grid between arpeggio notes, how it walks the chord and over how many octaves.</summary>
     public int ArpRate { get; init; } = 1;
     public ArpMode ArpMode { get; init; } = ArpMode.Up;
     public int ArpOctaves { get; init; } = 1;

@@ -191,15 +191,6 @@ internal static class PatternParser
                 $"step {step + 1}: \"{token}\" is not a chord (a root A-G, # or b, then one of {NoteNames.ChordQualities})");
         }
 
-        if (instrument.Voice != VoiceKind.Pad)
-        {
-            return tones;
-        }
-
-        // Pads carry the root an octave under the folded chord, so the harmony keeps its floor.
-        var withRoot = new int[tones.Length + 1];
-        withRoot[0] = 12 * instrument.Octave + NoteNames.ChordRoot(token);
-        tones.CopyTo(withRoot, 1);
-        return withRoot;
+        return tones;
     }
 }

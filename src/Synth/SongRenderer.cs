@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace PrismRoll.Synth;
 
 /// <summary>
@@ -21,7 +23,10 @@ public static class SongRenderer
     {
         var frames = (int)Math.Ceiling(song.DurationSeconds * SampleRate);
         var bus = new float[frames * 2];
-        var track = new float[frames];
+        // The scratch track comes from the shared pool: its pages are already mapped, so the render
+        // does not pay for touching twenty fresh megabytes each time.
+        var pooled = ArrayPool<float>.Shared.Rent(frames);
+        var track = pooled.AsSpan(0, frames);
         var timeline = SongTimeline.Build(song, SampleRate);
         var kicks = KickStarts(song, timeline);
         var samplesPerStep = SampleRate * 60.0 / (song.Tempo * song.StepsPerBeat);
@@ -35,7 +40,13 @@ public static class SongRenderer
             }
 
             var spec = song.InstrumentOrder[slot];
-            Array.Clear(track);
+            var swp = System.Diagnostics.Stopwatch.StartNew();
+            // Only the stretch this instrument plays in is cleared, mixed and dipped: most instruments
+            // sit out part of the song, and whole-song passes per instrument would cost more than the notes.
+            var from = Math.Min(notes[0].Start, frames);
+            var to = ActiveEnd(notes, spec, frames);
+            var active = track.Slice(from, to - from);
+            active.Clear();
             for (var k = 0; k < notes.Count; k++)
             {
                 var n = notes[k];
@@ -58,20 +69,38 @@ public static class SongRenderer
 
             if (spec.Voice != VoiceKind.Kick)
             {
-                StereoMix.Duck(track, kicks, spec.Duck, SampleRate);
+                StereoMix.Duck(active, from, kicks, spec.Duck, SampleRate);
             }
 
-            StereoMix.AddPanned(track, bus, spec.Pan);
-            StereoMix.AddEcho(track, bus, (int)Math.Round(spec.EchoSteps * samplesPerStep), spec.Echo, spec.EchoFeedback, SampleRate);
+            var busPart = bus.AsSpan(2 * from, 2 * active.Length);
+            StereoMix.AddPanned(active, busPart, spec.Pan);
+            StereoMix.AddEcho(active, busPart, (int)Math.Round(spec.EchoSteps * samplesPerStep), spec.Echo, spec.EchoFeedback, SampleRate);
+            if (Environment.GetEnvironmentVariable("SYNTH_PROF") is not null) Console.WriteLine($"  {spec.Name}: {swp.Elapsed.TotalMilliseconds:0} ms ({notes.Count} notes)");
         }
 
-        for (var i = 0; i < bus.Length; i++)
-        {
-            bus[i] *= MasterGain;
-        }
-
-        Limiter.Apply(bus, Ceiling, SampleRate);
+        ArrayPool<float>.Shared.Return(pooled);
+        Limiter.Apply(bus, MasterGain, Ceiling, SampleRate);
         return bus;
+    }
+
+    /// <summary>Where an instrument falls silent: its latest note end plus release, plus echo repeats.</summary>
+    private static int ActiveEnd(List<ScheduledNote> notes, InstrumentSpec spec, int frames)
+    {
+        var tail = spec.IsDrum
+            ? (int)((spec.Decay * 1.3 + 0.1) * SampleRate)
+            : (int)((spec.Release + 0.1) * SampleRate);
+        if (spec.Echo > 0)
+        {
+            tail += (int)(3.0 * SampleRate);
+        }
+
+        var end = 0L;
+        foreach (var n in notes)
+        {
+            end = Math.Max(end, (long)n.Start + n.Hold + tail);
+        }
+
+        return (int)Math.Min(end, frames);
     }
 
     private static List<int> KickStarts(SongData song, List<ScheduledNote>[] timeline)

@@ -43,7 +43,7 @@ internal static class SongTimeline
                         var intensity = section.Intensity + (section.IntensityTo - section.Intensity) * u;
                         if (spec.Voice == VoiceKind.Arp)
                         {
-                            AddArpeggio(lists[slot], spec, e, sectionBeat + beat, lengthBeats, pattern.StepsPerBeat,
+                            AddArpeggio(lists[slot], spec, e, sectionBeat + beat, lengthBeats, song.StepsPerBeat,
                                 samplesPerBeat, intensity);
                             continue;
                         }
@@ -65,10 +65,11 @@ internal static class SongTimeline
     }
 
     private static void AddArpeggio(List<ScheduledNote> list, InstrumentSpec spec, PatternEvent e, double beat,
-        double lengthBeats, int stepsPerBeat, double samplesPerBeat, float intensity)
+        double lengthBeats, int songStepsPerBeat, double samplesPerBeat, float intensity)
     {
+        // Arpeggio speed is counted on the song's grid, like echoes, whatever grid the chords are written on.
         var tones = Sequence(e.Notes, spec.ArpMode, spec.ArpOctaves);
-        var rateBeats = (double)spec.ArpRate / stepsPerBeat;
+        var rateBeats = (double)spec.ArpRate / songStepsPerBeat;
         var k = 0;
         for (var b = 0.0; b < lengthBeats - 1e-9; b += rateBeats, k++)
         {

@@ -63,6 +63,8 @@ internal static class ToneVoice
         var dst = track.Slice(n.Start, len);
         var vibratoPhase = 0.0;
         var vibratoStep = 5.5 * Block / sr;
+        Span<float> mixBuffer = stackalloc float[Block];
+        Span<float> subBuffer = stackalloc float[Block];
 
         for (var block = 0; block < len; block += Block)
         {
@@ -83,27 +85,43 @@ internal static class ToneVoice
             }
 
             var end = Math.Min(block + Block, len);
-            for (var i = block; i < end; i++)
+            var mix = mixBuffer[..(end - block)];
+            var low = subBuffer[..(end - block)];
+            mix.Clear();
+            for (var o = 0; o < subStart; o++)
             {
-                if (i == hold)
+                osc[o].AddTo(mix, wave, level);
+            }
+
+            // The note is let go at the block that holds its last sample (at most a block early).
+            if (end > hold)
+            {
+                env.NoteOff();
+            }
+
+            var e0 = env.Level;
+            var de = (env.Advance(mix.Length) - e0) / mix.Length;
+            var target = dst.Slice(block, mix.Length);
+            if (count == subStart)
+            {
+                for (var i = 0; i < mix.Length; i++)
                 {
-                    env.NoteOff();
+                    target[i] += filter.ProcessLow(mix[i]) * (e0 + de * (i + 1));
                 }
 
-                var sum = 0f;
-                for (var o = 0; o < subStart; o++)
-                {
-                    sum += osc[o].Next(wave);
-                }
+                continue;
+            }
 
-                filter.Process(sum * level);
-                var sub = 0f;
-                for (var o = subStart; o < count; o++)
-                {
-                    sub += osc[o].Next(Waveform.Sine);
-                }
+            // The sub sits under the filter: it is the weight of the bass and should not be dulled.
+            low.Clear();
+            for (var o = subStart; o < count; o++)
+            {
+                osc[o].AddTo(low, Waveform.Sine, subLevel);
+            }
 
-                dst[i] += (filter.Low + sub * subLevel) * env.Next();
+            for (var i = 0; i < mix.Length; i++)
+            {
+                target[i] += (filter.ProcessLow(mix[i]) + low[i]) * (e0 + de * (i + 1));
             }
         }
     }

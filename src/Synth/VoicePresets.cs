@@ -36,7 +36,7 @@ internal static class VoicePresets
         },
         VoiceKind.Pad => new()
         {
-            Name = name, Voice = voice, Gain = 0.22f, Wave = Waveform.Saw, Unison = 3, Detune = 14f, Attack = 0.35f,
+            Name = name, Voice = voice, Gain = 0.3f, Wave = Waveform.Saw, Unison = 2, Detune = 14f, Attack = 0.35f,
             Decay = 0.6f, Sustain = 0.8f, Release = 0.7f, Cutoff = 1600f, Resonance = 0.1f, PlaysChords = true,
             Octave = 4, Duck = 0.4f, Pan = 0f,
         },
@@ -54,7 +54,7 @@ internal static class VoicePresets
         },
         VoiceKind.Arp => new()
         {
-            Name = name, Voice = voice, Gain = 0.2f, Wave = Waveform.Square, Attack = 0.002f, Decay = 0.16f,
+            Name = name, Voice = voice, Gain = 0.24f, Wave = Waveform.Square, Attack = 0.002f, Decay = 0.16f,
             Sustain = 0.15f, Release = 0.08f, Cutoff = 1400f, Resonance = 0.3f, FilterEnv = 3000f, FilterDecay = 0.1f,
             PlaysChords = true, Octave = 5, ArpRate = 1, ArpOctaves = 1, Gate = 0.6f, Echo = 0.25f, EchoSteps = 3,
             Duck = 0.3f,

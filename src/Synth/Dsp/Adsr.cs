@@ -28,6 +28,40 @@ internal struct Adsr
 
     public void NoteOff() => _stage = Releasing;
 
+    /// <summary>
+    /// Steps <paramref name="samples"/> samples at once in closed form and returns the level reached.
+    /// The tonal voices ramp linearly between these points: over a block of well under a millisecond
+    /// the ear cannot tell a straight line from the curve, and it saves a dependent step per sample.
+    /// </summary>
+    public float Advance(int samples)
+    {
+        switch (_stage)
+        {
+            case Attacking:
+                Level += _attackStep * samples;
+                if (Level >= 1f)
+                {
+                    Level = 1f;
+                    _stage = Decaying;
+                }
+
+                break;
+            case Decaying:
+                Level = _sustain + (Level - _sustain) * MathF.Pow(_decayCoef, samples);
+                break;
+            default:
+                Level *= MathF.Pow(_releaseCoef, samples);
+                break;
+        }
+
+        if (Level < 1e-7f && !(_stage == Decaying && _sustain > 0))
+        {
+            Level = 0f;
+        }
+
+        return Level;
+    }
+
     public float Next()
     {
         switch (_stage)
@@ -47,6 +81,12 @@ internal struct Adsr
             default:
                 Level *= _releaseCoef;
                 break;
+        }
+
+        // Long tails would otherwise sink into denormal numbers, which are many times slower.
+        if (Level < 1e-7f)
+        {
+            Level = _stage == Decaying && _sustain > 0 ? Level : 0f;
         }
 
         return Level;

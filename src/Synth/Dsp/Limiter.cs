@@ -10,7 +10,8 @@ internal static class Limiter
 {
     private const int Block = 64;
 
-    public static void Apply(float[] interleaved, float ceiling, int sampleRate)
+    /// <summary>Scales the bus by <paramref name="gain"/> and holds it under <paramref name="ceiling"/>.</summary>
+    public static void Apply(float[] interleaved, float gain, float ceiling, int sampleRate)
     {
         var frames = interleaved.Length / 2;
         var blocks = (frames + Block - 1) / Block;
@@ -26,7 +27,9 @@ internal static class Limiter
             var end = Math.Min(frames, (b + 1) * Block) * 2;
             for (var i = b * Block * 2; i < end; i++)
             {
-                peak = MathF.Max(peak, MathF.Abs(interleaved[i]));
+                var v = interleaved[i] * gain;
+                interleaved[i] = v;
+                peak = MathF.Max(peak, MathF.Abs(v));
             }
 
             target[b] = peak > ceiling ? ceiling / peak : 1f;
@@ -54,25 +57,25 @@ internal static class Limiter
         {
             var g0 = boundary[b];
             var g1 = boundary[b + 1];
+            var start = b * Block;
+            var end = Math.Min(frames, start + Block);
             if (g0 >= 1f && g1 >= 1f)
             {
+                for (var i = 2 * start; i < 2 * end; i++)
+                {
+                    interleaved[i] = Math.Clamp(interleaved[i], -ceiling, ceiling);
+                }
+
                 continue;
             }
 
-            var start = b * Block;
-            var end = Math.Min(frames, start + Block);
             var step = (g1 - g0) / Block;
             for (var f = start; f < end; f++)
             {
-                var gain = g0 + step * (f - start);
-                interleaved[2 * f] *= gain;
-                interleaved[2 * f + 1] *= gain;
+                var ramp = g0 + step * (f - start);
+                interleaved[2 * f] = Math.Clamp(interleaved[2 * f] * ramp, -ceiling, ceiling);
+                interleaved[2 * f + 1] = Math.Clamp(interleaved[2 * f + 1] * ramp, -ceiling, ceiling);
             }
-        }
-
-        for (var i = 0; i < interleaved.Length; i++)
-        {
-            interleaved[i] = Math.Clamp(interleaved[i], -ceiling, ceiling);
         }
     }
 }

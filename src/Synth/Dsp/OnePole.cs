@@ -11,7 +11,8 @@ internal struct OnePole
 
     public float Low(float x)
     {
-        _z += _a * (x - _z);
+        // The tiny offset keeps a decaying echo out of denormal numbers, which are many times slower.
+        _z += _a * (x - _z) + 1e-20f;
         return _z;
     }
 

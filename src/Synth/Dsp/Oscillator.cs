@@ -49,6 +49,78 @@ internal struct Oscillator
         return v;
     }
 
+    /// <summary>
+    /// Adds <paramref name="gain"/> times the next <paramref name="mix"/>.Length samples into <paramref name="mix"/>.
+    /// One loop per shape keeps the oscillator's state in registers: this is where a song spends its time.
+    /// </summary>
+    public void AddTo(Span<float> mix, Waveform wave, float gain)
+    {
+        var t = Phase;
+        var dt = Increment;
+        switch (wave)
+        {
+            case Waveform.Saw:
+                for (var i = 0; i < mix.Length; i++)
+                {
+                    mix[i] += gain * (float)(2.0 * t - 1.0 - Blep(t, dt));
+                    t += dt;
+                    if (t >= 1.0)
+                    {
+                        t -= 1.0;
+                    }
+                }
+
+                break;
+            case Waveform.Sine:
+                for (var i = 0; i < mix.Length; i++)
+                {
+                    mix[i] += gain * FastMath.Sine(t);
+                    t += dt;
+                    if (t >= 1.0)
+                    {
+                        t -= 1.0;
+                    }
+                }
+
+                break;
+            case Waveform.Triangle:
+                for (var i = 0; i < mix.Length; i++)
+                {
+                    mix[i] += gain * (float)(4.0 * Math.Abs(t - 0.5) - 1.0);
+                    t += dt;
+                    if (t >= 1.0)
+                    {
+                        t -= 1.0;
+                    }
+                }
+
+                break;
+            default:
+                // Square and pulse: a high part of width w, corrected at both edges.
+                var w = wave == Waveform.Square ? 0.5 : 0.25;
+                var dc = wave == Waveform.Square ? 0.0 : 0.5;
+                for (var i = 0; i < mix.Length; i++)
+                {
+                    var fall = t + (1.0 - w);
+                    if (fall >= 1.0)
+                    {
+                        fall -= 1.0;
+                    }
+
+                    mix[i] += gain * (float)((t < w ? 1.0 : -1.0) + Blep(t, dt) - Blep(fall, dt) + dc);
+                    t += dt;
+                    if (t >= 1.0)
+                    {
+                        t -= 1.0;
+                    }
+                }
+
+                break;
+        }
+
+        Phase = t;
+    }
+
     private static double Wrap(double t) => t >= 1.0 ? t - 1.0 : t;
 
     private static double Blep(double t, double dt)

@@ -4,7 +4,7 @@ namespace PrismRoll.Synth;
 internal static class StereoMix
 {
     /// <summary>Adds <paramref name="track"/> to the interleaved <paramref name="bus"/> at a balance position.</summary>
-    public static void AddPanned(ReadOnlySpan<float> track, float[] bus, float pan)
+    public static void AddPanned(ReadOnlySpan<float> track, Span<float> bus, float pan)
     {
         var left = MathF.Min(1f, 1f - pan);
         var right = MathF.Min(1f, 1f + pan);
@@ -20,7 +20,7 @@ internal static class StereoMix
     /// An echo that bounces between the sides, each repeat a little darker, like a delay pedal.
     /// The dry track is not added here.
     /// </summary>
-    public static void AddEcho(ReadOnlySpan<float> track, float[] bus, int delay, float wet, float feedback, int sampleRate)
+    public static void AddEcho(ReadOnlySpan<float> track, Span<float> bus, int delay, float wet, float feedback, int sampleRate)
     {
         if (delay <= 0 || wet <= 0)
         {
@@ -48,7 +48,8 @@ internal static class StereoMix
     }
 
     /// <summary>Dips the track under each kick and lets it swell back: the pumping that makes a drop breathe.</summary>
-    public static void Duck(Span<float> track, IReadOnlyList<int> kickStarts, float amount, int sampleRate)
+    /// <remarks><paramref name="track"/> starts at song frame <paramref name="offset"/>.</remarks>
+    public static void Duck(Span<float> track, int offset, IReadOnlyList<int> kickStarts, float amount, int sampleRate)
     {
         if (amount <= 0 || kickStarts.Count == 0)
         {
@@ -77,10 +78,11 @@ internal static class StereoMix
             shape[i] = 1f - (1f - shape[i]) * u;
         }
 
-        foreach (var k in kickStarts)
+        foreach (var kick in kickStarts)
         {
+            var k = kick - offset;
             var end = Math.Min(track.Length, k + length);
-            for (var i = k; i < end; i++)
+            for (var i = Math.Max(0, k); i < end; i++)
             {
                 track[i] *= shape[i - k];
             }

@@ -25,6 +25,17 @@ internal struct Svf
         _a3 = g * _a2;
     }
 
+    /// <summary>Filters one sample and returns only the low-pass output (the tonal voices' path).</summary>
+    public float ProcessLow(float x)
+    {
+        var v3 = x - _ic2;
+        var v1 = _a1 * _ic1 + _a2 * v3;
+        var v2 = _ic2 + _a2 * _ic1 + _a3 * v3;
+        _ic1 = 2f * v1 - _ic1;
+        _ic2 = 2f * v2 - _ic2;
+        return v2;
+    }
+
     public void Process(float x)
     {
         var v3 = x - _ic2;

@@ -24,7 +24,8 @@ public sealed class DesktopWindow : IDisposable
     private float _timeScaleBeforePause = 1f;
     private bool _disposed;
 
-    public DesktopWindow(DesktopOptions options)
+    /// <param name="extraSetup">Registers more scenes after the game's own (test and benchmark scenes).</param>
+    public DesktopWindow(DesktopOptions options, Action? extraSetup = null)
     {
         _options = options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -47,7 +48,7 @@ public sealed class DesktopWindow : IDisposable
 
         var clock = new StopwatchClock();
         UpdateArea();
-        _session = new GameSession(clock, options);
+        _session = new GameSession(clock, options, extraSetup);
         Application.UrlOpener = new SystemUrlOpener();
         DesktopHooks.Attach(_session, options);
     }
@@ -57,6 +58,10 @@ public sealed class DesktopWindow : IDisposable
     public PointerInput Pointer => _input;
 
     public FrameTarget Target => _target;
+
+    public SceneDrawer Scene => _scene;
+
+    public CanvasDrawer Canvas => _canvas;
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
@@ -85,7 +90,7 @@ public sealed class DesktopWindow : IDisposable
         Frames++;
     }
 
-    private GameArea UpdateArea()
+    public GameArea UpdateArea()
     {
         var area = GameArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.width = area.Width;
@@ -126,7 +131,8 @@ public sealed class DesktopWindow : IDisposable
         _target.Save(Path.Combine(folder, name));
     }
 
-    private void Draw(GameArea area)
+    /// <summary>Draws the frame: the scene and the canvases into the game area's picture, then the window.</summary>
+    public void Draw(GameArea area)
     {
         Raylib.BeginTextureMode(_target.Texture);
         _scene.Draw(_session.World, area.Width, area.Height);

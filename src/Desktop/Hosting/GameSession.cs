@@ -12,7 +12,8 @@ public sealed class GameSession : IDisposable
 {
     private bool _disposed;
 
-    public GameSession(IClock clock, DesktopOptions options)
+    /// <param name="extraSetup">Registers more scenes after the game's own (test and benchmark scenes).</param>
+    public GameSession(IClock clock, DesktopOptions options, Action? extraSetup = null)
     {
         PlayerPrefs.Store = new SettingsStore(DataFolder.Resolve(options.DataDir));
         DataDir = PlayerPrefs.Store.Folder;
@@ -20,6 +21,7 @@ public sealed class GameSession : IDisposable
         World = new World(clock);
         Ui = UiEventSystem.Install(World);
         GameSetup.Register();
+        extraSetup?.Invoke();
         LoadToFirstScene.OverrideScene = options.Scene;
         SceneManager.LoadScene(0);
     }

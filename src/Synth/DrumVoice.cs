@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace PrismRoll.Synth;
 
 /// <summary>The drum voices, each rendered hit by hit into a mono track.</summary>
@@ -27,6 +29,7 @@ internal static class DrumVoice
     }
 
     /// <summary>A sine falling fast from a knock to a low boom, with a short click on top.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Kick(Span<float> track, int start, float amp, InstrumentSpec spec, uint seed, int sr)
     {
         var len = Length(track, start, spec.Decay, sr);
@@ -57,6 +60,7 @@ internal static class DrumVoice
     }
 
     /// <summary>A short pitched body under a burst of bright noise.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Snare(Span<float> track, int start, float amp, InstrumentSpec spec, uint seed, int sr)
     {
         var len = Length(track, start, spec.Decay * 1.3f, sr);
@@ -88,6 +92,7 @@ internal static class DrumVoice
     }
 
     /// <summary>Three quick bursts of band-passed noise, then the room tail: hands meeting.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Clap(Span<float> track, int start, float amp, InstrumentSpec spec, uint seed, int sr)
     {
         var len = Length(track, start, spec.Decay + 0.03f, sr);
@@ -120,6 +125,7 @@ internal static class DrumVoice
     }
 
     /// <summary>Hats and crashes: high-passed noise with a ring of detuned squares for the metal.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Metal(Span<float> track, int start, float amp, InstrumentSpec spec, uint seed, int sr)
     {
         var len = Length(track, start, spec.Decay, sr);
@@ -142,6 +148,7 @@ internal static class DrumVoice
     }
 
     /// <summary>A noise band sweeping up over the held steps and swelling into the next section.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Riser(Span<float> track, int start, int hold, float amp, InstrumentSpec spec, uint seed, int sr)
     {
         var len = Math.Min(hold + (int)(0.02 * sr), track.Length - start);

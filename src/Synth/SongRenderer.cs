@@ -40,7 +40,6 @@ public static class SongRenderer
             }
 
             var spec = song.InstrumentOrder[slot];
-            var swp = System.Diagnostics.Stopwatch.StartNew();
             // Only the stretch this instrument plays in is cleared, mixed and dipped: most instruments
             // sit out part of the song, and whole-song passes per instrument would cost more than the notes.
             var from = Math.Min(notes[0].Start, frames);
@@ -75,7 +74,6 @@ public static class SongRenderer
             var busPart = bus.AsSpan(2 * from, 2 * active.Length);
             StereoMix.AddPanned(active, busPart, spec.Pan);
             StereoMix.AddEcho(active, busPart, (int)Math.Round(spec.EchoSteps * samplesPerStep), spec.Echo, spec.EchoFeedback, SampleRate);
-            if (Environment.GetEnvironmentVariable("SYNTH_PROF") is not null) Console.WriteLine($"  {spec.Name}: {swp.Elapsed.TotalMilliseconds:0} ms ({notes.Count} notes)");
         }
 
         ArrayPool<float>.Shared.Return(pooled);

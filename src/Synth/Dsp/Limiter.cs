@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace PrismRoll.Synth;
 
 /// <summary>
@@ -11,6 +13,7 @@ internal static class Limiter
     private const int Block = 64;
 
     /// <summary>Scales the bus by <paramref name="gain"/> and holds it under <paramref name="ceiling"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Apply(float[] interleaved, float gain, float ceiling, int sampleRate)
     {
         var frames = interleaved.Length / 2;

@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace PrismRoll.Synth;
 
 /// <summary>Puts a mono track into the stereo bus: pan, side-chain dips under the kick, and a ping-pong echo.</summary>
 internal static class StereoMix
 {
     /// <summary>Adds <paramref name="track"/> to the interleaved <paramref name="bus"/> at a balance position.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddPanned(ReadOnlySpan<float> track, Span<float> bus, float pan)
     {
         var left = MathF.Min(1f, 1f - pan);
@@ -20,6 +23,7 @@ internal static class StereoMix
     /// An echo that bounces between the sides, each repeat a little darker, like a delay pedal.
     /// The dry track is not added here.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddEcho(ReadOnlySpan<float> track, Span<float> bus, int delay, float wet, float feedback, int sampleRate)
     {
         if (delay <= 0 || wet <= 0)
@@ -32,8 +36,36 @@ internal static class StereoMix
         var damp = new OnePole();
         damp.Set(3500f, sampleRate);
         var pos = 0;
+        var quiet = 0;
+        // Each round trip (two delays) multiplies a repeat by the feedback: after this many samples
+        // of silent input what is left in the lines is 80 dB down.
+        var repeats = feedback <= 0.001f ? 2 : 2 + (int)Math.Ceiling(2 * Math.Log(1e-4) / Math.Log(feedback));
+        var quietLimit = (long)repeats * delay;
         for (var i = 0; i < track.Length; i++)
         {
+            // Once the input has been silent for longer than the repeats can last, the lines hold
+            // nothing audible: empty them and skip ahead to the next sound.
+            if (track[i] == 0f && ++quiet > quietLimit)
+            {
+                var next = i;
+                while (next < track.Length && track[next] == 0f)
+                {
+                    next++;
+                }
+
+                Array.Clear(lineL);
+                Array.Clear(lineR);
+                pos = 0;
+                quiet = 0;
+                i = next - 1;
+                continue;
+            }
+
+            if (track[i] != 0f)
+            {
+                quiet = 0;
+            }
+
             var outL = lineL[pos];
             var outR = lineR[pos];
             lineL[pos] = damp.Low(track[i] + outR * feedback);
@@ -49,6 +81,7 @@ internal static class StereoMix
 
     /// <summary>Dips the track under each kick and lets it swell back: the pumping that makes a drop breathe.</summary>
     /// <remarks><paramref name="track"/> starts at song frame <paramref name="offset"/>.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Duck(Span<float> track, int offset, IReadOnlyList<int> kickStarts, float amount, int sampleRate)
     {
         if (amount <= 0 || kickStarts.Count == 0)

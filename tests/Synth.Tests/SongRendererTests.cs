@@ -11,6 +11,16 @@ public sealed class SongRendererTests
         Assert.Equal(SongRenderer.Render(song), SongRenderer.Render(TestSongs.Load(TestSongs.Valid)));
     }
 
+    [Fact]
+    public void Songs_rendering_side_by_side_do_not_disturb_each_other()
+    {
+        var song = TestSongs.Load(TestSongs.Valid);
+        var alone = SongRenderer.Render(song);
+        var together = new float[4][];
+        Parallel.For(0, together.Length, i => together[i] = SongRenderer.Render(song));
+        Assert.All(together, pcm => Assert.Equal(alone, pcm));
+    }
+
     [Theory]
     [InlineData(120, 5)]
     [InlineData(97, 3)] // beat times that fall between samples

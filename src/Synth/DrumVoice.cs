@@ -42,12 +42,20 @@ internal static class DrumVoice
         double phase = 0;
         float pitchEnv = 1f, ampEnv = 1f, click = 0.35f;
         var dst = track.Slice(start, len);
+        var inv = 1.0 / sr;
+        var clickLength = Math.Min(dst.Length, (int)(0.03 * sr));
         for (var i = 0; i < dst.Length; i++)
         {
-            var s = FastMath.Sine(phase) * ampEnv + noise.Next() * click;
+            var s = FastMath.Sine(phase) * ampEnv;
+            if (i < clickLength)
+            {
+                s += noise.Next() * click;
+                click *= clickCoef;
+            }
+
             // A touch of saturation gives the boom some edge on small speakers.
             dst[i] += FastMath.Soft(s * 1.6f) * 1.25f * amp;
-            phase += (low + sweep * pitchEnv) / sr;
+            phase += (low + sweep * pitchEnv) * inv;
             if (phase >= 1.0)
             {
                 phase -= 1.0;
@@ -55,7 +63,6 @@ internal static class DrumVoice
 
             pitchEnv = pitchEnv > 1e-6f ? pitchEnv * pitchCoef : 0f;
             ampEnv *= ampCoef;
-            click = click > 1e-6f ? click * clickCoef : 0f;
         }
     }
 
@@ -138,12 +145,25 @@ internal static class DrumVoice
         var ring3 = new Oscillator(1170 * spec.Tune, 0.3, sr);
         var env = 1f;
         var dst = track.Slice(start, len);
-        for (var i = 0; i < dst.Length; i++)
+        Span<float> block = stackalloc float[64];
+        for (var from = 0; from < dst.Length; from += block.Length)
         {
-            var metal = ring1.Next(Waveform.Square) + ring2.Next(Waveform.Square) + ring3.Next(Waveform.Square);
-            hp.Process(noise.Next() + 0.25f * metal);
-            dst[i] += hp.High * env * amp;
-            env *= coef;
+            var part = block[..Math.Min(block.Length, dst.Length - from)];
+            for (var i = 0; i < part.Length; i++)
+            {
+                part[i] = noise.Next();
+            }
+
+            ring1.AddTo(part, Waveform.Square, 0.25f);
+            ring2.AddTo(part, Waveform.Square, 0.25f);
+            ring3.AddTo(part, Waveform.Square, 0.25f);
+            hp.HighPass(part);
+            var target = dst.Slice(from, part.Length);
+            for (var i = 0; i < part.Length; i++)
+            {
+                target[i] += part[i] * env * amp;
+                env *= coef;
+            }
         }
     }
 

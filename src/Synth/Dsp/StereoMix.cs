@@ -7,10 +7,10 @@ internal static class StereoMix
 {
     /// <summary>Adds <paramref name="track"/> to the interleaved <paramref name="bus"/> at a balance position.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void AddPanned(ReadOnlySpan<float> track, Span<float> bus, float pan)
+    public static void AddPanned(ReadOnlySpan<float> track, Span<float> bus, float pan, float gain = 1f)
     {
-        var left = MathF.Min(1f, 1f - pan);
-        var right = MathF.Min(1f, 1f + pan);
+        var left = MathF.Min(1f, 1f - pan) * gain;
+        var right = MathF.Min(1f, 1f + pan) * gain;
         for (var i = 0; i < track.Length; i++)
         {
             var x = track[i];

@@ -97,7 +97,7 @@ internal sealed class EffectBuilder
     {
         var stereo = new float[_mono.Length * 2];
         StereoMix.AddPanned(_mono, stereo, 0f);
-        StereoMix.AddEcho(_mono, stereo, (int)(echoSeconds * Sr), echo, 0.3f, Sr);
+        StereoMix.AddEcho(_mono, stereo, (int)(echoSeconds * Sr), echo, 0.3f);
         var max = 0f;
         foreach (var v in stereo)
         {

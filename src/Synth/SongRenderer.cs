@@ -80,7 +80,7 @@ public static class SongRenderer
                 var busPart = bus.AsSpan(2 * from, 2 * active.Length);
                 StereoMix.AddPanned(active, busPart, spec.Pan, MasterGain);
                 StereoMix.AddEcho(active, busPart, (int)Math.Round(spec.EchoSteps * samplesPerStep), spec.Echo * MasterGain,
-                    spec.EchoFeedback, SampleRate);
+                    spec.EchoFeedback);
             }
         }
 

@@ -24,7 +24,7 @@ internal static class StereoMix
     /// The dry track is not added here.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void AddEcho(ReadOnlySpan<float> track, Span<float> bus, int delay, float wet, float feedback, int sampleRate)
+    public static void AddEcho(ReadOnlySpan<float> track, Span<float> bus, int delay, float wet, float feedback)
     {
         if (delay <= 0 || wet <= 0)
         {
@@ -33,48 +33,54 @@ internal static class StereoMix
 
         var lineL = new float[delay];
         var lineR = new float[delay];
-        var damp = new OnePole();
-        damp.Set(3500f, sampleRate);
-        var pos = 0;
-        var quiet = 0;
+        // Each repeat passes a two-point average, which dulls its top end a little. A recursive
+        // low-pass would chain every sample to the one before and cost several times as much.
+        var previous = 0f;
         // Each round trip (two delays) multiplies a repeat by the feedback: after this many samples
         // of silent input what is left in the lines is 80 dB down.
         var repeats = feedback <= 0.001f ? 2 : 2 + (int)Math.Ceiling(2 * Math.Log(1e-4) / Math.Log(feedback));
         var quietLimit = (long)repeats * delay;
-        for (var i = 0; i < track.Length; i++)
+        var quiet = 0L;
+
+        // One pass per delay length: sample i of a pass reads what sample i of the pass before wrote.
+        for (var seg = 0; seg < track.Length; seg += delay)
         {
-            // Once the input has been silent for longer than the repeats can last, the lines hold
-            // nothing audible: empty them and skip ahead to the next sound.
-            if (track[i] == 0f && ++quiet > quietLimit)
+            var len = Math.Min(delay, track.Length - seg);
+            var x = track.Slice(seg, len);
+            if (!x.ContainsAnyExcept(0f))
             {
-                var next = i;
-                while (next < track.Length && track[next] == 0f)
+                quiet += len;
+                if (quiet > quietLimit)
                 {
-                    next++;
+                    // The repeats have died away and nothing new comes in: nothing to add here.
+                    if (quiet - len <= quietLimit)
+                    {
+                        Array.Clear(lineL);
+                        Array.Clear(lineR);
+                        previous = 0f;
+                    }
+
+                    continue;
                 }
-
-                Array.Clear(lineL);
-                Array.Clear(lineR);
-                pos = 0;
-                quiet = 0;
-                i = next - 1;
-                continue;
             }
-
-            if (track[i] != 0f)
+            else
             {
                 quiet = 0;
             }
 
-            var outL = lineL[pos];
-            var outR = lineR[pos];
-            lineL[pos] = damp.Low(track[i] + outR * feedback);
-            lineR[pos] = outL;
-            bus[2 * i] += outL * wet;
-            bus[2 * i + 1] += outR * wet;
-            if (++pos == delay)
+            var inL = lineL.AsSpan(0, len);
+            var inR = lineR.AsSpan(0, len);
+            var b = bus.Slice(2 * seg, 2 * len);
+            for (var i = 0; i < x.Length; i++)
             {
-                pos = 0;
+                var outL = inL[i];
+                var outR = inR[i];
+                var v = x[i] + outR * feedback;
+                inL[i] = 0.5f * (v + previous);
+                previous = v;
+                inR[i] = outL;
+                b[2 * i] += outL * wet;
+                b[2 * i + 1] += outR * wet;
             }
         }
     }

@@ -154,6 +154,21 @@ public sealed class AutoplayBot
         float rowZ = float.MaxValue;
         for (int i = 0; i < _roots.Count; i++) NearestRow(_roots[i].transform, ball.Z, ref rowZ, 0);
         if (rowZ == float.MaxValue) return TargetX;
+
+        // A colour gate before the row repaints the ball on the way: steer for the colour it will have.
+        float gateZ = float.NegativeInfinity;
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var root = _roots[i];
+            if (!root.activeInHierarchy || !root.CompareTag("ChangeColorPlane")) continue;
+            float z = root.transform.position.Z;
+            if (z > ball.Z && z < rowZ && z > gateZ && root.GetComponent<ChangeColorPlane>() is { } gate && (int)gate.ColourChange is >= 0 and <= 2)
+            {
+                gateZ = z;
+                colour = GateColours[(int)gate.ColourChange];
+            }
+        }
+
         float best = TargetX;
         float bestDist = float.MaxValue;
         for (int i = 0; i < _roots.Count; i++) BestInRow(_roots[i].transform, colour, ball.X, rowZ, ref best, ref bestDist, 0);
@@ -192,6 +207,8 @@ public sealed class AutoplayBot
         if (depth >= 2) return;
         for (int i = 0; i < t.childCount; i++) BestInRow(t.GetChild(i), colour, ballX, rowZ, ref best, ref bestDist, depth + 1);
     }
+
+    private static readonly string[] GateColours = { "Red", "Blue", "Yellow" };
 
     private static bool IsPiece(string tag) => tag == "Red" || tag == "Blue" || tag == "Yellow" || tag == "Coin";
 

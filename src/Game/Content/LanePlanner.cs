@@ -1,0 +1,117 @@
+using PrismRoll.Synth;
+
+namespace PrismRoll.Game;
+
+/// <summary>
+/// The second pass of the level generator: the lane of every row, coin and coin group, following
+/// the player's path through the level. Each target can be reached from the one before in the
+/// time between them at the profile's sideways speed; the first row waits in the middle lane and
+/// the second asks for the first move.
+/// </summary>
+internal static class LanePlanner
+{
+    public static void Assign(List<PlannedItem> items, SongData song, LevelProfile profile, Random rng)
+    {
+        double spb = song.BeatGrid.SecondsPerBeat;
+        int colour = 0;
+        float lo = 0, hi = 0; // where the ball may be: a lane, or the sway of a moving ball
+        int lane = -1;
+        double last = 0;
+        int rowsSeen = 0;
+        var lanes = LevelGenerator.Lanes;
+        foreach (var item in items)
+        {
+            double t = item.Beat * spb;
+            switch (item.Kind)
+            {
+                case PlannedKind.Plane:
+                    colour = item.Colour;
+                    continue;
+                case PlannedKind.MovingBall:
+                    item.Colour = colour;
+                    lo = LevelGenerator.MovingBallX - LevelGenerator.MovingBallSway;
+                    hi = LevelGenerator.MovingBallX + LevelGenerator.MovingBallJitter + LevelGenerator.MovingBallSway;
+                    lane = -1;
+                    last = t;
+                    rowsSeen++;
+                    continue;
+                case PlannedKind.Row:
+                case PlannedKind.CoinGroup:
+                case PlannedKind.Coin:
+                    break;
+                default:
+                    continue;
+            }
+
+            int chosen;
+            if (item.Kind != PlannedKind.Coin && rowsSeen == 0) chosen = 1;
+            else if (item.Kind != PlannedKind.Coin && rowsSeen == 1) chosen = Pick(rng, Feasible(lo, hi, lane, t - last, profile, except: 1));
+            else
+            {
+                var ok = Feasible(lo, hi, lane, t - last, profile, except: -1);
+                double stay = item.Kind == PlannedKind.Coin ? 0.5 : profile.StayChance;
+                if (lane >= 0 && ok.Contains(lane) && rng.NextDouble() < stay) chosen = lane;
+                else
+                {
+                    var moves = ok.FindAll(l => l != lane);
+                    chosen = moves.Count > 0 ? Pick(rng, moves) : ok.Count > 0 ? ok[0] : Nearest(lo, hi);
+                }
+            }
+
+            item.Lane = chosen;
+            if (item.Kind == PlannedKind.Row)
+            {
+                item.Colour = colour;
+                int other = (colour + 1 + rng.Next(2)) % 3;
+                int third = 3 - colour - other;
+                int sideA = (chosen + 1) % 3, sideB = (chosen + 2) % 3;
+                if (rng.Next(2) == 0) (sideA, sideB) = (sideB, sideA);
+                item.LaneOf[colour] = chosen;
+                item.LaneOf[other] = sideA;
+                item.LaneOf[third] = sideB;
+                rowsSeen++;
+            }
+            else if (item.Kind == PlannedKind.CoinGroup)
+            {
+                // The coin sits in the player's lane between two balls of another colour.
+                item.Colour = (colour + 1 + rng.Next(2)) % 3;
+                rowsSeen++;
+            }
+
+            lane = chosen;
+            lo = hi = lanes[chosen];
+            last = t;
+        }
+    }
+
+    /// <summary>The lanes reachable in time from where the ball may be, keeping to one-lane moves on easy levels.</summary>
+    private static List<int> Feasible(float lo, float hi, int lane, double seconds, LevelProfile profile, int except)
+    {
+        var list = new List<int>(3);
+        for (int l = 0; l < 3; l++)
+        {
+            if (l == except) continue;
+            float x = LevelGenerator.Lanes[l];
+            float far = Math.Max(MathF.Abs(x - lo), MathF.Abs(x - hi));
+            if (!profile.CanReach(far, seconds)) continue;
+            if (!profile.TwoLaneJumps && lane >= 0 && Math.Abs(l - lane) > 1) continue;
+            list.Add(l);
+        }
+
+        return list;
+    }
+
+    private static int Pick(Random rng, List<int> lanes) => lanes.Count == 0 ? 1 : lanes[rng.Next(lanes.Count)];
+
+    private static int Nearest(float lo, float hi)
+    {
+        float mid = (lo + hi) / 2;
+        int best = 0;
+        for (int l = 1; l < 3; l++)
+        {
+            if (MathF.Abs(LevelGenerator.Lanes[l] - mid) < MathF.Abs(LevelGenerator.Lanes[best] - mid)) best = l;
+        }
+
+        return best;
+    }
+}

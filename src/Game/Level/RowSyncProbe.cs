@@ -1,0 +1,70 @@
+using PrismRoll.Engine;
+using PrismRoll.Synth;
+
+namespace PrismRoll.Game;
+
+/// <summary>
+/// Watches a run and notes, on the music's clock, when the ball as drawn (blended between its
+/// last two physics steps) passes each row of the level. Sample it once after every frame; between
+/// two frames the passing moment is interpolated.
+/// </summary>
+public sealed class RowSyncProbe
+{
+    private readonly List<float> _rows;
+    private readonly List<(float Z, double MusicTime)> _crossings = new();
+    private int _next;
+    private float _lastZ;
+    private double _lastTime;
+    private bool _started;
+
+    public RowSyncProbe(IEnumerable<float> rowZs)
+    {
+        _rows = new List<float>(rowZs);
+        _rows.Sort();
+    }
+
+    /// <summary>Each row passed so far, with the music time of the passing.</summary>
+    public IReadOnlyList<(float Z, double MusicTime)> Crossings => _crossings;
+
+    /// <summary>Notes where the drawn ball is now against the music's position.</summary>
+    public void Sample()
+    {
+        var player = DragPlayer.instance;
+        var music = SoundManager.instance?.music;
+        if (player is null || music is null || !music.isPlaying)
+        {
+            _started = false;
+            return;
+        }
+
+        float z = player.transform.RenderMatrix(World.Current.StepFraction).Translation.Z;
+        double t = music.time;
+        if (_started)
+        {
+            while (_next < _rows.Count && _rows[_next] <= z)
+            {
+                float row = _rows[_next++];
+                if (row < _lastZ) continue;
+                double f = z > _lastZ ? (row - _lastZ) / (double)(z - _lastZ) : 1.0;
+                _crossings.Add((row, _lastTime + f * (t - _lastTime)));
+            }
+        }
+
+        _lastZ = z;
+        _lastTime = t;
+        _started = true;
+    }
+
+    /// <summary>For each passing, how far (in seconds, signed: late is positive) it was from the nearest beat.</summary>
+    public List<double> ErrorsAgainst(BeatGrid grid)
+    {
+        var errors = new List<double>(_crossings.Count);
+        foreach (var (_, t) in _crossings)
+        {
+            double nearest = Math.Round(t / grid.SecondsPerBeat) * grid.SecondsPerBeat;
+            errors.Add(t - nearest);
+        }
+
+        return errors;
+    }
+}

@@ -1,0 +1,54 @@
+using PrismRoll.Engine;
+using PrismRoll.Game;
+
+namespace PrismRoll.Game.Tests.Level;
+
+/// <summary>
+/// Every shipped level, played headless by the autoplay bot from the song list's road in: a win
+/// with three stars, no crash, every coin the level offers, and every row met on its beat.
+/// </summary>
+public sealed class AllLevelsTests
+{
+    public static TheoryData<int> ShippedLevels()
+    {
+        Application.assetsPath = GameSetup.FindAssets();
+        var data = new TheoryData<int>();
+        foreach (int n in LevelLoader.FindLevelNumbers()) data.Add(n);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void TheBotWinsWithThreeStarsEveryCoinAndEveryRowOnTheBeat(int number)
+    {
+        using var game = TestGame.Boot();
+        string name = LevelCatalog.Name(number);
+        var level = LevelCatalog.Get(name);
+        Assert.True(level is not null, LevelCatalog.ErrorOf(name) ?? $"level {name} did not load");
+        Assert.True(LevelCatalog.PlayAsChosen(number), $"level {name} has no song in the list");
+        var song = SongLibrary.Find(level.Song)!.Data!;
+
+        SceneManager.LoadScene(name);
+        var bot = AutoplayBot.AttachTo(game);
+        bot.Output = _ => { };
+        Assert.True(game.RunUntil(() => DragPlayer.instance is not null && InGameUI.instance is not null, 60, waitRealTime: true));
+        var player = DragPlayer.instance!;
+        var probe = new RowSyncProbe(LevelStats.RowZs(level));
+        int limit = (int)((song.DurationSeconds + 15) / GameHost.FrameSeconds);
+        for (int i = 0; i < limit && bot.ResultLine is null; i++)
+        {
+            game.Step();
+            probe.Sample();
+        }
+
+        Assert.Equal(0, player.retryTime);
+        Assert.Equal($"level {name}: win stars=3 coins={LevelStats.CoinsOffered(level)}", bot.ResultLine);
+        Assert.DoesNotContain(game.LogLines.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
+
+        // The ball as drawn meets each row within 20 ms of a beat of the song.
+        var errors = probe.ErrorsAgainst(song.BeatGrid);
+        Assert.Equal(LevelStats.RowZs(level).Count, errors.Count);
+        double worst = errors.Max(Math.Abs);
+        Assert.True(worst < 0.020, $"level {name}: a row is met {worst * 1000:0.0} ms off its beat");
+    }
+}

@@ -8,7 +8,8 @@ namespace PrismRoll.Bench;
 /// <summary>
 /// The frame loop's own cost: 500 behaviours each with a timed routine (a kept wait and single
 /// frames) and a repeating delayed call, a few looping tweens, and a ball running through trigger
-/// volumes, stepped by a manual clock at 60 frames a second. Steady state must allocate nothing.
+/// volumes, stepped by a manual clock at 60 frames a second; the median of five rounds of 2000
+/// frames is reported. Steady state must allocate nothing.
 /// </summary>
 public sealed class EngineSuite : IBenchSuite
 {
@@ -17,6 +18,11 @@ public sealed class EngineSuite : IBenchSuite
     private const int Volumes = 40;
     private const int WarmFrames = 600;
     private const int Frames = 2_000;
+    private const int Rounds = 5;
+
+    // The runtime recompiles hot code with full optimisation only after a short delay; warm up
+    // for longer than that so the rounds time the code the game runs.
+    private static readonly TimeSpan WarmTime = TimeSpan.FromSeconds(1.5);
 
     public string Name => "engine";
 
@@ -26,18 +32,27 @@ public sealed class EngineSuite : IBenchSuite
         using var world = new World(clock);
         Build(world);
 
-        for (int i = 0; i < WarmFrames; i++) Step(world, clock);
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; i < WarmFrames || warm.Elapsed < WarmTime; i++) Step(world, clock);
         GC.Collect();
         GC.WaitForPendingFinalizers();
 
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < Frames; i++) Step(world, clock);
-        double elapsedUs = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        // Several rounds, the median reported: other work on the machine only ever adds time.
+        var roundUs = new double[Rounds];
+        long allocated = 0;
+        for (int r = 0; r < Rounds; r++)
+        {
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < Frames; i++) Step(world, clock);
+            roundUs[r] = Stopwatch.GetElapsedTime(start).TotalMicroseconds / Frames;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        }
 
-        report.Figure("engine-frame-us", elapsedUs / Frames, "us");
-        report.Figure("engine-alloc-bytes-per-frame", (double)allocated / Frames, "bytes");
+        Array.Sort(roundUs);
+        report.Figure("engine-frame-us", roundUs[Rounds / 2], "us");
+        report.Figure("engine-frame-best-us", roundUs[0], "us");
+        report.Figure("engine-alloc-bytes-per-frame", (double)allocated / (Frames * Rounds), "bytes");
     }
 
     private static void Step(World world, ManualClock clock)

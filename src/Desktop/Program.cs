@@ -31,7 +31,8 @@ public static class Program
         });
         frames.Validators.Add(result =>
         {
-            if (result.GetValueOrDefault<int?>() is < 1) result.AddError("--frames wants a positive number");
+            // A value that is not a number is already reported by the parser; only judge numbers here.
+            if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, out int n) && n < 1) result.AddError("--frames wants a positive number");
         });
 
         root.SetAction(parse =>

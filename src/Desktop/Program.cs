@@ -63,6 +63,7 @@ public static class Program
     {
         var console = new ConsoleLogSink();
         Log.AddSink(console);
+        Application.UrlOpener = new XdgUrlOpener();
         try
         {
             if (options.Headless)

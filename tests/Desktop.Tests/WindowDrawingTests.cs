@@ -105,6 +105,45 @@ public sealed class WindowDrawingTests
         Assert.Equal(before, _fixture.Scene.Clicks);
     }
 
+    [DisplayFact]
+    public void EverySpriteKindDrawsInItsRectangle()
+    {
+        var canvas = World.Current.Build(WidgetShowcase.Build);
+        try
+        {
+            using var shot = Screenshot("widgets");
+            foreach (var icon in WidgetShowcase.Icons) Assert.True(DarkShare(shot, "Icon-" + icon) > 0.05f, $"icon '{icon}' left its rectangle empty");
+            // The long caption is fitted inside its button: nothing of it spills past the edges.
+            var caption = GameObject.Find("Off")!.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
+            Assert.True(Text.Measurer.Measure(caption.text, caption.FittedFontSize(), caption.bold).X <= caption.rectTransform.size.X);
+        }
+        finally
+        {
+            EngineObject.Destroy(canvas);
+            _fixture.Window.Step();
+        }
+    }
+
+    /// <summary>The share of a widget's rectangle drawn in the panel text colour (dark on the white panel).</summary>
+    private static float DarkShare(PixelImage shot, string name)
+    {
+        var (min, max) = GameObject.Find(name)!.rectTransform!.CanvasBounds();
+        var a = Canvas.CanvasToScreen(min);
+        var b = Canvas.CanvasToScreen(max);
+        int dark = 0, total = 0;
+        for (int y = (int)(shot.Height - b.Y); y < (int)(shot.Height - a.Y); y++)
+        {
+            for (int x = (int)a.X; x < (int)b.X; x++)
+            {
+                var c = shot[x, y];
+                total++;
+                if (c.R < 110 && c.G < 110 && c.B < 140) dark++;
+            }
+        }
+
+        return total == 0 ? 0 : dark / (float)total;
+    }
+
     private PixelImage Screenshot(string name)
     {
         var window = _fixture.Window;

@@ -124,6 +124,91 @@ public sealed class WindowDrawingTests
         }
     }
 
+    [DisplayFact]
+    public void EffectsLightUpWhereTheyAre()
+    {
+        var cam = Camera.main!;
+        var spot = new Vector3(-1.3f, 2.5f, 12f);
+        var p = cam.WorldToScreenPoint(spot);
+        Screenshot("effects-before").Dispose();
+        float darkBefore = Brightness("effects-before", p);
+        var go = World.Current.Build(() =>
+        {
+            var fx = new GameObject("Sparks");
+            fx.transform.position = spot;
+            var ps = fx.AddComponent<ParticleSystem>();
+            ps.startColor = PrismRoll.Engine.Color.FromHex("#FFD23F");
+            ps.startSpeed = 0.2f;
+            ps.startSize = 1.2f;
+            ps.startLifetime = 5f;
+            ps.burstCount = 40;
+            ps.playOnAwake = true;
+            var trailGo = new GameObject("Trail", fx.transform);
+            var trail = trailGo.AddComponent<TrailRenderer>();
+            trail.time = 5f;
+            trail.enabled = true;
+            var glass = new GameObject("Glass", fx.transform);
+            glass.transform.localPosition = new Vector3(2.6f, 0, 0);
+            var r = glass.AddComponent<MeshRenderer>();
+            r.mesh = Mesh.Sphere;
+            r.glow = 1f;
+            r.material.color = PrismRoll.Engine.Color.FromHex("#2F80FF").WithAlpha(0.5f);
+            r.material.transparent = true;
+            r.material.emission = PrismRoll.Engine.Color.FromHex("#2F80FF");
+            return fx;
+        });
+        try
+        {
+            var trailGo = go.transform.GetChild(0);
+            for (int i = 0; i < 10; i++)
+            {
+                trailGo.localPosition = new Vector3(i * 0.25f, -1f, 0);
+                _fixture.Window.Step();
+            }
+
+            Screenshot("effects-after").Dispose();
+            Assert.True(Brightness("effects-after", p) > darkBefore + 60, "the sparks add light where they are");
+            Assert.True(Brightness("effects-after", cam.WorldToScreenPoint(spot + new Vector3(2.6f, 0, 0))) > Brightness("effects-before", cam.WorldToScreenPoint(spot + new Vector3(2.6f, 0, 0))) + 30);
+        }
+        finally
+        {
+            EngineObject.Destroy(go);
+            _fixture.Window.Step();
+        }
+    }
+
+    [DisplayFact]
+    public void PauseHoldsGameTimeAndShowsItsCard()
+    {
+        var window = _fixture.Window;
+        Time.timeScale = 0.5f;
+        try
+        {
+            window.SetPaused(true);
+            Assert.Equal(0f, Time.timeScale);
+            float before = Time.time;
+            Screenshot("paused").Dispose();
+            Assert.Equal(before, Time.time);
+            var centre = new Vector3(window.Target.Width / 2f, window.Target.Height / 2f, 0);
+            Assert.True(Brightness("paused", centre) > 200, "the card sits in the middle");
+            Assert.True(Brightness("paused", new Vector3(20, 20, 0)) < 60, "the game behind it is dimmed");
+            window.SetPaused(false);
+            Assert.Equal(0.5f, Time.timeScale);
+        }
+        finally
+        {
+            window.SetPaused(false);
+            Time.timeScale = 1f;
+        }
+    }
+
+    private float Brightness(string shot, Vector3 screen)
+    {
+        using var image = new PixelImage(Path.Combine(_fixture.DataDir, shot + ".png"));
+        var c = image[(int)screen.X, (int)(image.Height - screen.Y)];
+        return (c.R + c.G + c.B) / 3f;
+    }
+
     /// <summary>The share of a widget's rectangle drawn in the panel text colour (dark on the white panel).</summary>
     private static float DarkShare(PixelImage shot, string name)
     {

@@ -77,8 +77,16 @@ public static class Program
                 return HeadlessRunner.Run(options);
             }
 
-            using var window = new DesktopWindow(options);
-            return window.Run();
+            try
+            {
+                using var window = new DesktopWindow(options);
+                return window.Run();
+            }
+            catch (WindowUnavailableException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 3;
+            }
         }
         finally
         {

@@ -202,6 +202,54 @@ public sealed class WindowDrawingTests
         }
     }
 
+    [DisplayFact]
+    public void ShapesFaceTheWayTheGameBuildsThem()
+    {
+        var orange = PrismRoll.Engine.Color.FromHex("#FF9F1C");
+        GameObject Shape(string name, Mesh mesh, Vector3 pos, Vector3 scale)
+        {
+            var go = new GameObject(name);
+            var r = go.AddComponent<MeshRenderer>();
+            r.mesh = mesh;
+            r.material.color = orange;
+            r.material.unlit = true;
+            go.transform.position = pos;
+            go.transform.localScale = scale;
+            return go;
+        }
+
+        // A triangle wound clockwise as seen from the camera (from -z): the game's front face.
+        var tri = new Mesh("tri", new[] { new Vector3(0, 0, 0), new Vector3(0, 1, 0), new Vector3(1, 1, 0) }, new[] { 0, 1, 2 });
+        var made = World.Current.Build(() => new[]
+        {
+            Shape("Quad", Mesh.Quad, new Vector3(-2.5f, 3.2f, 3), new Vector3(1.2f)),
+            Shape("Torus", Mesh.Torus, new Vector3(0, 3.2f, 3), new Vector3(1.6f)),
+            Shape("Tri", tri, new Vector3(1.8f, 2.6f, 3), new Vector3(1.2f)),
+        });
+        try
+        {
+            var cam = Camera.main!;
+            Screenshot("shapes").Dispose();
+            using var shot = new PixelImage(Path.Combine(_fixture.DataDir, "shapes.png"));
+            bool Orange(Vector3 world)
+            {
+                var p = cam.WorldToScreenPoint(world);
+                var c = shot[(int)p.X, (int)(shot.Height - p.Y)];
+                return c.R > 200 && c.G > 120 && c.G < 190 && c.B < 80;
+            }
+
+            Assert.True(Orange(new Vector3(-2.5f, 3.2f, 3)), "a quad faces the camera");
+            Assert.True(Orange(new Vector3(0.8f, 3.2f, 3)), "the torus ring stands across the road");
+            Assert.False(Orange(new Vector3(0, 3.2f, 3)), "the torus has its hole towards the camera");
+            Assert.True(Orange(new Vector3(1.8f + 0.3f, 2.6f + 0.8f, 3)), "a clockwise procedural triangle is its front");
+        }
+        finally
+        {
+            foreach (var go in made) EngineObject.Destroy(go);
+            _fixture.Window.Step();
+        }
+    }
+
     private float Brightness(string shot, Vector3 screen)
     {
         using var image = new PixelImage(Path.Combine(_fixture.DataDir, shot + ".png"));

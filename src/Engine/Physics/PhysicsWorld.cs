@@ -135,15 +135,11 @@ internal sealed class PhysicsWorld
             if (len > _longest) _longest = len;
         }
 
-        list.Sort(ByMinZ.Instance);
+        // A cached comparison: sorting through an IComparer makes a new delegate at every call.
+        list.Sort(ByMinZ);
     }
 
-    private sealed class ByMinZ : IComparer<Collider>
-    {
-        public static readonly ByMinZ Instance = new();
-
-        public int Compare(Collider? x, Collider? y) => x!.BoundsMin.Z.CompareTo(y!.BoundsMin.Z);
-    }
+    private static readonly Comparison<Collider> ByMinZ = static (x, y) => x.BoundsMin.Z.CompareTo(y.BoundsMin.Z);
 
     private static long Key(Collider a, Collider b)
     {

@@ -32,5 +32,6 @@ public static class GameSetup
         SceneManager.Register(HomeScene.Name, 1, new HomeScene());
         DialogSetup.Register();
         LevelSetup.Register();
+        DemoScenes.Register();
     }
 }

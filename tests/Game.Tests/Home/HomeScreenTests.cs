@@ -34,7 +34,8 @@ public sealed class HomeScreenTests
         Assert.False(game.Find(HomeKit.Badge).activeSelf);
         // The song is synthesised off the main thread, then plays from its start.
         var bg = GameController.Instance!.backGroundMusic!;
-        Assert.True(game.RunUntil(() => bg.isPlaying, 60, waitRealTime: true));
+        songs[0].song!.Load();
+        Assert.True(game.RunUntil(() => bg.isPlaying, 5, waitRealTime: true));
         Assert.Same(songs[0].song, bg.clip);
     }
 

@@ -100,6 +100,7 @@ public sealed class ShopTests
     [Fact]
     public void ASkinsPictureAndPatternAreDistinct()
     {
+        using var game = new TestGame();
         var balls = ShopCatalog.Current.Balls;
         var roads = ShopCatalog.Current.Roads;
         Assert.Equal(balls.Count, new HashSet<string>(balls.Select(b => b.Skin.ToMaterial("x").texture?.Key ?? b.Skin.ColorA.ToHex())).Count);

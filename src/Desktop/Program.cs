@@ -11,6 +11,7 @@ public static class Program
         var console = new ConsoleLogSink();
         Log.AddSink(console);
         using var host = new GameHost(_ => GameSetup.Register());
+        Application.UrlOpener = new XdgUrlOpener();
         SceneManager.LoadScene(0);
         host.RunUntil(() => SceneManager.GetActiveScene().name == HomeScene.Name, 10, waitRealTime: true);
         host.Advance(1);

@@ -34,5 +34,6 @@ public static class GameSetup
         SkinSetup.Register();
         SceneManager.Register(BootScene.Name, 0, new BootScene());
         SceneManager.Register(HomeScene.Name, 1, new HomeScene());
+        DialogSetup.Register();
     }
 }

@@ -15,6 +15,7 @@ public sealed class TestGame : GameHost
         Dates = new FixedDateProvider(new DateOnly(2026, 3, 2));
         DailyRewardCalendar.Dates = Dates;
         DailyRewardButton.ResetRun();
+        CheckDay.Today = () => Dates.Today.ToDateTime(TimeOnly.MinValue);
     }
 
     /// <summary>The date the daily-reward calendar sees; move it on with NextDay.</summary>

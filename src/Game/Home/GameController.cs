@@ -241,7 +241,6 @@ public sealed partial class GameController : Behaviour
         Log.Write("get ball");
     });
 
-    /// <summary>Shows a rewarded video from a network picked at random; a missing video is told to the player.</summary>
     partial void RequestVideo(Action onRewarded);
 
     private void SlideList(Vector2 to, Ease? ease)

@@ -1,5 +1,6 @@
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.AdSdk;
 
 namespace PrismRoll.Game.Tests.Home;
 
@@ -16,9 +17,10 @@ internal static class HomeKit
     public const string DailyButton = "Canvas/TopBar/DailyReward";
 
     /// <summary>Boots and waits out the opening fade and slide.</summary>
-    public static TestGame Home(string? folder = null)
+    public static TestGame Home(string? folder = null, float adFill = 1f)
     {
         var game = new TestGame(folder);
+        UseAds(adFill);
         // Songs whose level is not registered show as unavailable; these tests are about the list itself.
         for (int i = 0; i < SongLibrary.Songs.Count; i++)
         {
@@ -34,6 +36,32 @@ internal static class HomeKit
 
         game.Advance(1.2);
         return game;
+    }
+
+    /// <summary>Ad networks that fill at the given rate, never fail, load at once and play a one-second video.</summary>
+    public static void UseAds(float fill)
+    {
+        AdSimSettings Sim() => new() { loadDelay = 0.2f, initDelay = 0.1f, fillRate = fill, videoSeconds = 1f, autoCloseSeconds = 0f, seed = 7 };
+        var first = new AdsData
+        {
+            isTest = true,
+            limitVideoReward = 50,
+            interstitial = new AdsInfor { enble = true },
+            videoReward = new AdsInfor { enble = true },
+            simulation = Sim(),
+        };
+        var second = new UnityAdsData { idAndroid = "5550123", simulation = Sim() };
+        Resources.Register("AdmodData", () => first);
+        Resources.Register("UnityAdsData", () => second);
+    }
+
+    /// <summary>Plays the rewarded video on screen to its end and lets its reward arrive on the main thread.</summary>
+    public static void WatchVideo(GameHost game)
+    {
+        Assert.NotNull(AdVideoScreen.Current);
+        Assert.True(game.RunUntil(() => AdVideoScreen.Current is null, 10));
+        Assert.True(AdmodAdvertisement.Instance?.network?.WaitForEvents() ?? true);
+        game.RunFrames(2);
     }
 
     /// <summary>Reloads the home scene on the same host (what Back Home does) and lets it settle.</summary>

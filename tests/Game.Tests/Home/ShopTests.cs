@@ -108,4 +108,22 @@ public sealed class ShopTests
         Assert.Contains(balls, b => b.BuyType == BuyType.watchVideo);
         Assert.Contains(roads, r => r.BuyType == BuyType.watchVideo);
     }
+
+    [Fact]
+    public void AVideoItemIsGrantedAfterTheVideoAndCountsAsBought()
+    {
+        using var game = OpenShop(0);
+        int video = ShopCatalog.Current.Balls.ToList().FindIndex(b => b.BuyType == BuyType.watchVideo);
+        game.Press($"{Shop}/Holder/Balls/Item{video}");
+        Assert.True(game.Find($"{Shop}/BallButton/Video").activeSelf);
+        Assert.False(game.Find($"{Shop}/BallButton/Price").activeSelf);
+        Assert.Same(HomeLook.PurpleOutline, game.Get<Image>($"{Shop}/BallButton").sprite);
+        game.Press($"{Shop}/BallButton");
+        HomeKit.WatchVideo(game);
+        Assert.True(ShopController.OwnsBall(video));
+        Assert.Equal(video, PlayerPrefs.GetInt("BallChoseId"));
+        Assert.Equal(1, GameData.BuyOneBallData);
+        Assert.Equal(0, GameData.CoinData);
+        Assert.Contains("watch video to have item ^^", game.LogLines.Lines);
+    }
 }

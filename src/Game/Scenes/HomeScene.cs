@@ -46,6 +46,7 @@ public sealed class HomeScene : ISceneBuilder
         gc.DailyRewardCanvas = daily;
         HomeLoadingBuilder.Build(gc);
         _ = top;
+        if (HomePreview.Requested is { } preview) controllerGo.AddComponent<HomePreview>().panel = preview;
         Log.Write("Home");
     }
 

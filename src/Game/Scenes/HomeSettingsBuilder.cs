@@ -68,10 +68,11 @@ public static class HomeSettingsBuilder
         title.rectTransform.Place(Centre, new Vector2(0, 680), new Vector2(800, 100));
 
         var steer = Rule(panel.transform, "Steer", 480, "Hold and drag left or right to steer your ball.");
-        Ball(steer, Vector2.Zero, GameLook.Blue, 90);
-        var left = UiFactory.Image(steer, "Left", Sprite.IconOf("play"), HomeLook.PanelText, Centre, new Vector2(-95, 0), new Vector2(56, 56));
+        Ball(steer, new Vector2(0, 40), GameLook.Blue, 84);
+        var left = UiFactory.Image(steer, "Left", Sprite.IconOf("play"), Color.white, Centre, new Vector2(-95, 40), new Vector2(52, 52));
         left.transform.localRotation = MathUtil.FromEuler(new Vector3(0, 0, 180));
-        UiFactory.Image(steer, "Right", Sprite.IconOf("play"), HomeLook.PanelText, Centre, new Vector2(95, 0), new Vector2(56, 56));
+        UiFactory.Image(steer, "Right", Sprite.IconOf("play"), Color.white, Centre, new Vector2(95, 40), new Vector2(52, 52));
+        UiFactory.Image(steer, "Hand", Sprite.IconOf("hand"), Color.white, Centre, new Vector2(0, -62), new Vector2(76, 76));
 
         var colours = Rule(panel.transform, "Colours", 190, "Roll into balls of your own colour. Any other colour is a crash.");
         Ball(colours, new Vector2(0, -55), GameLook.Blue, 70);

@@ -9,7 +9,7 @@ namespace PrismRoll.Game;
 /// unlock by video, unlock with coins), counts the three-star songs for the achievements, and
 /// plays the last chosen song behind the home screen.
 /// </summary>
-public sealed partial class ButtonController : Behaviour
+public sealed class ButtonController : Behaviour
 {
     public Text? TittleSong;
     public ButtonSong[] btnSongs = Array.Empty<ButtonSong>();
@@ -184,11 +184,9 @@ public sealed partial class ButtonController : Behaviour
         }
 
         GameData.LevelData = i + 1;
-        ChooseLevel(i + 1);
+        // The level decides the ball's starting colour.
+        LevelCatalog.ChooseLevel(i + 1);
     }
-
-    /// <summary>Lets the level know which song comes next (its starting ball colour).</summary>
-    partial void ChooseLevel(int levelNumber);
 
     /// <summary>The unlock's own press is still being handled: the play handler joins a moment later.</summary>
     private void ReListen(int i)

@@ -20,7 +20,7 @@ public static class HomeSongListBuilder
         panel.rectTransform!.Stretch();
         panel.rectTransform.anchoredPosition = GameController.ListAside;
 
-        var title = UiFactory.SkyLabel(panel.transform, "Title", "", 52);
+        var title = UiFactory.SkyLabel(panel.transform, "Title", "", 44);
         title.rectTransform.Place(Centre, new Vector2(0, 645), new Vector2(1000, 90));
 
         var songs = SongLibrary.Songs;
@@ -84,14 +84,15 @@ public static class HomeSongListBuilder
 
         var unlock = UiFactory.Node(button.transform, "Unlock");
         unlock.rectTransform!.Stretch();
-        var unlockText = UiFactory.Label(unlock.transform, "Text", "", 30, Color.white);
+        // Bottom-aligned: "Use Coin" sits under the price, the two lines of the video text fill the button.
+        var unlockText = UiFactory.Label(unlock.transform, "Text", "", 30, Color.white, TextAnchor.LowerCenter);
         unlockText.wrap = true;
-        unlockText.rectTransform.Place(Centre, new Vector2(0, -22), new Vector2(236, 56));
+        unlockText.rectTransform.Place(Centre, new Vector2(0, -2), new Vector2(236, 92));
         unlockText.outlineColor = Color.FromHex("#00000055");
         unlockText.outlineWidth = 3;
         unlock.SetActive(false);
         var price = UiFactory.Label(button.transform, "Price", "", 44, Color.white);
-        price.rectTransform.Place(Centre, new Vector2(0, 18), new Vector2(236, 56));
+        price.rectTransform.Place(Centre, new Vector2(0, 20), new Vector2(236, 54));
         price.outlineColor = Color.FromHex("#00000055");
         price.outlineWidth = 3;
         price.gameObject.SetActive(false);

@@ -14,12 +14,12 @@ public static class HomeTopBarBuilder
         bar.rectTransform!.Stretch();
 
         var pill = UiFactory.Panel(bar.transform, "Coins", HomeLook.BarDark, Sprite.Rounded(55));
-        pill.rectTransform!.Place(Centre, new Vector2(-330, 870), new Vector2(340, 110));
+        pill.rectTransform!.Place(Centre, new Vector2(-320, 870), new Vector2(360, 110));
         pill.GetComponent<Image>()!.raycastTarget = false;
-        var coinIcon = UiFactory.Image(pill.transform, "Icon", Sprite.Coin, GameLook.CoinGold, Centre, new Vector2(-112, 0), new Vector2(84, 84));
-        var total = UiFactory.SkyLabel(pill.transform, "Value", "0", 60);
+        var coinIcon = UiFactory.Image(pill.transform, "Icon", Sprite.Coin, GameLook.CoinGold, Centre, new Vector2(-122, 0), new Vector2(84, 84));
+        var total = UiFactory.SkyLabel(pill.transform, "Value", "0", 56);
         total.alignment = TextAnchor.MiddleLeft;
-        total.rectTransform.Place(Centre, new Vector2(40, 0), new Vector2(210, 90));
+        total.rectTransform.Place(Centre, new Vector2(42, 0), new Vector2(230, 90));
         gc.totalCoinTxt = total;
         gc.targetCoinPos = coinIcon.transform;
 

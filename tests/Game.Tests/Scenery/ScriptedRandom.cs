@@ -1,6 +1,6 @@
 namespace PrismRoll.Game.Tests.Scenery;
 
-/// <summary>A random source that counts its draws and answers from a script (then repeats the last answer).</summary>
+/// <summary>A random source that counts its draws and answers from a script, round and round.</summary>
 internal sealed class ScriptedRandom : Random
 {
     private readonly int[] _answers;
@@ -14,7 +14,7 @@ internal sealed class ScriptedRandom : Random
     public override int Next(int minValue, int maxValue)
     {
         Maxima.Add(maxValue);
-        int answer = _answers.Length == 0 ? minValue : _answers[Math.Min(Draws, _answers.Length - 1)];
+        int answer = _answers.Length == 0 ? minValue : _answers[Draws % _answers.Length];
         Draws++;
         return Math.Clamp(answer, minValue, maxValue - 1);
     }

@@ -5,8 +5,10 @@ namespace PrismRoll.Game;
 /// <summary>Makes the long-lived sound manager with its two sources and the nine effects.</summary>
 public static class SoundSetup
 {
-    /// <summary>The effects, made once per program: they are small and every scene uses them.</summary>
-    public static Func<IReadOnlyList<AudioClip>> EffectClips { get; set; } = () => Array.Empty<AudioClip>();
+    private static readonly Lazy<AudioClip[]> Effects = new(MakeEffects, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The nine effects, made once per program: they are small and every scene uses them.</summary>
+    public static IReadOnlyList<AudioClip> EffectClips => Effects.Value;
 
     public static SoundManager CreateSoundManager()
     {
@@ -17,7 +19,18 @@ public static class SoundSetup
         sm.music.loop = false;
         var soundGo = new GameObject("Sound", go.transform);
         sm.sound = soundGo.AddComponent<AudioSource>();
-        sm.listSound.AddRange(EffectClips());
+        sm.listSound.AddRange(EffectClips);
         return sm;
+    }
+
+    private static AudioClip[] MakeEffects()
+    {
+        var clips = new AudioClip[Synth.Effects.Count];
+        for (int i = 0; i < clips.Length; i++)
+        {
+            clips[i] = new AudioClip("effect-" + i, Synth.Effects.Render(i), 2, Synth.SongRenderer.SampleRate);
+        }
+
+        return clips;
     }
 }

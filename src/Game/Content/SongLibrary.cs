@@ -1,0 +1,105 @@
+using PrismRoll.Engine;
+using PrismRoll.Synth;
+
+namespace PrismRoll.Game;
+
+/// <summary>
+/// The shipped songs, in list order, read once from assets/songs. A song's clip is synthesised the
+/// first time it is needed (behind a loading bar, off the main thread) and kept for the program's life.
+/// </summary>
+public static class SongLibrary
+{
+    private static readonly object Gate = new();
+    private static List<ButtonSong>? _songs;
+    private static List<string> _errors = new();
+    private static string? _loadedFrom;
+
+    /// <summary>The songs that loaded, in list order (index = song index).</summary>
+    public static IReadOnlyList<ButtonSong> Songs
+    {
+        get
+        {
+            EnsureLoaded();
+            return _songs!;
+        }
+    }
+
+    /// <summary>One line per song file that failed, naming the file and the field.</summary>
+    public static IReadOnlyList<string> Errors
+    {
+        get
+        {
+            EnsureLoaded();
+            return _errors;
+        }
+    }
+
+    /// <summary>The song with that file name, or null.</summary>
+    public static ButtonSong? Find(string fileName)
+    {
+        foreach (var s in Songs)
+        {
+            if (s.FileName == fileName) return s;
+        }
+
+        return null;
+    }
+
+    /// <summary>Reads the song files again (tests drop files in and out).</summary>
+    public static void Reload()
+    {
+        lock (Gate)
+        {
+            _songs = null;
+            _loadedFrom = null;
+        }
+
+        EnsureLoaded();
+    }
+
+    private static void EnsureLoaded()
+    {
+        lock (Gate)
+        {
+            string dir = Path.Combine(Application.assetsPath, "songs");
+            if (_songs is not null && _loadedFrom == dir) return;
+            var songs = new List<ButtonSong>();
+            var errors = new List<string>();
+            foreach (var result in SongLoader.LoadAll(dir))
+            {
+                if (result.Song is not { } data)
+                {
+                    errors.Add(result.Error ?? $"{result.Path}: did not load");
+                    Log.Write(result.Error ?? $"{result.Path}: did not load");
+                    continue;
+                }
+
+                songs.Add(Make(data, songs.Count));
+            }
+
+            _songs = songs;
+            _errors = errors;
+            _loadedFrom = dir;
+        }
+    }
+
+    private static ButtonSong Make(SongData data, int index)
+    {
+        int frames = (int)Math.Ceiling(data.DurationSeconds * SongRenderer.SampleRate);
+        var clip = new AudioClip(data.FileName, 2, SongRenderer.SampleRate, frames, () => SongRenderer.Render(data));
+        return new ButtonSong
+        {
+            songName = data.Title,
+            artistName = data.Artist,
+            priceSong = data.PriceSong,
+            song = clip,
+            speedSong = data.SpeedSong,
+            id = index,
+            starOn = Sprite.Star,
+            starOff = Sprite.Star,
+            UnlockType = (playType)(int)data.UnlockType,
+            FileName = data.FileName,
+            Data = data,
+        };
+    }
+}

@@ -1,0 +1,26 @@
+using PrismRoll.Engine;
+using PrismRoll.Synth;
+
+namespace PrismRoll.Game;
+
+/// <summary>One song of the song list: its title, artist, price, clip and starting speed.</summary>
+public sealed class ButtonSong
+{
+    public string songName = "";
+    public string artistName = "";
+    public int priceSong;
+    public AudioClip? song;
+    public int speedSong;
+    public Sprite? starOn;
+    public Sprite? starOff;
+    public int id;
+
+    /// <summary>How the song is unlocked when it is not yet.</summary>
+    public playType UnlockType { get; init; }
+
+    /// <summary>The song file's name without ".json" (the level file names it).</summary>
+    public string FileName { get; init; } = "";
+
+    /// <summary>The song's data: tempo, beat grid, sections.</summary>
+    public SongData? Data { get; init; }
+}

@@ -1,0 +1,181 @@
+namespace PrismRoll.Synth;
+
+/// <summary>The drum voices, each rendered hit by hit into a mono track.</summary>
+internal static class DrumVoice
+{
+    public static void Render(Span<float> track, in ScheduledNote n, InstrumentSpec spec, uint seed, int sr)
+    {
+        var amp = spec.Gain * n.Velocity * (0.55f + 0.45f * n.Intensity);
+        switch (spec.Voice)
+        {
+            case VoiceKind.Kick:
+                Kick(track, n.Start, amp, spec, seed, sr);
+                break;
+            case VoiceKind.Snare:
+                Snare(track, n.Start, amp, spec, seed, sr);
+                break;
+            case VoiceKind.Clap:
+                Clap(track, n.Start, amp, spec, seed, sr);
+                break;
+            case VoiceKind.Riser:
+                Riser(track, n.Start, n.Hold, amp, spec, seed, sr);
+                break;
+            default:
+                Metal(track, n.Start, amp, spec, seed, sr);
+                break;
+        }
+    }
+
+    /// <summary>A sine falling fast from a knock to a low boom, with a short click on top.</summary>
+    private static void Kick(Span<float> track, int start, float amp, InstrumentSpec spec, uint seed, int sr)
+    {
+        var len = Length(track, start, spec.Decay, sr);
+        var low = 46.0 * spec.Tune;
+        var sweep = 150.0 * spec.Tune;
+        var pitchCoef = FastMath.DecayCoefficient(0.05, sr);
+        var ampCoef = FastMath.DecayCoefficient(spec.Decay, sr);
+        var clickCoef = FastMath.DecayCoefficient(0.006, sr);
+        var noise = new Noise(seed);
+        double phase = 0;
+        float pitchEnv = 1f, ampEnv = 1f, click = 0.35f;
+        var dst = track.Slice(start, len);
+        for (var i = 0; i < dst.Length; i++)
+        {
+            var s = FastMath.Sine(phase) * ampEnv + noise.Next() * click;
+            // A touch of saturation gives the boom some edge on small speakers.
+            dst[i] += FastMath.Soft(s * 1.6f) * 1.25f * amp;
+            phase += (low + sweep * pitchEnv) / sr;
+            if (phase >= 1.0)
+            {
+                phase -= 1.0;
+            }
+
+            pitchEnv = pitchEnv > 1e-6f ? pitchEnv * pitchCoef : 0f;
+            ampEnv *= ampCoef;
+            click = click > 1e-6f ? click * clickCoef : 0f;
+        }
+    }
+
+    /// <summary>A short pitched body under a burst of bright noise.</summary>
+    private static void Snare(Span<float> track, int start, float amp, InstrumentSpec spec, uint seed, int sr)
+    {
+        var len = Length(track, start, spec.Decay * 1.3f, sr);
+        var noise = new Noise(seed);
+        var hp = new OnePole();
+        hp.Set(1500f, sr);
+        var lp = new Svf();
+        lp.Set(spec.Cutoff, 0.1f, sr);
+        var bodyCoef = FastMath.DecayCoefficient(0.09, sr);
+        var noiseCoef = FastMath.DecayCoefficient(spec.Decay, sr);
+        var bodyFreq = 190.0 * spec.Tune;
+        double phase = 0;
+        float body = 0.8f, hiss = 1f;
+        var dst = track.Slice(start, len);
+        for (var i = 0; i < dst.Length; i++)
+        {
+            lp.Process(hp.High(noise.Next()));
+            var s = FastMath.Sine(phase) * body + lp.Low * hiss * 1.3f;
+            dst[i] += s * amp;
+            phase += bodyFreq * (1.0 + 0.5 * body) / sr;
+            if (phase >= 1.0)
+            {
+                phase -= 1.0;
+            }
+
+            body = body > 1e-6f ? body * bodyCoef : 0f;
+            hiss *= noiseCoef;
+        }
+    }
+
+    /// <summary>Three quick bursts of band-passed noise, then the room tail: hands meeting.</summary>
+    private static void Clap(Span<float> track, int start, float amp, InstrumentSpec spec, uint seed, int sr)
+    {
+        var len = Length(track, start, spec.Decay + 0.03f, sr);
+        var noise = new Noise(seed);
+        var bp = new Svf();
+        bp.Set(spec.Cutoff * spec.Tune, 0.45f, sr);
+        var burst = (int)(0.011 * sr);
+        var burstCoef = FastMath.DecayCoefficient(0.02, sr);
+        var tailCoef = FastMath.DecayCoefficient(spec.Decay, sr);
+        float env = 1f, tail = 0f;
+        var dst = track.Slice(start, len);
+        for (var i = 0; i < dst.Length; i++)
+        {
+            if (i < 3 * burst && i % burst == 0)
+            {
+                env = 1f;
+            }
+
+            if (i == 3 * burst)
+            {
+                tail = env;
+                env = 0f;
+            }
+
+            bp.Process(noise.Next());
+            dst[i] += bp.Band * (env + tail) * 2.2f * amp;
+            env = env > 1e-6f ? env * burstCoef : 0f;
+            tail = tail > 1e-6f ? tail * tailCoef : 0f;
+        }
+    }
+
+    /// <summary>Hats and crashes: high-passed noise with a ring of detuned squares for the metal.</summary>
+    private static void Metal(Span<float> track, int start, float amp, InstrumentSpec spec, uint seed, int sr)
+    {
+        var len = Length(track, start, spec.Decay, sr);
+        var noise = new Noise(seed);
+        var hp = new Svf();
+        hp.Set(spec.Cutoff * spec.Tune, 0.2f, sr);
+        var coef = FastMath.DecayCoefficient(spec.Decay, sr);
+        var ring1 = new Oscillator(540 * spec.Tune, 0.1, sr);
+        var ring2 = new Oscillator(800 * spec.Tune, 0.6, sr);
+        var ring3 = new Oscillator(1170 * spec.Tune, 0.3, sr);
+        var env = 1f;
+        var dst = track.Slice(start, len);
+        for (var i = 0; i < dst.Length; i++)
+        {
+            var metal = ring1.Next(Waveform.Square) + ring2.Next(Waveform.Square) + ring3.Next(Waveform.Square);
+            hp.Process(noise.Next() + 0.25f * metal);
+            dst[i] += hp.High * env * amp;
+            env *= coef;
+        }
+    }
+
+    /// <summary>A noise band sweeping up over the held steps and swelling into the next section.</summary>
+    private static void Riser(Span<float> track, int start, int hold, float amp, InstrumentSpec spec, uint seed, int sr)
+    {
+        var len = Math.Min(hold + (int)(0.02 * sr), track.Length - start);
+        if (len <= 0)
+        {
+            return;
+        }
+
+        var noise = new Noise(seed);
+        var bp = new Svf();
+        const float From = 250f;
+        var to = spec.Cutoff * spec.Tune;
+        var fade = (int)(0.02 * sr);
+        var dst = track.Slice(start, len);
+        for (var block = 0; block < dst.Length; block += 32)
+        {
+            var x = Math.Min(1f, (float)block / Math.Max(1, hold));
+            bp.Set(From * MathF.Pow(to / From, x), spec.Resonance, sr);
+            var end = Math.Min(block + 32, dst.Length);
+            for (var i = block; i < end; i++)
+            {
+                var u = Math.Min(1f, (float)i / Math.Max(1, hold));
+                var env = 0.08f + 0.92f * u * u;
+                if (i >= hold)
+                {
+                    env *= 1f - (float)(i - hold) / fade;
+                }
+
+                bp.Process(noise.Next());
+                dst[i] += bp.Band * env * 1.6f * amp;
+            }
+        }
+    }
+
+    private static int Length(Span<float> track, int start, float seconds, int sr) =>
+        Math.Max(0, Math.Min((int)(seconds * sr) + 1, track.Length - start));
+}

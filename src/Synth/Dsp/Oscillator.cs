@@ -1,0 +1,142 @@
+namespace PrismRoll.Synth;
+
+/// <summary>
+/// One oscillator. Saw, square and pulse are corrected at their jumps with a polynomial band-limited
+/// step, which removes most of the aliasing a naive ramp makes on high notes at little cost.
+/// </summary>
+internal struct Oscillator
+{
+    public double Phase;
+    public double Increment;
+
+    public Oscillator(double frequency, double phase, int sampleRate)
+    {
+        Phase = phase - Math.Floor(phase);
+        Increment = frequency / sampleRate;
+    }
+
+    public float Next(Waveform wave)
+    {
+        var t = Phase;
+        var dt = Increment;
+        float v;
+        switch (wave)
+        {
+            case Waveform.Sine:
+                v = FastMath.Sine(t);
+                break;
+            case Waveform.Saw:
+                v = (float)(2.0 * t - 1.0 - Blep(t, dt));
+                break;
+            case Waveform.Square:
+                v = (float)((t < 0.5 ? 1.0 : -1.0) + Blep(t, dt) - Blep(Wrap(t + 0.5), dt));
+                break;
+            case Waveform.Pulse:
+                v = (float)((t < 0.25 ? 1.0 : -1.0) + Blep(t, dt) - Blep(Wrap(t + 0.75), dt) + 0.5);
+                break;
+            default:
+                v = (float)(4.0 * Math.Abs(t - 0.5) - 1.0);
+                break;
+        }
+
+        t += dt;
+        if (t >= 1.0)
+        {
+            t -= 1.0;
+        }
+
+        Phase = t;
+        return v;
+    }
+
+    /// <summary>
+    /// Adds <paramref name="gain"/> times the next <paramref name="mix"/>.Length samples into <paramref name="mix"/>.
+    /// One loop per shape keeps the oscillator's state in registers: this is where a song spends its time.
+    /// </summary>
+    public void AddTo(Span<float> mix, Waveform wave, float gain)
+    {
+        var t = Phase;
+        var dt = Increment;
+        switch (wave)
+        {
+            case Waveform.Saw:
+                for (var i = 0; i < mix.Length; i++)
+                {
+                    mix[i] += gain * (float)(2.0 * t - 1.0 - Blep(t, dt));
+                    t += dt;
+                    if (t >= 1.0)
+                    {
+                        t -= 1.0;
+                    }
+                }
+
+                break;
+            case Waveform.Sine:
+                for (var i = 0; i < mix.Length; i++)
+                {
+                    mix[i] += gain * FastMath.Sine(t);
+                    t += dt;
+                    if (t >= 1.0)
+                    {
+                        t -= 1.0;
+                    }
+                }
+
+                break;
+            case Waveform.Triangle:
+                for (var i = 0; i < mix.Length; i++)
+                {
+                    mix[i] += gain * (float)(4.0 * Math.Abs(t - 0.5) - 1.0);
+                    t += dt;
+                    if (t >= 1.0)
+                    {
+                        t -= 1.0;
+                    }
+                }
+
+                break;
+            default:
+                // Square and pulse: a high part of width w, corrected at both edges.
+                var w = wave == Waveform.Square ? 0.5 : 0.25;
+                var dc = wave == Waveform.Square ? 0.0 : 0.5;
+                for (var i = 0; i < mix.Length; i++)
+                {
+                    var fall = t + (1.0 - w);
+                    if (fall >= 1.0)
+                    {
+                        fall -= 1.0;
+                    }
+
+                    mix[i] += gain * (float)((t < w ? 1.0 : -1.0) + Blep(t, dt) - Blep(fall, dt) + dc);
+                    t += dt;
+                    if (t >= 1.0)
+                    {
+                        t -= 1.0;
+                    }
+                }
+
+                break;
+        }
+
+        Phase = t;
+    }
+
+    private static double Wrap(double t) => t >= 1.0 ? t - 1.0 : t;
+
+    private static double Blep(double t, double dt)
+    {
+        if (t < dt)
+        {
+            var x = t / dt;
+            return x + x - x * x - 1.0;
+        }
+
+        if (t > 1.0 - dt)
+        {
+            var x = (t - 1.0) / dt;
+            return x * x + x + x + 1.0;
+        }
+
+        return 0.0;
+    }
+}

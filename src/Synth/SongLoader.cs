@@ -1,0 +1,228 @@
+using System.Text.Json;
+
+namespace PrismRoll.Synth;
+
+/// <summary>
+/// Loads song files. A broken file comes back as an error line naming the file and the field
+/// ("assets/songs/neon.json: tempo: must be between 60 and 200 (found 250)"); nothing here throws.
+/// </summary>
+public static class SongLoader
+{
+    /// <summary>Seconds of ring-out rendered after the last bar, so releases and echoes end naturally.</summary>
+    public const double TailSeconds = 1.5;
+
+    private const double MinSeconds = 4;
+    private const double MaxSeconds = 600;
+
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    /// <summary>Loads one song file.</summary>
+    public static SongLoadResult Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return SongLoadResult.Failed(path, $"{path}: cannot be read ({e.Message})", null);
+        }
+
+        return Parse(path, text);
+    }
+
+    /// <summary>
+    /// Loads every "*.json" in <paramref name="dir"/>, sorted by "order" then file name. Broken files are
+    /// in the list as failures, at their "order" when it could be read, else after the others.
+    /// A missing folder gives an empty list.
+    /// </summary>
+    public static IReadOnlyList<SongLoadResult> LoadAll(string dir)
+    {
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(dir, "*.json");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return [];
+        }
+
+        var results = new List<SongLoadResult>(files.Length);
+        foreach (var file in files)
+        {
+            results.Add(Load(file));
+        }
+
+        results.Sort(static (a, b) =>
+        {
+            var c = (a.Order ?? int.MaxValue).CompareTo(b.Order ?? int.MaxValue);
+            return c != 0 ? c : string.CompareOrdinal(a.FileName, b.FileName);
+        });
+        return results;
+    }
+
+    /// <summary>Reads a song from its text; <paramref name="path"/> names it in errors and gives its file name.</summary>
+    public static SongLoadResult Parse(string path, string json)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, Options);
+        }
+        catch (JsonException e)
+        {
+            var where = e.LineNumber is { } line ? $" at line {line + 1}, position {(e.BytePositionInLine ?? 0) + 1}" : "";
+            return SongLoadResult.Failed(path, $"{path}: not valid JSON{where}", null);
+        }
+
+        using (doc)
+        {
+            var order = TryReadOrder(doc.RootElement);
+            try
+            {
+                return SongLoadResult.Loaded(path, Read(doc.RootElement, Path.GetFileNameWithoutExtension(path)));
+            }
+            catch (SongFormatException e)
+            {
+                return SongLoadResult.Failed(path, $"{path}: {e.Field}: {e.Problem}", order);
+            }
+        }
+    }
+
+    private static int? TryReadOrder(JsonElement root) =>
+        root.ValueKind == JsonValueKind.Object && root.TryGetProperty("order", out var o)
+        && o.ValueKind == JsonValueKind.Number && o.TryGetInt32(out var v) && v >= 0 ? v : null;
+
+    private static SongData Read(JsonElement root, string fileName)
+    {
+        var r = new JsonFieldReader(root, "");
+        var title = r.RequireString("title");
+        var artist = r.RequireString("artist");
+        var tempo = r.RequireNumber("tempo", 60, 200);
+        var key = r.RequireString("key");
+        if (!NoteNames.IsKey(key))
+        {
+            throw r.Fail("key", $"\"{key}\" is not a key (write a root and major or minor, such as \"A minor\" or \"F# major\")");
+        }
+
+        var beatsPerBar = r.RequireInt("beatsPerBar", 2, 8);
+        var stepsPerBeat = r.Int("stepsPerBeat", 4, 1, 8);
+        var price = r.RequireInt("priceSong", 0, 1_000_000);
+        var speed = r.RequireInt("speedSong", 1, 200);
+        var unlock = ReadUnlock(r);
+        var order = r.RequireInt("order", 0, 10_000);
+
+        var instruments = new Dictionary<string, InstrumentSpec>(StringComparer.Ordinal);
+        var instrumentOrder = new List<InstrumentSpec>();
+        foreach (var p in r.RequireObject("instruments").EnumerateObject())
+        {
+            var spec = InstrumentParser.Parse(p.Name, p.Value);
+            instruments[p.Name] = spec;
+            instrumentOrder.Add(spec);
+        }
+
+        if (instrumentOrder.Count == 0)
+        {
+            throw r.Fail("instruments", "must name at least one instrument");
+        }
+
+        var patterns = new Dictionary<string, SongPattern>(StringComparer.Ordinal);
+        foreach (var p in r.RequireObject("patterns").EnumerateObject())
+        {
+            patterns[p.Name] = PatternParser.Parse(p.Name, p.Value, beatsPerBar, stepsPerBeat, instruments);
+        }
+
+        var sections = ReadSections(r, patterns);
+        r.RejectUnknown();
+
+        var bars = 0;
+        foreach (var s in sections)
+        {
+            bars += s.Bars;
+        }
+
+        var end = bars * beatsPerBar * 60.0 / tempo;
+        if (end < MinSeconds || end > MaxSeconds)
+        {
+            throw r.Fail("sections", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the song lasts {end:0.#} s; it must last between {MinSeconds} and {MaxSeconds} s"));
+        }
+
+        return new SongData
+        {
+            Title = title,
+            Artist = artist,
+            Tempo = tempo,
+            Key = key,
+            BeatsPerBar = beatsPerBar,
+            StepsPerBeat = stepsPerBeat,
+            PriceSong = price,
+            SpeedSong = speed,
+            UnlockType = unlock,
+            Order = order,
+            FileName = fileName,
+            Sections = sections,
+            Patterns = patterns,
+            Instruments = instruments,
+            InstrumentOrder = instrumentOrder,
+            BeatGrid = new BeatGrid(tempo, beatsPerBar, bars, end + TailSeconds),
+        };
+    }
+
+    private static SongUnlock ReadUnlock(JsonFieldReader r)
+    {
+        var s = r.RequireString("unlockType");
+        return s switch
+        {
+            "none" => SongUnlock.None,
+            "watchVideo" => SongUnlock.WatchVideo,
+            "pay" => SongUnlock.Pay,
+            _ => throw r.Fail("unlockType", $"unknown value \"{s}\" (one of none, watchVideo, pay)"),
+        };
+    }
+
+    private static List<SongSection> ReadSections(JsonFieldReader r, Dictionary<string, SongPattern> patterns)
+    {
+        var list = new List<SongSection>();
+        var startBar = 0;
+        var index = 0;
+        foreach (var e in r.RequireArray("sections").EnumerateArray())
+        {
+            var s = new JsonFieldReader(e, $"sections[{index}]");
+            var name = s.RequireString("name");
+            var bars = s.RequireInt("bars", 1, 256);
+            var play = new List<string>();
+            foreach (var item in s.RequireArray("play").EnumerateArray())
+            {
+                var patternName = item.ValueKind == JsonValueKind.String ? item.GetString()! : null;
+                if (patternName is null || !patterns.ContainsKey(patternName))
+                {
+                    throw s.Fail("play", patternName is null
+                        ? "must list pattern names in quotes"
+                        : $"no pattern named \"{patternName}\" in patterns");
+                }
+
+                play.Add(patternName);
+            }
+
+            var intensity = s.Number("intensity", 1f, 0, 1);
+            var intensityTo = s.Number("intensityTo", intensity, 0, 1);
+            s.RejectUnknown();
+            list.Add(new SongSection(name, startBar, bars, play, intensity, intensityTo));
+            startBar += bars;
+            index++;
+        }
+
+        if (list.Count == 0)
+        {
+            throw r.Fail("sections", "must list at least one section");
+        }
+
+        return list;
+    }
+}

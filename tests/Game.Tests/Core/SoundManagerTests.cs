@@ -1,0 +1,73 @@
+using PrismRoll.Engine;
+using PrismRoll.Game;
+
+namespace PrismRoll.Game.Tests.Core;
+
+public sealed class SoundManagerTests
+{
+    [Fact]
+    public void TwoEffectsInOneFramePlayTogether()
+    {
+        using var game = TestGame.Boot();
+        var sm = SoundManager.instance!;
+        int before = sm.sound!.OneShots.Count;
+        sm.PlaySound(2);
+        sm.PlaySound(5);
+        game.Step();
+
+        var shots = sm.sound.OneShots.Skip(before).ToList();
+        Assert.Equal(2, shots.Count);
+        Assert.Same(sm.listSound[2], shots[0].Clip);
+        Assert.Same(sm.listSound[5], shots[1].Clip);
+        Assert.Equal(shots[0].At, shots[1].At);
+    }
+
+    [Fact]
+    public void SoundOffSilencesEffectsAndOnMakesTheNextOneAudible()
+    {
+        using var game = TestGame.Boot();
+        var sm = SoundManager.instance!;
+        PlayerPrefs.SetInt(GameData.Sound, 0);
+        sm.sound!.volume = GameData.SoundData;
+        sm.PlaySound(1);
+        Assert.Equal(0f, sm.sound.OneShots[^1].Volume);
+
+        PlayerPrefs.SetInt(GameData.Sound, 1);
+        sm.sound.volume = GameData.SoundData;
+        sm.PlaySound(1);
+        Assert.Equal(1f, sm.sound.OneShots[^1].Volume);
+    }
+
+    [Fact]
+    public void TheSongKeepsPlayingAcrossASceneLoad()
+    {
+        using var game = TestGame.Boot();
+        var sm = SoundManager.instance!;
+        sm.music!.clip = SongLibrary.Songs[0].song;
+        sm.music.Play();
+        game.Advance(1.0);
+        SceneManager.Register("Elsewhere", 60, _ => new GameObject("Nothing"));
+        SceneManager.LoadScene("Elsewhere");
+        game.Advance(0.5);
+
+        Assert.Same(sm, SoundManager.instance);
+        Assert.True(sm.music.isPlaying);
+        Assert.InRange(sm.music.time, 1.45f, 1.55f);
+    }
+
+    [Fact]
+    public void EveryEffectNumberTheGameUsesHasAClip()
+    {
+        using var game = TestGame.Boot();
+        var clips = SoundManager.instance!.listSound;
+        Assert.Equal(9, clips.Count);
+        Assert.All(clips, c => Assert.InRange(c.length, 0.05f, 3f));
+        for (int a = 0; a < clips.Count; a++)
+        {
+            for (int b = a + 1; b < clips.Count; b++)
+            {
+                Assert.False(clips[a].Samples.AsSpan().SequenceEqual(clips[b].Samples), $"effects {a} and {b} are the same sound");
+            }
+        }
+    }
+}

@@ -17,11 +17,24 @@ public static class SceneryLook
     /// <summary>Layer of scenery that only the despawn volume meets (the ball passes through it).</summary>
     public const int SceneryLayer = 10;
 
-    /// <summary>Gives a renderer a neon colour: the colour itself, glowing in the same colour.</summary>
+    /// <summary>
+    /// Gives a renderer a neon colour: the colour itself, glowing in the same colour. Renderers on
+    /// its children (the light a border spills on the road) take the colour too, at their own alpha.
+    /// </summary>
     public static void LightNeon(Renderer? renderer, Color color)
     {
         if (renderer is null) return;
-        var m = renderer.material;
+        Tint(renderer.material, color);
+        var t = renderer.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i).gameObject.GetComponent<Renderer>();
+            if (child is not null) Tint(child.material, color);
+        }
+    }
+
+    private static void Tint(Material m, Color color)
+    {
         m.color = color.WithAlpha(m.color.a);
         m.emission = color * 0.9f;
         m.SetColor("_EmissionColor", color);

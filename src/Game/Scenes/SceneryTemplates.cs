@@ -52,8 +52,12 @@ public static class SceneryTemplates
         // A darker underside lip gives the floating slab an edge against the sky.
         SceneryLook.Part(go.transform, "Underside", Mesh.Box, SceneryLook.Solid("RoadUnder", Color.FromHex("#0B0818")), new Vector3(0, -t - 0.15f, l / 2), new Vector3(w * 0.92f, 0.3f, l));
         var white = Color.white;
-        var b1 = SceneryLook.Part(go.transform, "Border1", Mesh.Box, SceneryLook.Neon("Border", white), new Vector3(-w / 2 - 0.12f, 0.06f, l / 2), new Vector3(0.24f, 0.32f, l), glow: 0.8f);
-        var b2 = SceneryLook.Part(go.transform, "Border2", Mesh.Box, SceneryLook.Neon("Border", white), new Vector3(w / 2 + 0.12f, 0.06f, l / 2), new Vector3(0.24f, 0.32f, l), glow: 0.8f);
+        var b1 = SceneryLook.Part(go.transform, "Border1", Mesh.Box, SceneryLook.Neon("Border", white), new Vector3(-w / 2 - 0.12f, 0.06f, l / 2), new Vector3(0.24f, 0.32f, l));
+        var b2 = SceneryLook.Part(go.transform, "Border2", Mesh.Box, SceneryLook.Neon("Border", white), new Vector3(w / 2 + 0.12f, 0.06f, l / 2), new Vector3(0.24f, 0.32f, l));
+        // The neon's light on the road: a see-through strip inside each border, in the border's
+        // units (which are stretched along the segment), lying just above the surface.
+        SceneryLook.Part(b1.transform, "Spill", Mesh.Plane, SceneryLook.Glass("BorderSpill", white, 0.2f), new Vector3(3f, -0.17f, 0), new Vector3(5f, 1f, 1f));
+        SceneryLook.Part(b2.transform, "Spill", Mesh.Plane, SceneryLook.Glass("BorderSpill", white, 0.2f), new Vector3(-3f, -0.17f, 0), new Vector3(5f, 1f, 1f));
         var road = go.AddComponent<RoadScript>();
         road.border1 = b1;
         road.border2 = b2;
@@ -147,7 +151,7 @@ public static class SceneryTemplates
         go.transform.localScale = new Vector3(5.5f, 5.5f, 5.5f);
         var ring = go.AddComponent<MeshRenderer>();
         ring.mesh = SceneryMeshes.PortalRing;
-        ring.glow = 1.2f;
+        ring.glow = 0.4f;
         var ringMat = SceneryLook.Glass("PortalRing", Color.FromHex("#FF4FD8"), 0f);
         var veilMat = SceneryLook.Glass("PortalVeil", Color.FromHex("#8E5CFF"), 0f);
         ring.materials = new[] { ringMat, veilMat };

@@ -11,12 +11,12 @@ public static class RoadSkins
 {
     private static readonly (string Name, TexturePattern Pattern, string A, string B, int Scale, string Sheen)[] Skins =
     {
-        ("Midnight Grid", TexturePattern.Grid, "#1C1733", "#3A2F6B", 8, "#241C45"),
-        ("Synthwave", TexturePattern.Grid, "#1A0F2E", "#FF4FD8", 4, "#3A1450"),
-        ("Glacier", TexturePattern.Checker, "#152544", "#1F3866", 4, "#1A3258"),
-        ("Magma", TexturePattern.Noise, "#2A0E14", "#6A1E12", 16, "#401010"),
-        ("Golden Lane", TexturePattern.Stripes, "#231C10", "#4F3C14", 6, "#302410"),
-        ("Emerald Circuit", TexturePattern.Dots, "#0E2420", "#1F6B4F", 6, "#12332B"),
+        ("Midnight Grid", TexturePattern.Grid, "#1C1733", "#2E2558", 8, "#241C45"),
+        ("Synthwave", TexturePattern.Grid, "#1A0F2E", "#A8359A", 4, "#3A1450"),
+        ("Glacier", TexturePattern.Checker, "#14223F", "#1C3360", 4, "#1A3258"),
+        ("Magma", TexturePattern.Noise, "#220B10", "#5A1A10", 16, "#401010"),
+        ("Golden Lane", TexturePattern.Stripes, "#1E180E", "#463512", 6, "#302410"),
+        ("Emerald Circuit", TexturePattern.Dots, "#0C201C", "#1B5C45", 6, "#12332B"),
     };
 
     /// <summary>How many road skins there are (ids 0 to Count - 1).</summary>
@@ -46,7 +46,8 @@ public static class RoadSkins
         var b = Color.FromHex(s.B);
         var m = new Material(PathOf(id))
         {
-            color = Color.white,
+            // A little under white: the road stays dark and glossy under the scene's light.
+            color = new Color(0.8f, 0.8f, 0.85f),
             texture = new TextureDesc(s.Pattern, a, b, s.Scale, 256),
             emission = Color.FromHex(s.Sheen) * 0.35f,
             // One texture repeat per five units: the pattern flows past the ball and shows the speed.

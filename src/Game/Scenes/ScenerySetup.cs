@@ -8,5 +8,6 @@ public static class ScenerySetup
         RoadSkins.Register();
         SkyLooks.Register();
         SceneryTemplates.Register();
+        SceneryPreview.Register();
     }
 }

@@ -153,7 +153,10 @@ public static class SceneryTemplates
         ring.mesh = SceneryMeshes.PortalRing;
         ring.glow = 0.4f;
         var ringMat = SceneryLook.Glass("PortalRing", Color.FromHex("#FF4FD8"), 0f);
-        var veilMat = SceneryLook.Glass("PortalVeil", Color.FromHex("#8E5CFF"), 0f);
+        // The veil is clear in the middle and violet towards the ring, so the sky shows through it.
+        var veilMat = SceneryLook.Glass("PortalVeil", Color.white, 0f);
+        veilMat.texture = new TextureDesc(TexturePattern.GradientRadial, Color.FromHex("#5B2A8620"), Color.FromHex("#B388FFD0"), 8, 128);
+        veilMat.emission = Color.FromHex("#5B2A86") * 0.5f;
         ring.materials = new[] { ringMat, veilMat };
         var veil = SceneryLook.Part(go.transform, "Veil", SceneryMeshes.PortalVeil, veilMat, Vector3.Zero, Vector3.One);
         veil.material = veilMat;

@@ -36,14 +36,16 @@ public static class SceneryLook
     private static void Tint(Material m, Color color)
     {
         m.color = color.WithAlpha(m.color.a);
-        m.emission = color * 0.9f;
+        // Unlit neon already shows its full colour; a little emission on top keeps it vivid
+        // without washing it out to white.
+        m.emission = color * 0.2f;
         m.SetColor("_EmissionColor", color);
     }
 
     /// <summary>An unlit, glowing material (borders, arch lights, ship sides).</summary>
     public static Material Neon(string name, Color color)
     {
-        var m = new Material(name) { color = color, emission = color * 0.9f, unlit = true };
+        var m = new Material(name) { color = color, emission = color * 0.2f, unlit = true };
         m.SetColor("_EmissionColor", color);
         return m;
     }

@@ -56,8 +56,8 @@ public static class SceneryTemplates
         var b2 = SceneryLook.Part(go.transform, "Border2", Mesh.Box, SceneryLook.Neon("Border", white), new Vector3(w / 2 + 0.12f, 0.06f, l / 2), new Vector3(0.24f, 0.32f, l));
         // The neon's light on the road: a see-through strip inside each border, in the border's
         // units (which are stretched along the segment), lying just above the surface.
-        SceneryLook.Part(b1.transform, "Spill", Mesh.Plane, SceneryLook.Glass("BorderSpill", white, 0.2f), new Vector3(3f, -0.17f, 0), new Vector3(5f, 1f, 1f));
-        SceneryLook.Part(b2.transform, "Spill", Mesh.Plane, SceneryLook.Glass("BorderSpill", white, 0.2f), new Vector3(-3f, -0.17f, 0), new Vector3(5f, 1f, 1f));
+        SceneryLook.Part(b1.transform, "Spill", Mesh.Plane, SceneryLook.Glass("BorderSpill", white, 0.14f), new Vector3(3f, -0.17f, 0), new Vector3(5f, 1f, 1f));
+        SceneryLook.Part(b2.transform, "Spill", Mesh.Plane, SceneryLook.Glass("BorderSpill", white, 0.14f), new Vector3(-3f, -0.17f, 0), new Vector3(5f, 1f, 1f));
         var road = go.AddComponent<RoadScript>();
         road.border1 = b1;
         road.border2 = b2;

@@ -1,19 +1,87 @@
+using System.CommandLine;
 using PrismRoll.Engine;
-using PrismRoll.Game;
 
 namespace PrismRoll.Desktop;
 
-/// <summary>The desktop program. For now it runs the boot scene without a window and prints its log.</summary>
+/// <summary>The desktop program: reads the options, then runs the game in a window or headless.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the settings file and screenshots", HelpName = "DIR" };
+        var window = new Option<string>("--window") { Description = "Window size in pixels", HelpName = "WxH", DefaultValueFactory = _ => "540x960" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
+        var mute = new Option<bool>("--mute") { Description = "Play with the volume at zero" };
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of \"Home\"", HelpName = "NAME" };
+        var frames = new Option<int?>("--frames") { Description = "Quit after N frames", HelpName = "N" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG", HelpName = "PATH" };
+        var headless = new Option<bool>("--headless") { Description = "No window and no sound: a simulated 60 fps clock, as fast as possible" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays" };
+        var exportAudio = new Option<string?>("--export-audio") { Description = "Write the game's sounds as WAV files to DIR", HelpName = "DIR" };
+
+        var root = new RootCommand("Prism Roll: a music runner")
+        {
+            dataDir, window, fullscreen, mute, scene, frames, screenshot, headless, autoplay, exportAudio,
+        };
+
+        window.Validators.Add(result =>
+        {
+            var text = result.GetValueOrDefault<string>();
+            if (!DesktopOptions.TryParseWindow(text, out _, out _)) result.AddError($"--window wants WIDTHxHEIGHT (for example 540x960), not '{text}'");
+        });
+        frames.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int?>() is < 1) result.AddError("--frames wants a positive number");
+        });
+
+        root.SetAction(parse =>
+        {
+            DesktopOptions.TryParseWindow(parse.GetValue(window)!, out int w, out int h);
+            var options = new DesktopOptions
+            {
+                DataDir = parse.GetValue(dataDir),
+                WindowWidth = w,
+                WindowHeight = h,
+                Fullscreen = parse.GetValue(fullscreen),
+                Mute = parse.GetValue(mute),
+                Scene = parse.GetValue(scene),
+                Frames = parse.GetValue(frames),
+                Screenshot = parse.GetValue(screenshot),
+                Headless = parse.GetValue(headless),
+                Autoplay = parse.GetValue(autoplay),
+                ExportAudioDir = parse.GetValue(exportAudio),
+            };
+            return Run(options);
+        });
+
+        return root.Parse(args).Invoke();
+    }
+
+    /// <summary>Runs the game as the options say; the exit code of the program.</summary>
+    public static int Run(DesktopOptions options)
+    {
         var console = new ConsoleLogSink();
         Log.AddSink(console);
-        using var host = new GameHost(_ => GameSetup.Register());
-        SceneManager.LoadScene(0);
-        host.RunUntil(() => SceneManager.GetActiveScene().name == HomeScene.Name, 10, waitRealTime: true);
-        host.Advance(1);
-        return 0;
+        Application.UrlOpener = new XdgUrlOpener();
+        try
+        {
+            if (options.Headless)
+            {
+                if (options.Screenshot is not null)
+                {
+                    Console.Error.WriteLine("--screenshot needs a window; leave out --headless");
+                    return 2;
+                }
+
+                return HeadlessRunner.Run(options);
+            }
+
+            using var window = new DesktopWindow(options);
+            return window.Run();
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+        }
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace PrismRoll.Synth;
 
 /// <summary>The drum voices, each rendered hit by hit into a mono track.</summary>
@@ -27,6 +29,7 @@ internal static class DrumVoice
     }
 
     /// <summary>A sine falling fast from a knock to a low boom, with a short click on top.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Kick(Span<float> track, int start, float amp, InstrumentSpec spec, uint seed, int sr)
     {
         var len = Length(track, start, spec.Decay, sr);
@@ -39,12 +42,20 @@ internal static class DrumVoice
         double phase = 0;
         float pitchEnv = 1f, ampEnv = 1f, click = 0.35f;
         var dst = track.Slice(start, len);
+        var inv = 1.0 / sr;
+        var clickLength = Math.Min(dst.Length, (int)(0.03 * sr));
         for (var i = 0; i < dst.Length; i++)
         {
-            var s = FastMath.Sine(phase) * ampEnv + noise.Next() * click;
+            var s = FastMath.Sine(phase) * ampEnv;
+            if (i < clickLength)
+            {
+                s += noise.Next() * click;
+                click *= clickCoef;
+            }
+
             // A touch of saturation gives the boom some edge on small speakers.
             dst[i] += FastMath.Soft(s * 1.6f) * 1.25f * amp;
-            phase += (low + sweep * pitchEnv) / sr;
+            phase += (low + sweep * pitchEnv) * inv;
             if (phase >= 1.0)
             {
                 phase -= 1.0;
@@ -52,11 +63,11 @@ internal static class DrumVoice
 
             pitchEnv = pitchEnv > 1e-6f ? pitchEnv * pitchCoef : 0f;
             ampEnv *= ampCoef;
-            click = click > 1e-6f ? click * clickCoef : 0f;
         }
     }
 
     /// <summary>A short pitched body under a burst of bright noise.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Snare(Span<float> track, int start, float amp, InstrumentSpec spec, uint seed, int sr)
     {
         var len = Length(track, start, spec.Decay * 1.3f, sr);
@@ -88,6 +99,7 @@ internal static class DrumVoice
     }
 
     /// <summary>Three quick bursts of band-passed noise, then the room tail: hands meeting.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Clap(Span<float> track, int start, float amp, InstrumentSpec spec, uint seed, int sr)
     {
         var len = Length(track, start, spec.Decay + 0.03f, sr);
@@ -120,6 +132,7 @@ internal static class DrumVoice
     }
 
     /// <summary>Hats and crashes: high-passed noise with a ring of detuned squares for the metal.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Metal(Span<float> track, int start, float amp, InstrumentSpec spec, uint seed, int sr)
     {
         var len = Length(track, start, spec.Decay, sr);
@@ -132,16 +145,30 @@ internal static class DrumVoice
         var ring3 = new Oscillator(1170 * spec.Tune, 0.3, sr);
         var env = 1f;
         var dst = track.Slice(start, len);
-        for (var i = 0; i < dst.Length; i++)
+        Span<float> block = stackalloc float[64];
+        for (var from = 0; from < dst.Length; from += block.Length)
         {
-            var metal = ring1.Next(Waveform.Square) + ring2.Next(Waveform.Square) + ring3.Next(Waveform.Square);
-            hp.Process(noise.Next() + 0.25f * metal);
-            dst[i] += hp.High * env * amp;
-            env *= coef;
+            var part = block[..Math.Min(block.Length, dst.Length - from)];
+            for (var i = 0; i < part.Length; i++)
+            {
+                part[i] = noise.Next();
+            }
+
+            ring1.AddTo(part, Waveform.Square, 0.25f);
+            ring2.AddTo(part, Waveform.Square, 0.25f);
+            ring3.AddTo(part, Waveform.Square, 0.25f);
+            hp.HighPass(part);
+            var target = dst.Slice(from, part.Length);
+            for (var i = 0; i < part.Length; i++)
+            {
+                target[i] += part[i] * env * amp;
+                env *= coef;
+            }
         }
     }
 
     /// <summary>A noise band sweeping up over the held steps and swelling into the next section.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Riser(Span<float> track, int start, int hold, float amp, InstrumentSpec spec, uint seed, int sr)
     {
         var len = Math.Min(hold + (int)(0.02 * sr), track.Length - start);

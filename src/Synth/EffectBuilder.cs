@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace PrismRoll.Synth;
 
 /// <summary>A small mono sketchpad for the sound effects: gliding tones and sweeping noise, then out to stereo.</summary>
@@ -16,6 +18,7 @@ internal sealed class EffectBuilder
     /// <paramref name="attack"/> s and fading by 60 dB over <paramref name="decay"/> s, through a low-pass
     /// that glides from <paramref name="cut0"/> to <paramref name="cut1"/> Hz.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Tone(double at, double length, double f0, double f1, Waveform wave, float gain,
         float attack = 0.003f, float decay = 0.5f, float cut0 = 12000f, float cut1 = 12000f, float vibrato = 0f)
     {
@@ -59,6 +62,7 @@ internal sealed class EffectBuilder
     }
 
     /// <summary>Band-passed noise whose centre glides from <paramref name="f0"/> to <paramref name="f1"/> Hz; the envelope rises for <paramref name="peakAt"/> of the length, then falls.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Noise(double at, double length, float f0, float f1, float gain, float peakAt = 0.05f, float resonance = 0.4f, uint seed = 1)
     {
         var start = (int)(at * Sr);
@@ -93,7 +97,7 @@ internal sealed class EffectBuilder
     {
         var stereo = new float[_mono.Length * 2];
         StereoMix.AddPanned(_mono, stereo, 0f);
-        StereoMix.AddEcho(_mono, stereo, (int)(echoSeconds * Sr), echo, 0.3f, Sr);
+        StereoMix.AddEcho(_mono, stereo, (int)(echoSeconds * Sr), echo, 0.3f);
         var max = 0f;
         foreach (var v in stereo)
         {

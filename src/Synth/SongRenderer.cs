@@ -12,7 +12,7 @@ public static class SongRenderer
 {
     public const int SampleRate = 44100;
 
-    /// <summary>Bus gain before the limiter: the sum of a full drop sits near full scale.</summary>
+    /// <summary>Gain from the instruments to the bus: the sum of a full drop sits near full scale.</summary>
     private const float MasterGain = 0.62f;
 
     /// <summary>The loudest sample the output may have; a little under 1 so 16-bit export never wraps.</summary>
@@ -40,13 +40,15 @@ public static class SongRenderer
             }
 
             var spec = song.InstrumentOrder[slot];
-            var swp = System.Diagnostics.Stopwatch.StartNew();
-            // Only the stretch this instrument plays in is cleared, mixed and dipped: most instruments
-            // sit out part of the song, and whole-song passes per instrument would cost more than the notes.
-            var from = Math.Min(notes[0].Start, frames);
-            var to = ActiveEnd(notes, spec, frames);
-            var active = track.Slice(from, to - from);
-            active.Clear();
+            // Only the stretches where this instrument sounds are cleared, dipped and mixed: a crash
+            // rings a few seconds a minute and a hat a few milliseconds a step, and passes over the
+            // silence between them would cost more than the notes. An echo needs one unbroken stretch.
+            var spans = Spans(notes, spec, frames);
+            foreach (var (from, to) in spans)
+            {
+                track[from..to].Clear();
+            }
+
             for (var k = 0; k < notes.Count; k++)
             {
                 var n = notes[k];
@@ -67,40 +69,59 @@ public static class SongRenderer
                 }
             }
 
-            if (spec.Voice != VoiceKind.Kick)
+            foreach (var (from, to) in spans)
             {
-                StereoMix.Duck(active, from, kicks, spec.Duck, SampleRate);
-            }
+                var active = track[from..to];
+                if (spec.Voice != VoiceKind.Kick)
+                {
+                    StereoMix.Duck(active, from, kicks, spec.Duck, SampleRate);
+                }
 
-            var busPart = bus.AsSpan(2 * from, 2 * active.Length);
-            StereoMix.AddPanned(active, busPart, spec.Pan);
-            StereoMix.AddEcho(active, busPart, (int)Math.Round(spec.EchoSteps * samplesPerStep), spec.Echo, spec.EchoFeedback, SampleRate);
-            if (Environment.GetEnvironmentVariable("SYNTH_PROF") is not null) Console.WriteLine($"  {spec.Name}: {swp.Elapsed.TotalMilliseconds:0} ms ({notes.Count} notes)");
+                var busPart = bus.AsSpan(2 * from, 2 * active.Length);
+                StereoMix.AddPanned(active, busPart, spec.Pan, MasterGain);
+                StereoMix.AddEcho(active, busPart, (int)Math.Round(spec.EchoSteps * samplesPerStep), spec.Echo * MasterGain,
+                    spec.EchoFeedback);
+            }
         }
 
         ArrayPool<float>.Shared.Return(pooled);
-        Limiter.Apply(bus, MasterGain, Ceiling, SampleRate);
+        Limiter.Apply(bus, Ceiling, SampleRate);
         return bus;
     }
 
-    /// <summary>Where an instrument falls silent: its latest note end plus release, plus echo repeats.</summary>
-    private static int ActiveEnd(List<ScheduledNote> notes, InstrumentSpec spec, int frames)
+    /// <summary>
+    /// The stretches of the song where an instrument sounds: each note from its start to the end of
+    /// its ring, overlapping ones merged, in order. With an echo, one stretch from the first note
+    /// to the end of the repeats after the last.
+    /// </summary>
+    private static List<(int From, int To)> Spans(List<ScheduledNote> notes, InstrumentSpec spec, int frames)
     {
-        var tail = spec.IsDrum
+        // Generous rings: every voice stops writing well inside these.
+        var ring = spec.IsDrum
             ? (int)((spec.Decay * 1.3 + 0.1) * SampleRate)
             : (int)((spec.Release + 0.1) * SampleRate);
-        if (spec.Echo > 0)
-        {
-            tail += (int)(3.0 * SampleRate);
-        }
-
-        var end = 0L;
+        var spans = new List<(int From, int To)>();
         foreach (var n in notes)
         {
-            end = Math.Max(end, (long)n.Start + n.Hold + tail);
+            var from = Math.Min(n.Start, frames);
+            var to = (int)Math.Min((long)n.Start + n.Hold + ring, frames);
+            if (spans.Count > 0 && from <= spans[^1].To)
+            {
+                spans[^1] = (spans[^1].From, Math.Max(spans[^1].To, to));
+            }
+            else if (to > from)
+            {
+                spans.Add((from, to));
+            }
         }
 
-        return (int)Math.Min(end, frames);
+        if (spec.Echo > 0 && spans.Count > 0)
+        {
+            var end = (int)Math.Min((long)spans[^1].To + 3 * SampleRate, frames);
+            spans = [(spans[0].From, end)];
+        }
+
+        return spans;
     }
 
     private static List<int> KickStarts(SongData song, List<ScheduledNote>[] timeline)

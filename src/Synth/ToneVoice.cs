@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace PrismRoll.Synth;
 
 /// <summary>
@@ -10,6 +12,7 @@ internal static class ToneVoice
     private const int Block = 32;
     private const int MaxOscillators = 40;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Render(Span<float> track, in ScheduledNote n, InstrumentSpec spec, uint seed, int sr)
     {
         var hold = n.Hold;
@@ -78,9 +81,9 @@ internal static class ToneVoice
                 var factor = 1.0 + depth * 0.000578 * FastMath.Sine(vibratoPhase); // cents -> ratio, small-angle
                 vibratoPhase += vibratoStep;
                 vibratoPhase -= Math.Floor(vibratoPhase);
-                for (var o = 0; o < subStart; o++)
+                for (var v = 0; v < subStart; v++)
                 {
-                    osc[o].Increment = baseInc[o] * factor;
+                    osc[v].Increment = baseInc[v] * factor;
                 }
             }
 
@@ -88,7 +91,13 @@ internal static class ToneVoice
             var mix = mixBuffer[..(end - block)];
             var low = subBuffer[..(end - block)];
             mix.Clear();
-            for (var o = 0; o < subStart; o++)
+            var o = 0;
+            for (; o + 1 < subStart; o += 2)
+            {
+                Oscillator.AddPair(ref osc[o], ref osc[o + 1], mix, wave, level);
+            }
+
+            if (o < subStart)
             {
                 osc[o].AddTo(mix, wave, level);
             }
@@ -102,11 +111,12 @@ internal static class ToneVoice
             var e0 = env.Level;
             var de = (env.Advance(mix.Length) - e0) / mix.Length;
             var target = dst.Slice(block, mix.Length);
+            filter.LowPass(mix);
             if (count == subStart)
             {
                 for (var i = 0; i < mix.Length; i++)
                 {
-                    target[i] += filter.ProcessLow(mix[i]) * (e0 + de * (i + 1));
+                    target[i] += mix[i] * (e0 + de * (i + 1));
                 }
 
                 continue;
@@ -114,14 +124,14 @@ internal static class ToneVoice
 
             // The sub sits under the filter: it is the weight of the bass and should not be dulled.
             low.Clear();
-            for (var o = subStart; o < count; o++)
+            for (var so = subStart; so < count; so++)
             {
-                osc[o].AddTo(low, Waveform.Sine, subLevel);
+                osc[so].AddTo(low, Waveform.Sine, subLevel);
             }
 
             for (var i = 0; i < mix.Length; i++)
             {
-                target[i] += (filter.ProcessLow(mix[i]) + low[i]) * (e0 + de * (i + 1));
+                target[i] += (mix[i] + low[i]) * (e0 + de * (i + 1));
             }
         }
     }

@@ -18,19 +18,30 @@ public static class ObjectPool
     public static GameObject Spawn(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var go = TakeFree(template);
-        if (go is null)
+        if (go is not null)
+        {
+            go.transform.SetParent(parent, false);
+            Place(go, position, rotation);
+            go.SetActive(true);
+            return go;
+        }
+
+        // A new copy is placed before its creation steps run, so its Awake and OnEnable see where
+        // it stands, as a reused copy's OnEnable does.
+        var world = World.Current;
+        world.BeginBuild();
+        try
         {
             go = template.Instantiate(parent);
             CreatedCount++;
             Origin[go] = template;
+            Place(go, position, rotation);
         }
-        else
+        finally
         {
-            go.transform.SetParent(parent, false);
+            world.EndBuild();
         }
 
-        go.transform.localPosition = position;
-        go.transform.localRotation = rotation;
         go.SetActive(true);
         return go;
     }
@@ -85,6 +96,12 @@ public static class ObjectPool
         Free.Clear();
         Origin.Clear();
         CreatedCount = 0;
+    }
+
+    private static void Place(GameObject go, Vector3 position, Quaternion rotation)
+    {
+        go.transform.localPosition = position;
+        go.transform.localRotation = rotation;
     }
 
     private static GameObject? TakeFree(Template template)

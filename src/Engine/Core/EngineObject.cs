@@ -40,6 +40,9 @@ public abstract class EngineObject
         World.Current.Destroy(obj);
     }
 
+    /// <summary>The first component of the type on an active object of any loaded scene, or null.</summary>
+    public static T? FindObjectOfType<T>() where T : class => World.Current.FindObjectOfType<T>();
+
     /// <summary>Keeps a root scene object (and its children) alive across scene loads.</summary>
     public static void DontDestroyOnLoad(EngineObject obj)
     {

@@ -239,6 +239,16 @@ public class Transform : Component
     /// <summary>The world matrix drawn this frame: physics-moved objects blended between their last two steps.</summary>
     public Matrix4x4 RenderMatrix(float stepFraction)
     {
+        var m = LocalRenderMatrix(stepFraction);
+        return _parent is null ? m : m * _parent.RenderMatrix(stepFraction);
+    }
+
+    /// <summary>
+    /// This object's own part of <see cref="RenderMatrix"/> (relative to its parent), for drawers
+    /// that walk the hierarchy and carry the parent's matrix down.
+    /// </summary>
+    public Matrix4x4 LocalRenderMatrix(float stepFraction)
+    {
         var pos = _localPosition;
         var rot = _localRotation;
         if (_interpolate)
@@ -247,8 +257,7 @@ public class Transform : Component
             rot = Quaternion.Slerp(StepStartRotation, _localRotation, stepFraction);
         }
 
-        var m = LocalMatrix(pos, rot, _localScale);
-        return _parent is null ? m : m * _parent.RenderMatrix(stepFraction);
+        return LocalMatrix(pos, rot, _localScale);
     }
 
     internal void CaptureStepStart()

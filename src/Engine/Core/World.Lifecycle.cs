@@ -287,6 +287,19 @@ public sealed partial class World
         return list.ToArray();
     }
 
+    internal T? FindObjectOfType<T>() where T : class
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.IsDestroyed || !o.activeInHierarchy) continue;
+            var c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+
+        return null;
+    }
+
     internal GameObject? FindByName(string name)
     {
         for (int i = 0; i < _objects.Count; i++)

@@ -35,6 +35,7 @@ public sealed partial class World : IDisposable
         Invokes = new InvokeScheduler();
         Tweens = new TweenRunner();
         Physics = new PhysicsWorld();
+        MainThread = new MainThreadQueue();
         PersistentScene = new Scene("DontDestroyOnLoad", -1);
         ActiveScene = new Scene("Untitled", -1);
         _current = this;
@@ -54,6 +55,9 @@ public sealed partial class World : IDisposable
 
     /// <summary>Fraction of a physics step that has passed since the last one: drawing blends by it.</summary>
     public float StepFraction { get; private set; }
+
+    /// <summary>Work posted from other threads; drained each frame after the pending Starts, before input.</summary>
+    public MainThreadQueue MainThread { get; }
 
     /// <summary>Handles pointer input for widgets at the start of each frame (set by the UI layer).</summary>
     public Action? InputPhase { get; set; }
@@ -90,6 +94,7 @@ public sealed partial class World : IDisposable
 
         Scenes.ApplyAtBoundary();
         RunStarts();
+        MainThread.Drain();
         InputPhase?.Invoke();
         RunFixedSteps();
         RunStarts();

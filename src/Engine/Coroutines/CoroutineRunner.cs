@@ -67,6 +67,27 @@ internal sealed class CoroutineRunner
 
     public void Clear() => _running.Clear();
 
+    /// <summary>
+    /// A routine waiting on one that just ended goes on in the same frame, so a nested wait of
+    /// half a second takes half a second and not one frame more.
+    /// </summary>
+    private void ResumeWaiters(Coroutine finished)
+    {
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var w = _running[i];
+            if (w.IsDone || w.Kind != Coroutine.WaitKind.Routine || !ReferenceEquals(w.WaitingOn, finished)) continue;
+            w.WaitingOn = null;
+            if (w.Owner.IsDestroyed || !w.Owner.gameObject.activeInHierarchy)
+            {
+                w.IsDone = true;
+                continue;
+            }
+
+            Advance(w);
+        }
+    }
+
     private static bool Ready(Coroutine co)
     {
         if (Time.frameCount < co.ResumeFrame) return false;
@@ -98,6 +119,7 @@ internal sealed class CoroutineRunner
         if (!more || co.IsDone)
         {
             co.IsDone = true;
+            ResumeWaiters(co);
             return;
         }
 

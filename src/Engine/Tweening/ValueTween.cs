@@ -78,11 +78,14 @@ public sealed class BlendableColorTween : Tween
         _get = get;
         _set = set;
         _end = end;
+        // The change is measured when the tween is made: by its first frame another blendable tween
+        // of the same property may already have added its share, which must not be taken off this one.
+        _change = end - get();
     }
 
     protected override void Begin()
     {
-        _change = _end - _get();
+        if (Delay > 0) _change = _end - _get();
         _applied = Color.clear;
     }
 

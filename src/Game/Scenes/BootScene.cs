@@ -19,6 +19,8 @@ public sealed class BootScene : ISceneBuilder
 
         new GameObject("GameData").AddComponent<GameData>();
         SoundSetup.CreateSoundManager();
+        new GameObject("AdmodAdvertisement").AddComponent<AdmodAdvertisement>();
+        new GameObject("UnityAdvertisement").AddComponent<UnityAdvertisement>();
 
         var canvasGo = UiFactory.CreateCanvas("LoadingCanvas", 10);
         var screen = UiFactory.Panel(canvasGo.transform, "LoadingScreen", Color.FromHex("#120A2E"));

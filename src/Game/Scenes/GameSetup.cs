@@ -30,6 +30,7 @@ public static class GameSetup
         Resources.Reset();
         SceneManager.Register(BootScene.Name, 0, new BootScene());
         SceneManager.Register(HomeScene.Name, 1, new HomeScene());
+        DialogSetup.Register();
         ScenerySetup.Register();
     }
 }

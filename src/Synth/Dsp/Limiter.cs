@@ -1,17 +1,20 @@
+using System.Runtime.CompilerServices;
+
 namespace PrismRoll.Synth;
 
 /// <summary>
 /// Master limiter. Gain is worked out per block of samples from the block's peak; each block boundary
 /// takes the lower gain of its two neighbours, so the gain is already down when a loud block starts
-/// (a block's worth of look-ahead) and ramps linearly in between, then recovers slowly. A final clamp
-/// guarantees the ceiling even for a sample the ramps could not foresee.
+/// (a block's worth of look-ahead) and ramps linearly in between, then recovers slowly. A clamp in
+/// the blocks that are turned down guarantees the ceiling exactly.
 /// </summary>
 internal static class Limiter
 {
     private const int Block = 64;
 
-    /// <summary>Scales the bus by <paramref name="gain"/> and holds it under <paramref name="ceiling"/>.</summary>
-    public static void Apply(float[] interleaved, float gain, float ceiling, int sampleRate)
+    /// <summary>Holds the bus under <paramref name="ceiling"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Apply(float[] interleaved, float ceiling, int sampleRate)
     {
         var frames = interleaved.Length / 2;
         var blocks = (frames + Block - 1) / Block;
@@ -27,9 +30,7 @@ internal static class Limiter
             var end = Math.Min(frames, (b + 1) * Block) * 2;
             for (var i = b * Block * 2; i < end; i++)
             {
-                var v = interleaved[i] * gain;
-                interleaved[i] = v;
-                peak = MathF.Max(peak, MathF.Abs(v));
+                peak = MathF.Max(peak, MathF.Abs(interleaved[i]));
             }
 
             target[b] = peak > ceiling ? ceiling / peak : 1f;
@@ -61,11 +62,7 @@ internal static class Limiter
             var end = Math.Min(frames, start + Block);
             if (g0 >= 1f && g1 >= 1f)
             {
-                for (var i = 2 * start; i < 2 * end; i++)
-                {
-                    interleaved[i] = Math.Clamp(interleaved[i], -ceiling, ceiling);
-                }
-
+                // Both ends at unity means this block's own peak is under the ceiling: nothing to do.
                 continue;
             }
 

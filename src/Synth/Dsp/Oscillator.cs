@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace PrismRoll.Synth;
 
 /// <summary>
@@ -53,6 +55,7 @@ internal struct Oscillator
     /// Adds <paramref name="gain"/> times the next <paramref name="mix"/>.Length samples into <paramref name="mix"/>.
     /// One loop per shape keeps the oscillator's state in registers: this is where a song spends its time.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddTo(Span<float> mix, Waveform wave, float gain)
     {
         var t = Phase;
@@ -119,6 +122,73 @@ internal struct Oscillator
         }
 
         Phase = t;
+    }
+
+    /// <summary>
+    /// Adds two oscillators of the same shape at once (a unison pair). Each phase is a chain of
+    /// dependent additions; running two chains side by side lets the processor overlap them,
+    /// which nearly halves the cost of the pads and leads.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void AddPair(ref Oscillator a, ref Oscillator b, Span<float> mix, Waveform wave, float gain)
+    {
+        if (wave is not (Waveform.Saw or Waveform.Square or Waveform.Pulse))
+        {
+            a.AddTo(mix, wave, gain);
+            b.AddTo(mix, wave, gain);
+            return;
+        }
+
+        double ta = a.Phase, da = a.Increment, tb = b.Phase, db = b.Increment;
+        if (wave == Waveform.Saw)
+        {
+            for (var i = 0; i < mix.Length; i++)
+            {
+                var va = 2.0 * ta - 1.0 - Blep(ta, da);
+                var vb = 2.0 * tb - 1.0 - Blep(tb, db);
+                mix[i] += gain * (float)(va + vb);
+                ta += da;
+                tb += db;
+                if (ta >= 1.0)
+                {
+                    ta -= 1.0;
+                }
+
+                if (tb >= 1.0)
+                {
+                    tb -= 1.0;
+                }
+            }
+        }
+        else
+        {
+            var w = wave == Waveform.Square ? 0.5 : 0.25;
+            var dc = wave == Waveform.Square ? 0.0 : 1.0; // both oscillators' offsets together
+            for (var i = 0; i < mix.Length; i++)
+            {
+                var fa = ta + (1.0 - w);
+                fa = fa >= 1.0 ? fa - 1.0 : fa;
+                var fb = tb + (1.0 - w);
+                fb = fb >= 1.0 ? fb - 1.0 : fb;
+                var va = (ta < w ? 1.0 : -1.0) + Blep(ta, da) - Blep(fa, da);
+                var vb = (tb < w ? 1.0 : -1.0) + Blep(tb, db) - Blep(fb, db);
+                mix[i] += gain * (float)(va + vb + dc);
+                ta += da;
+                tb += db;
+                if (ta >= 1.0)
+                {
+                    ta -= 1.0;
+                }
+
+                if (tb >= 1.0)
+                {
+                    tb -= 1.0;
+                }
+            }
+        }
+
+        a.Phase = ta;
+        b.Phase = tb;
     }
 
     private static double Wrap(double t) => t >= 1.0 ? t - 1.0 : t;

@@ -1,13 +1,16 @@
+using System.Runtime.CompilerServices;
+
 namespace PrismRoll.Synth;
 
 /// <summary>Puts a mono track into the stereo bus: pan, side-chain dips under the kick, and a ping-pong echo.</summary>
 internal static class StereoMix
 {
     /// <summary>Adds <paramref name="track"/> to the interleaved <paramref name="bus"/> at a balance position.</summary>
-    public static void AddPanned(ReadOnlySpan<float> track, Span<float> bus, float pan)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void AddPanned(ReadOnlySpan<float> track, Span<float> bus, float pan, float gain = 1f)
     {
-        var left = MathF.Min(1f, 1f - pan);
-        var right = MathF.Min(1f, 1f + pan);
+        var left = MathF.Min(1f, 1f - pan) * gain;
+        var right = MathF.Min(1f, 1f + pan) * gain;
         for (var i = 0; i < track.Length; i++)
         {
             var x = track[i];
@@ -20,7 +23,8 @@ internal static class StereoMix
     /// An echo that bounces between the sides, each repeat a little darker, like a delay pedal.
     /// The dry track is not added here.
     /// </summary>
-    public static void AddEcho(ReadOnlySpan<float> track, Span<float> bus, int delay, float wet, float feedback, int sampleRate)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void AddEcho(ReadOnlySpan<float> track, Span<float> bus, int delay, float wet, float feedback)
     {
         if (delay <= 0 || wet <= 0)
         {
@@ -29,26 +33,61 @@ internal static class StereoMix
 
         var lineL = new float[delay];
         var lineR = new float[delay];
-        var damp = new OnePole();
-        damp.Set(3500f, sampleRate);
-        var pos = 0;
-        for (var i = 0; i < track.Length; i++)
+        // Each repeat passes a two-point average, which dulls its top end a little. A recursive
+        // low-pass would chain every sample to the one before and cost several times as much.
+        var previous = 0f;
+        // Each round trip (two delays) multiplies a repeat by the feedback: after this many samples
+        // of silent input what is left in the lines is 80 dB down.
+        var repeats = feedback <= 0.001f ? 2 : 2 + (int)Math.Ceiling(2 * Math.Log(1e-4) / Math.Log(feedback));
+        var quietLimit = (long)repeats * delay;
+        var quiet = 0L;
+
+        // One pass per delay length: sample i of a pass reads what sample i of the pass before wrote.
+        for (var seg = 0; seg < track.Length; seg += delay)
         {
-            var outL = lineL[pos];
-            var outR = lineR[pos];
-            lineL[pos] = damp.Low(track[i] + outR * feedback);
-            lineR[pos] = outL;
-            bus[2 * i] += outL * wet;
-            bus[2 * i + 1] += outR * wet;
-            if (++pos == delay)
+            var len = Math.Min(delay, track.Length - seg);
+            var x = track.Slice(seg, len);
+            if (!x.ContainsAnyExcept(0f))
             {
-                pos = 0;
+                quiet += len;
+                if (quiet > quietLimit)
+                {
+                    // The repeats have died away and nothing new comes in: nothing to add here.
+                    if (quiet - len <= quietLimit)
+                    {
+                        Array.Clear(lineL);
+                        Array.Clear(lineR);
+                        previous = 0f;
+                    }
+
+                    continue;
+                }
+            }
+            else
+            {
+                quiet = 0;
+            }
+
+            var inL = lineL.AsSpan(0, len);
+            var inR = lineR.AsSpan(0, len);
+            var b = bus.Slice(2 * seg, 2 * len);
+            for (var i = 0; i < x.Length; i++)
+            {
+                var outL = inL[i];
+                var outR = inR[i];
+                var v = x[i] + outR * feedback;
+                inL[i] = 0.5f * (v + previous);
+                previous = v;
+                inR[i] = outL;
+                b[2 * i] += outL * wet;
+                b[2 * i + 1] += outR * wet;
             }
         }
     }
 
     /// <summary>Dips the track under each kick and lets it swell back: the pumping that makes a drop breathe.</summary>
     /// <remarks><paramref name="track"/> starts at song frame <paramref name="offset"/>.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Duck(Span<float> track, int offset, IReadOnlyList<int> kickStarts, float amount, int sampleRate)
     {
         if (amount <= 0 || kickStarts.Count == 0)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace PrismRoll.Synth;
 
 /// <summary>
@@ -25,7 +27,39 @@ internal struct Svf
         _a3 = g * _a2;
     }
 
-    /// <summary>Filters one sample and returns only the low-pass output (the tonal voices' path).</summary>
+    /// <summary>Low-passes a block in place.</summary>
+    public void LowPass(Span<float> x) => Run(x, 0);
+
+    /// <summary>Band-passes a block in place.</summary>
+    public void BandPass(Span<float> x) => Run(x, 1);
+
+    /// <summary>High-passes a block in place.</summary>
+    public void HighPass(Span<float> x) => Run(x, 2);
+
+    /// <summary>
+    /// The block loop works on local copies: a struct this size stays in memory inside a loop, and
+    /// its store-and-reload on every sample would double the cost of the filter.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Run(Span<float> x, int mode)
+    {
+        float a1 = _a1, a2 = _a2, a3 = _a3, k = _k, ic1 = _ic1, ic2 = _ic2;
+        for (var i = 0; i < x.Length; i++)
+        {
+            var v0 = x[i];
+            var v3 = v0 - ic2;
+            var v1 = a1 * ic1 + a2 * v3;
+            var v2 = ic2 + a2 * ic1 + a3 * v3;
+            ic1 = 2f * v1 - ic1;
+            ic2 = 2f * v2 - ic2;
+            x[i] = mode == 0 ? v2 : mode == 1 ? v1 : v0 - k * v1 - v2;
+        }
+
+        _ic1 = ic1;
+        _ic2 = ic2;
+    }
+
+    /// <summary>Filters one sample and returns only the low-pass output.</summary>
     public float ProcessLow(float x)
     {
         var v3 = x - _ic2;

@@ -1,0 +1,90 @@
+using PrismRoll.Engine;
+using Raylib_cs;
+
+namespace PrismRoll.Desktop;
+
+/// <summary>
+/// Plays the game's audio sources on Raylib's audio device: each source's clip as a stream with a
+/// read position, effects as overlapping sounds. Created only when the device starts.
+/// </summary>
+public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
+{
+    private readonly Dictionary<AudioSource, StreamVoice> _voices = new();
+    private readonly List<AudioSource> _gone = new();
+    private readonly EffectBank _effects = new();
+
+    private RaylibAudioDevice()
+    {
+    }
+
+    /// <summary>Starts the audio device; null, after one log line, when there is none.</summary>
+    public static RaylibAudioDevice? TryStart(bool mute)
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Log.Write("audio: no sound device could be opened; playing silent");
+            return null;
+        }
+
+        Raylib.SetMasterVolume(mute ? 0f : 1f);
+        return new RaylibAudioDevice();
+    }
+
+    public void Play(AudioSource source)
+    {
+        if (source.clip is null) return;
+        if (!_voices.TryGetValue(source, out var voice))
+        {
+            voice = new StreamVoice(source);
+            _voices[source] = voice;
+        }
+
+        voice.Start(source.clip, source.time, Volume(source));
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (_voices.TryGetValue(source, out var voice)) voice.Stop();
+    }
+
+    public void Seek(AudioSource source, float seconds)
+    {
+        if (_voices.TryGetValue(source, out var voice)) voice.Seek(seconds);
+    }
+
+    public void SetVolume(AudioSource source, float volume)
+    {
+        if (_voices.TryGetValue(source, out var voice)) voice.SetVolume(source.mute ? 0 : volume);
+    }
+
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volume) => _effects.Play(clip, volume);
+
+    public void Update()
+    {
+        foreach (var kv in _voices)
+        {
+            if (kv.Key.IsDestroyed) _gone.Add(kv.Key);
+            else kv.Value.Feed();
+        }
+
+        if (_gone.Count == 0) return;
+        foreach (var s in _gone)
+        {
+            _voices[s].Dispose();
+            _voices.Remove(s);
+        }
+
+        _gone.Clear();
+    }
+
+    private static float Volume(AudioSource s) => s.mute ? 0 : s.volume;
+
+    public void Dispose()
+    {
+        foreach (var v in _voices.Values) v.Dispose();
+        _voices.Clear();
+        _effects.Dispose();
+        Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,165 @@
+using PrismRoll.Engine;
+using Raylib_cs;
+
+namespace PrismRoll.Desktop;
+
+/// <summary>
+/// The game in a window: a resizable portrait window with the game's 9:16 area letterboxed in it,
+/// drawn from the engine's model each frame. F11 toggles full screen, Esc pauses, F12 saves a
+/// screenshot to the data folder; closing the window quits cleanly.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private readonly DesktopOptions _options;
+    private readonly ITextMeasurer _previousMeasurer;
+    private readonly FontSet _fonts;
+    private readonly SpriteTextures _sprites;
+    private readonly SceneDrawer _scene;
+    private readonly CanvasDrawer _canvas;
+    private readonly FrameTarget _target = new();
+    private readonly PointerInput _input = new();
+    private readonly RaylibAudioDevice? _audio;
+    private readonly GameSession _session;
+    private bool _paused;
+    private float _timeScaleBeforePause = 1f;
+    private bool _disposed;
+
+    /// <param name="extraSetup">Registers more scenes after the game's own (test and benchmark scenes).</param>
+    public DesktopWindow(DesktopOptions options, Action? extraSetup = null)
+    {
+        _options = options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Prism Roll");
+        Raylib.SetWindowMinSize(90, 160);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        _fonts = new FontSet();
+        _previousMeasurer = Text.Measurer;
+        Text.Measurer = _fonts;
+        _sprites = new SpriteTextures();
+        _scene = new SceneDrawer(_sprites);
+        _canvas = new CanvasDrawer(_sprites, new TextDrawer(_fonts));
+        _audio = RaylibAudioDevice.TryStart(options.Mute);
+        AudioDevice.Current = _audio;
+        Vibration.Device = new GamepadRumble();
+
+        var clock = new StopwatchClock();
+        UpdateArea();
+        _session = new GameSession(clock, options, extraSetup);
+        Application.UrlOpener = new SystemUrlOpener();
+        DesktopHooks.Attach(_session, options);
+    }
+
+    public GameSession Session => _session;
+
+    public PointerInput Pointer => _input;
+
+    public FrameTarget Target => _target;
+
+    public SceneDrawer Scene => _scene;
+
+    public CanvasDrawer Canvas => _canvas;
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Runs until the window closes, the game quits or the frame limit is reached.</summary>
+    public int Run()
+    {
+        while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
+        {
+            Step();
+            if (_options.Frames is { } limit && Frames >= limit) break;
+        }
+
+        if (_options.Screenshot is { } path && !_target.Save(path)) return 1;
+        return 0;
+    }
+
+    /// <summary>One frame: keys, input, the game's frame, drawing.</summary>
+    public void Step()
+    {
+        HandleKeys();
+        var area = UpdateArea();
+        _input.Update(area, Raylib.GetFrameTime());
+        _session.RunFrame();
+        Draw(area);
+        Frames++;
+    }
+
+    public GameArea UpdateArea()
+    {
+        var area = GameArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.width = area.Width;
+        Screen.height = area.Height;
+        _target.Ensure(area.Width, area.Height);
+        return area;
+    }
+
+    private void HandleKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!_paused);
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshotToDataFolder();
+    }
+
+    /// <summary>Stops game time (and gives back the time scale the game had) for the pause key.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == _paused) return;
+        _paused = paused;
+        if (paused)
+        {
+            _timeScaleBeforePause = Time.timeScale;
+            Time.timeScale = 0;
+        }
+        else
+        {
+            Time.timeScale = _timeScaleBeforePause;
+        }
+    }
+
+    public bool Paused => _paused;
+
+    private void SaveScreenshotToDataFolder()
+    {
+        string folder = _session.DataDir ?? Path.GetTempPath();
+        string name = "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png";
+        _target.Save(Path.Combine(folder, name));
+    }
+
+    /// <summary>Draws the frame: the scene and the canvases into the game area's picture, then the window.</summary>
+    public void Draw(GameArea area)
+    {
+        Raylib.BeginTextureMode(_target.Texture);
+        _scene.Draw(_session.World, area.Width, area.Height);
+        _canvas.Draw(area.Width, area.Height);
+        if (_paused) PauseOverlay.Draw(_fonts.Bold, area.Width, area.Height);
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _target.Present(area);
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _session.Dispose();
+        AudioDevice.Current = null;
+        Vibration.Device = null;
+        Application.UrlOpener = null;
+        Text.Measurer = _previousMeasurer;
+        _audio?.Dispose();
+        _scene.Dispose();
+        _sprites.Dispose();
+        _fonts.Dispose();
+        _target.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace PrismRoll.Desktop;
+
+/// <summary>The off-screen picture of the game area: drawn each frame, shown letterboxed, saved as PNG.</summary>
+public sealed class FrameTarget : IDisposable
+{
+    private RenderTexture2D _target;
+    private bool _loaded;
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    public RenderTexture2D Texture => _target;
+
+    /// <summary>Makes the target match the game area's size (again after a resize).</summary>
+    public void Ensure(int width, int height)
+    {
+        if (_loaded && width == Width && height == Height) return;
+        if (_loaded) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        Width = width;
+        Height = height;
+        _loaded = true;
+    }
+
+    /// <summary>Shows the picture in the window at the game area.</summary>
+    public void Present(GameArea area)
+    {
+        var src = new Rectangle(0, 0, Width, -Height);
+        var dst = new Rectangle(area.X, area.Y, area.Width, area.Height);
+        // The picture's alpha is a by-product of blending; the game area is opaque.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Writes the last picture as a PNG; false (after one log line) when it cannot.</summary>
+    public bool Save(string path)
+    {
+        if (!_loaded) return false;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            PrismRoll.Engine.Log.Write("screenshot: cannot write " + path + ": " + e.Message);
+            return false;
+        }
+
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        bool ok = Raylib.ExportImage(image, Path.GetFullPath(path));
+        Raylib.UnloadImage(image);
+        PrismRoll.Engine.Log.Write(ok ? "screenshot: " + path : "screenshot: cannot write " + path);
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        if (_loaded) Raylib.UnloadRenderTexture(_target);
+        _loaded = false;
+    }
+}

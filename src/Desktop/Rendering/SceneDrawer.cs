@@ -1,0 +1,192 @@
+using System.Numerics;
+using PrismRoll.Engine;
+using Raylib_cs;
+using Transform = PrismRoll.Engine.Transform;
+using EMaterial = PrismRoll.Engine.Material;
+
+namespace PrismRoll.Desktop;
+
+/// <summary>
+/// Draws the 3D scene from the main camera: the sky, opaque meshes, glows, particles, trails and
+/// then see-through meshes back to front. It walks the active and the long-lived scene each frame,
+/// carrying each parent's blended matrix down, and allocates nothing once its lists have grown.
+/// </summary>
+public sealed unsafe class SceneDrawer : IDisposable
+{
+    /// <summary>The sun: from above, a little from the right and behind the camera.</summary>
+    public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
+
+    private readonly MeshLibrary _meshes = new();
+    private readonly TextureLibrary _textures = new();
+    private readonly LitShader _shader = new();
+    private readonly SpriteTextures _sprites;
+    private readonly ParticleDrawer _particles;
+    private readonly TrailDrawer _trails = new();
+    private readonly List<(MeshRenderer R, Matrix4x4 World, float Depth)> _transparent = new();
+    private readonly List<(MeshRenderer R, Matrix4x4 World)> _glows = new();
+    private readonly List<ParticleSystem> _particleList = new();
+    private readonly List<TrailRenderer> _trailList = new();
+    private readonly IComparer<(MeshRenderer R, Matrix4x4 World, float Depth)> _farFirst = Comparer<(MeshRenderer R, Matrix4x4 World, float Depth)>.Create(static (a, b) => b.Depth.CompareTo(a.Depth));
+    private Raylib_cs.Material _material;
+    private ViewSetup _view;
+    private float _fraction;
+
+    public SceneDrawer(SpriteTextures sprites)
+    {
+        _sprites = sprites;
+        _particles = new ParticleDrawer(sprites);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    /// <summary>Meshes drawn last frame (the benchmark reads it).</summary>
+    public int DrawnMeshes { get; private set; }
+
+    public MeshLibrary Meshes => _meshes;
+
+    public LitShader Shader => _shader;
+
+    public Raylib_cs.Material Material => _material;
+
+    /// <summary>Draws the sky and the scene into the current target of the given size.</summary>
+    public void Draw(World world, int width, int height)
+    {
+        var cam = Camera.main;
+        if (cam is null)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
+
+        _fraction = world.StepFraction;
+        _view = ViewSetup.From(cam, cam.transform.RenderMatrix(_fraction));
+        Raylib.ClearBackground(RlConvert.ToRl(cam.backgroundColor));
+        SkyDrawer.Draw(RenderSettings.skybox, width, height, _view.HorizonFraction());
+
+        _view.Begin(width, height);
+        var amb = RenderSettings.ambientLight;
+        _shader.SetFrame(RlConvert.ToRl(LightDirection), new Vector3(0.85f, 0.82f, 0.9f), new Vector3(amb.r, amb.g, amb.b), _view.Camera.Position);
+        // Game meshes face out clockwise; drawn mirrored, their front faces are Raylib's back faces.
+        Rlgl.SetCullFace(0);
+        DrawnMeshes = 0;
+        _transparent.Clear();
+        _glows.Clear();
+        _particleList.Clear();
+        _trailList.Clear();
+        Walk(world.PersistentScene.Roots);
+        Walk(world.ActiveScene.Roots);
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawGlows();
+        _particles.Draw(_particleList, _view.Camera);
+        _trails.Draw(_trailList, _view.Eye);
+        _transparent.Sort(_farFirst);
+        for (int i = 0; i < _transparent.Count; i++) DrawMesh(_transparent[i].R, _transparent[i].World);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    private void Walk(List<GameObject> roots)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var go = roots[i];
+            if (go.activeInHierarchy && go.rectTransform is null) Visit(go.transform, Matrix4x4.Identity, true);
+        }
+    }
+
+    private void Visit(Transform t, in Matrix4x4 parent, bool isRoot)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        var world = isRoot ? t.LocalRenderMatrix(_fraction) : t.LocalRenderMatrix(_fraction) * parent;
+        var components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer r when r.enabled && !r.IsDestroyed:
+                    Queue(r, world);
+                    break;
+                case ParticleSystem p when p.enabled && p.particleCount > 0:
+                    _particleList.Add(p);
+                    break;
+                case TrailRenderer tr when tr.enabled && tr.positionCount > 1:
+                    _trailList.Add(tr);
+                    break;
+            }
+        }
+
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], world, false);
+    }
+
+    private void Queue(MeshRenderer r, in Matrix4x4 world)
+    {
+        var m = r.material;
+        if (r.glow > 0) _glows.Add((r, world));
+        if (m.transparent || m.color.a < 0.999f)
+        {
+            if (m.color.a <= 0.001f) return;
+            float depth = Vector3.Dot(world.Translation - _view.Eye, _view.Forward);
+            _transparent.Add((r, world, depth));
+            return;
+        }
+
+        DrawMesh(r, world);
+    }
+
+    private void DrawMesh(MeshRenderer r, in Matrix4x4 world)
+    {
+        var (mesh, place) = _meshes.Get(r.mesh);
+        var m = r.material;
+        SetSurface(m);
+        var model = RlConvert.ModelMatrix(place * world);
+        bool flipped = world.GetDeterminant() < 0;
+        if (flipped) Rlgl.SetCullFace(1);
+        Raylib.DrawMesh(mesh, _material, model);
+        if (flipped) Rlgl.SetCullFace(0);
+        DrawnMeshes++;
+    }
+
+    /// <summary>Puts a game material's look on the shared Raylib material and the shader.</summary>
+    public void SetSurface(EMaterial m)
+    {
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = RlConvert.ToRl(m.color);
+        map->Texture = m.texture is { Pattern: not TexturePattern.None } desc ? _textures.Get(desc) : _sprites.WhiteTexture;
+        var e = m.emission;
+        _shader.SetSurface(new Vector3(e.r, e.g, e.b), m.unlit, new Vector4(m.tiling, m.offset.X, m.offset.Y));
+    }
+
+    /// <summary>A soft halo in the emission colour (the material colour if it has none) around glowing meshes.</summary>
+    private void DrawGlows()
+    {
+        if (_glows.Count == 0) return;
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        var tex = _sprites.SoftDisc;
+        for (int i = 0; i < _glows.Count; i++)
+        {
+            var (r, world) = _glows[i];
+            var m = r.material;
+            var c = m.emission.r + m.emission.g + m.emission.b > 0.01f ? m.emission : m.color;
+            float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M21, world.M22, world.M23).Length());
+            float size = scale * (1 + r.glow) * 1.6f;
+            Raylib.DrawBillboard(_view.Camera, tex, RlConvert.ToRl(world.Translation), size, RlConvert.ToRl(c.WithAlpha(0.55f * m.color.a)));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using PrismRoll.Engine;
+using Raylib_cs;
+using Transform = PrismRoll.Engine.Transform;
+using Image = PrismRoll.Engine.Image;
+using RColor = Raylib_cs.Color;
+
+namespace PrismRoll.Desktop;
+
+/// <summary>
+/// Draws every canvas over the scene, lowest sorting order first, children in sibling order:
+/// images, labels and sliders in the 1080 x 1920 reference layout scaled to the game area.
+/// Buttons shrink to 0.95 while pressed and dim when not interactable.
+/// </summary>
+public sealed class CanvasDrawer
+{
+    private const float PressedScale = 0.95f;
+    private readonly SpriteTextures _sprites;
+    private readonly TextDrawer _text;
+    private readonly ImageDrawer _images;
+    private float _scale;
+    private float _halfW, _halfH;
+
+    public CanvasDrawer(SpriteTextures sprites, TextDrawer text)
+    {
+        _sprites = sprites;
+        _text = text;
+        _images = new ImageDrawer(sprites);
+    }
+
+    /// <summary>Draws all canvases into a game area of the given pixel size.</summary>
+    public void Draw(int width, int height)
+    {
+        _scale = Canvas.Scale();
+        _halfW = width / 2f;
+        _halfH = height / 2f;
+        Rlgl.DisableBackfaceCulling();
+        var canvases = Canvas.All;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.isActiveAndEnabled) DrawNode(c.transform, 1f, false);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        _text.EndFrame();
+    }
+
+    private void DrawNode(Transform t, float alpha, bool dim)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy || go.rectTransform is not { } rt) return;
+
+        Image? image = null;
+        Text? label = null;
+        Button? button = null;
+        Slider? slider = null;
+        var components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Image im: image = im; break;
+                case Text tx: label = tx; break;
+                case Button b: button = b; break;
+                case Slider s: slider = s; break;
+                case CanvasGroup g: alpha *= g.alpha; break;
+            }
+        }
+
+        if (alpha <= 0.002f) return;
+        rt.GetCanvasQuad(out var pivotPos, out var scaled, out float rotation);
+        float px = _halfW + pivotPos.X * _scale, py = _halfH - pivotPos.Y * _scale;
+        float w = MathF.Abs(scaled.X * _scale), h = MathF.Abs(scaled.Y * _scale);
+        float lx = -rt.pivot.X * w, ly = -(1 - rt.pivot.Y) * h;
+
+        bool pushedPress = false;
+        if (button is not null && button.isActiveAndEnabled)
+        {
+            dim |= !button.interactable;
+            if (button.pressed)
+            {
+                float cx = px + lx + w / 2, cy = py + ly + h / 2;
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(cx, cy, 0);
+                Rlgl.Scalef(PressedScale, PressedScale, 1);
+                Rlgl.Translatef(-cx, -cy, 0);
+                pushedPress = true;
+            }
+        }
+
+        bool drawsSomething = (image is not null && image.isActiveAndEnabled) || (label is not null && label.isActiveAndEnabled) || slider is not null;
+        if (drawsSomething && w > 0 && h > 0)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(px, py, 0);
+            if (rotation != 0) Rlgl.Rotatef(-rotation, 0, 0, 1);
+            var rect = new Rectangle(lx, ly, w, h);
+            float sizeFactor = rt.size.X > 0 ? w / rt.size.X : _scale;
+            if (image is not null && image.isActiveAndEnabled)
+            {
+                var screenRect = new Rectangle(px + lx, py + ly, w, h);
+                _images.Draw(image, rect, screenRect, sizeFactor, Tint(image.color, alpha, dim));
+            }
+
+            if (slider is not null && slider.isActiveAndEnabled && slider.interactable && slider.fill is null) DrawKnob(slider, rect, alpha, dim);
+            if (label is not null && label.isActiveAndEnabled)
+            {
+                float textScale = rt.size.Y > 0 ? h / rt.size.Y : _scale;
+                _text.Draw(label, lx, ly, w, h, textScale, alpha, dim ? Tint(label.color, alpha, true) : null);
+            }
+
+            Rlgl.PopMatrix();
+        }
+
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) DrawNode(children[i], alpha, dim);
+        if (pushedPress) Rlgl.PopMatrix();
+    }
+
+    private void DrawKnob(Slider slider, Rectangle rect, float alpha, bool dim)
+    {
+        float r = rect.Height * 0.8f;
+        float x = rect.X + rect.Width * slider.normalizedValue;
+        var knob = new Rectangle(x - r, rect.Y + rect.Height / 2 - r, 2 * r, 2 * r);
+        Raylib.DrawTexturePro(_sprites.Disc, new Rectangle(0, 0, _sprites.Disc.Width, _sprites.Disc.Height), knob, Vector2.Zero, 0, Tint(PrismRoll.Engine.Color.white, alpha, dim));
+    }
+
+    /// <summary>The colour a widget is drawn in: its own, faded by its groups, greyed when its button is off.</summary>
+    public static RColor Tint(PrismRoll.Engine.Color c, float alpha, bool dim)
+    {
+        if (dim)
+        {
+            float grey = (c.r + c.g + c.b) / 3f;
+            c = new PrismRoll.Engine.Color((c.r + grey) * 0.35f, (c.g + grey) * 0.35f, (c.b + grey) * 0.35f, c.a * 0.8f);
+        }
+
+        return RlConvert.ToRl(c, alpha);
+    }
+}

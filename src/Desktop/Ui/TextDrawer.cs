@@ -1,0 +1,96 @@
+using System.Numerics;
+using PrismRoll.Engine;
+using RColor = Raylib_cs.Color;
+
+namespace PrismRoll.Desktop;
+
+/// <summary>Draws labels: fitted to their rectangle, aligned, wrapped, with an optional outline.</summary>
+public sealed class TextDrawer
+{
+    private static readonly Vector2[] OutlineDirections =
+    {
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1), new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    };
+
+    private readonly FontSet _fonts;
+    private readonly Dictionary<Text, TextLayout> _layouts = new();
+    private readonly List<Text> _stale = new();
+    private int _frame;
+
+    public TextDrawer(FontSet fonts)
+    {
+        _fonts = fonts;
+    }
+
+    /// <summary>Forgets the layouts of labels not drawn for a while (destroyed or hidden).</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 600 != 0) return;
+        foreach (var kv in _layouts)
+        {
+            if (kv.Key.IsDestroyed || _frame - kv.Value.LastUsedFrame > 600) _stale.Add(kv.Key);
+        }
+
+        foreach (var t in _stale) _layouts.Remove(t);
+        _stale.Clear();
+    }
+
+    /// <summary>
+    /// Draws a label in its rectangle. The frame is local: (x, y) is the rectangle's top left in
+    /// pixels, (w, h) its size, and scale the pixels per canvas unit.
+    /// </summary>
+    public void Draw(Text label, float x, float y, float w, float h, float scale, float alpha, RColor? tintOverride = null)
+    {
+        if (string.IsNullOrEmpty(label.text)) return;
+        var font = _fonts.Face(label.bold);
+        if (!_layouts.TryGetValue(label, out var layout))
+        {
+            layout = new TextLayout();
+            _layouts[label] = layout;
+        }
+
+        layout.LastUsedFrame = _frame;
+        layout.Update(label, label.rectTransform.size, font);
+
+        float size = layout.Size * scale;
+        float lineH = size * GameFont.LineFactor;
+        float blockH = lineH * layout.Lines.Count;
+        int a = (int)label.alignment;
+        int col = a % 3, row = a / 3;
+        float top = row switch
+        {
+            0 => y,
+            1 => y + (h - blockH) / 2,
+            _ => y + h - blockH,
+        };
+
+        var color = tintOverride ?? RlConvert.ToRl(label.color, alpha);
+        bool outline = label.outlineColor.a > 0.001f && label.outlineWidth > 0;
+        var outlineColor = RlConvert.ToRl(label.outlineColor, alpha * label.color.a);
+        float o = label.outlineWidth * scale;
+        for (int pass = outline ? 0 : 1; pass < 2; pass++)
+        {
+            for (int i = 0; i < layout.Lines.Count; i++)
+            {
+                float lw = layout.Widths[i] * scale;
+                float left = col switch
+                {
+                    0 => x,
+                    1 => x + (w - lw) / 2,
+                    _ => x + w - lw,
+                };
+                var pos = new Vector2(left, top + i * lineH);
+                var line = layout.Lines[i].AsSpan();
+                if (pass == 0)
+                {
+                    foreach (var d in OutlineDirections) font.DrawLine(line, pos + d * o, size, outlineColor);
+                }
+                else
+                {
+                    font.DrawLine(line, pos, size, color);
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using PrismRoll.Engine;
+
+namespace PrismRoll.Desktop;
+
+/// <summary>
+/// A label's lines and fitted size, worked out again only when its text, size, rectangle or
+/// wrapping changed, so drawing a steady label builds no strings.
+/// </summary>
+public sealed class TextLayout
+{
+    private string? _text;
+    private Vector2 _box;
+    private float _fontSize;
+    private bool _wrap;
+    private bool _bold;
+
+    public List<string> Lines { get; } = new();
+
+    public List<float> Widths { get; } = new();
+
+    /// <summary>The size drawn at, in canvas units.</summary>
+    public float Size { get; private set; }
+
+    public int LastUsedFrame { get; set; }
+
+    /// <summary>Brings the layout up to date with the label; true when it had to be redone.</summary>
+    public bool Update(Text label, Vector2 box, GameFont font)
+    {
+        string text = label.text ?? "";
+        if (ReferenceEquals(text, _text) && box == _box && label.fontSize == _fontSize && label.wrap == _wrap && label.bold == _bold) return false;
+        _text = text;
+        _box = box;
+        _fontSize = label.fontSize;
+        _wrap = label.wrap;
+        _bold = label.bold;
+        Size = label.FittedFontSize();
+        Lines.Clear();
+        Widths.Clear();
+        if (label.wrap && box.X > 0) Lines.AddRange(label.WrapLines(text, Size, box.X));
+        else Lines.AddRange(text.Split('\n'));
+        foreach (var line in Lines) Widths.Add(font.LineWidth(line, Size));
+        return true;
+    }
+}

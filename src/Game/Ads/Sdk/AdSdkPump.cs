@@ -1,0 +1,44 @@
+using PrismRoll.Engine;
+
+namespace PrismRoll.Game.AdSdk;
+
+/// <summary>
+/// The simulated networks' hook into the frame: a hidden object that survives scene loads and
+/// lets each network finish its loads and deliver its main-thread results during the frame update.
+/// </summary>
+public sealed class AdSdkPump : Behaviour
+{
+    private static AdSdkPump? s_instance;
+    private readonly List<IAdSimNetwork> _networks = new();
+
+    /// <summary>Adds a network to the pump of the running world, making the pump when needed.</summary>
+    public static void Attach(IAdSimNetwork network)
+    {
+        var pump = Alive(s_instance);
+        if (pump is null)
+        {
+            var go = new GameObject("AdNetworks");
+            DontDestroyOnLoad(go);
+            pump = go.AddComponent<AdSdkPump>();
+            s_instance = pump;
+        }
+
+        if (!pump._networks.Contains(network)) pump._networks.Add(network);
+    }
+
+    /// <summary>Takes a network off the pump.</summary>
+    public static void Detach(IAdSimNetwork network) => Alive(s_instance)?._networks.Remove(network);
+
+    protected internal override void Update()
+    {
+        double now = Time.unscaledTimeAsDouble;
+        for (int i = 0; i < _networks.Count; i++) _networks[i].Tick(now);
+    }
+}
+
+/// <summary>A simulated network that the pump drives once a frame.</summary>
+public interface IAdSimNetwork
+{
+    /// <summary>Runs on the main thread during the frame update, with the unscaled clock.</summary>
+    void Tick(double now);
+}

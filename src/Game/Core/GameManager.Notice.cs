@@ -1,0 +1,7 @@
+namespace PrismRoll.Game;
+
+public sealed partial class GameManager
+{
+    /// <summary>Shows a notice titled "Notice" with the text and an OK button that only closes it.</summary>
+    public void ShowNoti(string txtNoti) => FrameShow.ShowNotice("Notice", txtNoti, null);
+}

@@ -1,0 +1,57 @@
+using PrismRoll.Engine;
+
+namespace PrismRoll.Desktop.Tests;
+
+/// <summary>The one real window of the test run, showing the reference scene; made on first use.</summary>
+public sealed class WindowFixture : IDisposable
+{
+    private DesktopWindow? _window;
+
+    public ReferenceScene Scene { get; } = new();
+
+    public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "prismroll-desktop-tests-" + Guid.NewGuid().ToString("N"));
+
+    public DesktopWindow Window
+    {
+        get
+        {
+            if (_window is null)
+            {
+                var options = new DesktopOptions { DataDir = DataDir, Scene = ReferenceScene.Name, Mute = true };
+                _window = new DesktopWindow(options, Scene.Register);
+                for (int i = 0; i < 600 && SceneManager.GetActiveScene().name != ReferenceScene.Name; i++)
+                {
+                    _window.Step();
+                    Thread.Sleep(1);
+                }
+
+                Assert.Equal(ReferenceScene.Name, SceneManager.GetActiveScene().name);
+                _window.Step();
+                _window.Step();
+            }
+
+            return _window;
+        }
+    }
+
+    public void Dispose()
+    {
+        _window?.Dispose();
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class WindowCollection : ICollectionFixture<WindowFixture>
+{
+    public const string Name = "window";
+}

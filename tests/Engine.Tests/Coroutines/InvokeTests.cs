@@ -1,0 +1,90 @@
+using System.Collections;
+using PrismRoll.Engine.Tests.Support;
+
+namespace PrismRoll.Engine.Tests.Coroutines;
+
+public sealed class InvokeTests : EngineTest
+{
+    // Frames of 1/60 s from game time 0: frame n runs at n/60 s.
+    [Theory]
+    [InlineData(0f, -1f, new[] { 1 })]
+    [InlineData(0.1f, -1f, new[] { 6 })]
+    [InlineData(0.11f, -1f, new[] { 7 })]
+    [InlineData(0.05f, 0.1f, new[] { 3, 9, 15, 21 })]
+    [InlineData(0f, 0.25f, new[] { 1, 15 })]
+    public void DelayedCallsRunInTheFirstFrameTheirTimeHasCome(float delay, float rate, int[] expectedFrames)
+    {
+        var p = MakeProbe("P");
+        var frames = new List<int>();
+        void Call() => frames.Add(Time.frameCount);
+        if (rate < 0) p.Invoke(Call, delay);
+        else p.InvokeRepeating(Call, delay, rate);
+
+        Frames(24);
+
+        Assert.Equal(expectedFrames, frames);
+    }
+
+    [Fact]
+    public void CancellingStopsEveryCallOrOnlyTheOneNamed()
+    {
+        var p = MakeProbe("P");
+        int a = 0, b = 0;
+        Action callA = () => a++;
+        Action callB = () => b++;
+        p.InvokeRepeating(callA, 0f, 0.05f);
+        p.InvokeRepeating(callB, 0f, 0.05f);
+        Frames(6);
+        Assert.Equal((3, 3), (a, b)); // frames 1, 3 and 6
+
+        p.CancelInvoke(callA);
+        Frames(6);
+        Assert.Equal((3, 5), (a, b));
+        Assert.True(p.IsInvoking());
+
+        p.CancelInvoke();
+        Frames(6);
+        Assert.Equal((3, 5), (a, b));
+        Assert.False(p.IsInvoking());
+    }
+
+    [Fact]
+    public void DelayedCallsOutliveStoppedRoutinesAndDeactivationButNotDestruction()
+    {
+        var p = MakeProbe("P");
+        int calls = 0;
+        p.InvokeRepeating(() => calls++, 0f, 1f / 60f);
+        p.StartCoroutine(Forever());
+
+        Frames(2);
+        p.StopAllCoroutines();
+        Frames(2);
+        Assert.Equal(4, calls);
+
+        p.gameObject.SetActive(false);
+        Frames(2);
+        Assert.Equal(6, calls);
+
+        EngineObject.Destroy(p.gameObject);
+        Frames(2);
+        Assert.Equal(6, calls);
+        Assert.False(p.IsInvoking());
+    }
+
+    [Fact]
+    public void ACallScheduledFromADelayedCallRunsNoEarlierThanTheNextFrame()
+    {
+        var p = MakeProbe("P");
+        var frames = new List<int>();
+        p.Invoke(() => p.Invoke(() => frames.Add(Time.frameCount), 0f), 0f);
+
+        Frames(3);
+
+        Assert.Equal(new[] { 2 }, frames);
+    }
+
+    private static IEnumerator Forever()
+    {
+        while (true) yield return null;
+    }
+}

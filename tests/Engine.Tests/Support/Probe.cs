@@ -1,0 +1,34 @@
+namespace PrismRoll.Engine.Tests.Support;
+
+/// <summary>A behaviour that writes each callback it gets to the journal and can run a test's code in them.</summary>
+internal class Probe : Behaviour
+{
+    /// <summary>Runs inside each Update, after the journal line.</summary>
+    public Action<Probe>? OnUpdate { get; set; }
+
+    /// <summary>Runs inside Start, after the journal line.</summary>
+    public Action<Probe>? OnStart { get; set; }
+
+    public int Updates { get; private set; }
+
+    protected internal override void Awake() => Journal.Add(name + ".Awake");
+
+    protected internal override void OnEnable() => Journal.Add(name + ".OnEnable");
+
+    protected internal override void OnDisable() => Journal.Add(name + ".OnDisable");
+
+    protected internal override void Start()
+    {
+        Journal.Add(name + ".Start");
+        OnStart?.Invoke(this);
+    }
+
+    protected internal override void Update()
+    {
+        Updates++;
+        Journal.Add(name + ".Update");
+        OnUpdate?.Invoke(this);
+    }
+
+    protected internal override void OnDestroy() => Journal.Add(name + ".OnDestroy");
+}

@@ -136,7 +136,7 @@ public static class LevelHud
         panel.rectTransform!.Stretch();
         var ring = UiFactory.Image(panel.transform, "Circle", Sprite.Circle, Color.FromHex("#8E5CFF"), new Vector2(0.5f, 0.5f), new Vector2(0, 260), new Vector2(360, 360));
         ring.rectTransform.sizeDelta = new Vector2(360, 360);
-        var number = UiFactory.Label(panel.transform, "CountdownText", "5", 200, Color.white);
+        var number = UiFactory.Label(panel.transform, "CountdownText", "", 200, Color.white);
         number.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 260), new Vector2(360, 360));
         ui.countdownText = number;
         var title = UiFactory.SkyLabel(panel.transform, "Title", "Continue?", 96);

@@ -135,7 +135,8 @@ internal sealed class PhysicsWorld
             if (len > _longest) _longest = len;
         }
 
-        // A cached comparison: sorting through an IComparer makes a new delegate at every call.
+        // Sorting through an IComparer wraps it in a new delegate on every call; a kept
+        // comparison delegate sorts without allocating, once per physics step.
         list.Sort(ByMinZ);
     }
 

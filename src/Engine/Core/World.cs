@@ -18,6 +18,7 @@ public sealed partial class World : IDisposable
     private readonly List<Action> _endOfFrame = new();
     private double _lastNow;
     private int _buildDepth;
+    private int _buildStart;
     private bool _needsCompaction;
 
     /// <summary>Creates a world driven by the clock and makes it the current one.</summary>

@@ -51,7 +51,7 @@ public sealed class TimeTests : EngineTest
         Frames(10, 0.035);
 
         Assert.All(counter.StepDeltas, d => Assert.Equal(0.02f, d));
-        Assert.Equal(Enumerable.Range(1, counter.Steps).Select(i => i * 0.02f), counter.StepTimes, new Near(1e-5f));
+        Assert.Equal(Enumerable.Range(1, counter.Steps).Select(i => i * 0.02f), counter.StepTimes, new NearComparer(1e-5f));
         Assert.Equal(0.035f, counter.UpdateDelta, 5);
         Assert.Equal(0.35f, Time.time, 5);
     }
@@ -72,16 +72,5 @@ public sealed class TimeTests : EngineTest
         Frame(2.0);
         Assert.Equal(0.1f, counter.UpdateDelta, 5);
         Assert.Equal(21, counter.Steps);
-    }
-
-    private sealed class Near : IEqualityComparer<float>
-    {
-        private readonly float _tolerance;
-
-        public Near(float tolerance) => _tolerance = tolerance;
-
-        public bool Equals(float x, float y) => Math.Abs(x - y) <= _tolerance;
-
-        public int GetHashCode(float obj) => 0;
     }
 }

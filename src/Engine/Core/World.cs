@@ -88,8 +88,9 @@ public sealed partial class World : IDisposable
         double dt = Math.Min(real, Time.maximumDeltaTime);
 
         Time.frameCount++;
-        Time.UnscaledDelta = (float)dt;
-        Time.UnscaledTimeD += dt;
+        // Only game time is cut after a stall; real time keeps counting all of it.
+        Time.UnscaledDelta = (float)real;
+        Time.UnscaledTimeD += real;
         Time.Delta = (float)(dt * Time.timeScale);
         Time.TimeD += dt * Time.timeScale;
 

@@ -56,6 +56,8 @@ public sealed class TimeTests : EngineTest
         Assert.Equal(0.35f, Time.time, 5);
     }
 
+    // Game time skips most of a stall; real time (ad countdowns, real-time waits, the music's
+    // position without a device) counts all of it, as the sound card and the player's watch do.
     [Fact]
     public void AStallIsCutToTheLongestFrameAndCatchesUpOnlyThatMuch()
     {
@@ -67,6 +69,8 @@ public sealed class TimeTests : EngineTest
         Assert.Equal(1f / 3f, counter.UpdateDelta, 5);
         Assert.Equal(1f / 3f, Time.time, 5);
         Assert.Equal(16, counter.Steps);
+        Assert.Equal(2f, Time.unscaledDeltaTime, 5);
+        Assert.Equal(2f, Time.unscaledTime, 5);
 
         Time.maximumDeltaTime = 0.1f;
         Frame(2.0);

@@ -229,7 +229,7 @@ public static class LevelGenerator
             Path = path,
             Song = song.FileName,
             BallColor = ballColour,
-            CameraStart = new Vector3(0, 7.5f, -7f),
+            CameraStart = new Vector3(0, 5.5f, -10f),
             Balls = balls,
             Coins = coins,
             ColorPlanes = planes,

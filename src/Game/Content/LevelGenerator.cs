@@ -37,7 +37,7 @@ public static class LevelGenerator
     public static LevelData Generate(SongData song, int levelNumber, LevelProfile profile, string path = "")
     {
         var rng = new Random(Seed(song.FileName));
-        var items = LevelTimeline.Plan(song, profile, rng);
+        var items = LevelTimeline.Plan(song, levelNumber, profile, rng);
         LanePlanner.Assign(items, song, profile, rng);
         var motion = new RigMotion(song.SpeedSong);
         Place(items, song, profile, motion, rng);

@@ -9,7 +9,7 @@ namespace PrismRoll.Game;
 /// </summary>
 internal static class LevelTimeline
 {
-    public static List<PlannedItem> Plan(SongData song, LevelProfile profile, Random rng)
+    public static List<PlannedItem> Plan(SongData song, int levelNumber, LevelProfile profile, Random rng)
     {
         int bpb = song.BeatsPerBar;
         double spb = song.BeatGrid.SecondsPerBeat;
@@ -21,8 +21,9 @@ internal static class LevelTimeline
         var items = new List<PlannedItem>();
         var blocked = new List<(double From, double To)>();
 
-        // The opening gate sets the ball's colour and speed before anything else comes.
-        int colour = rng.Next(3);
+        // The opening gate sets the ball's colour and speed before anything else comes; the levels
+        // open in red, blue and yellow in turn.
+        int colour = ((levelNumber - 1) % 3 + 3) % 3;
         items.Add(new PlannedItem(PlannedKind.Plane, LevelGenerator.FirstGateSeconds / spb) { Colour = colour, Speed = song.SpeedSong });
 
         int drops = 0;

@@ -53,6 +53,7 @@ public sealed class LevelScene : ISceneBuilder
         var player = LevelRig.BuildPlayer(level);
         camera.simpCamFollow!.target = player.transform;
         PlainRoad.Build(-40f, level.FinishZ + 160f);
+        LevelPoolWarmup.Warm(level);
         LevelProps.Build(level, map.transform);
         _ = ui;
     }

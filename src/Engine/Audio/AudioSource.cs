@@ -12,7 +12,20 @@ public sealed class AudioSource : Component
     private float _stoppedAt;
     private readonly List<(AudioClip Clip, double At, float Volume)> _oneShots = new();
 
-    public AudioClip? clip { get; set; }
+    private AudioClip? _clip;
+
+    /// <summary>The clip to play. Giving a playing source another clip stops it, as on the platforms we mirror.</summary>
+    public AudioClip? clip
+    {
+        get => _clip;
+        set
+        {
+            if (ReferenceEquals(_clip, value)) return;
+            Stop();
+            _clip = value;
+            _stoppedAt = 0;
+        }
+    }
 
     public bool loop { get; set; }
 
@@ -58,6 +71,8 @@ public sealed class AudioSource : Component
         }
         set
         {
+            // A clip that ran to its end has stopped: a new position does not set it going again.
+            if (_playing && !isPlaying) _playing = false;
             float t = Math.Max(0, value);
             if (clip is not null) t = Math.Min(t, clip.length);
             _startOffset = t;
@@ -74,6 +89,13 @@ public sealed class AudioSource : Component
     public void Play()
     {
         if (clip is null) return;
+        if (_playing && !isPlaying)
+        {
+            // Ran to its end: play again from the start, as a stopped clip does.
+            _playing = false;
+            _stoppedAt = clip.length;
+        }
+
         if (!_playing && _stoppedAt >= clip.length) _stoppedAt = 0;
         _startOffset = _playing ? time : _stoppedAt;
         _startedAt = Time.unscaledTimeAsDouble;

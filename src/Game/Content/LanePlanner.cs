@@ -19,9 +19,11 @@ internal static class LanePlanner
         double last = 0;
         int rowsSeen = 0;
         var lanes = LevelGenerator.Lanes;
-        foreach (var item in items)
+        for (int index = 0; index < items.Count; index++)
         {
+            var item = items[index];
             double t = item.Beat * spb;
+            if (item.Kind == PlannedKind.MovingBall && !SwayFits(items, index, lo, hi, t - last, spb, profile)) item.Kind = PlannedKind.Row;
             switch (item.Kind)
             {
                 case PlannedKind.Plane:
@@ -82,6 +84,28 @@ internal static class LanePlanner
             lo = hi = lanes[chosen];
             last = t;
         }
+    }
+
+    /// <summary>
+    /// A swaying ball may be anywhere across its sway when the ball gets there: the player must be
+    /// able to reach all of it from the last target, and the middle lane from all of it in time for
+    /// the next one. Otherwise it stays a plain row.
+    /// </summary>
+    private static bool SwayFits(List<PlannedItem> items, int index, float lo, float hi, double before, double spb, LevelProfile profile)
+    {
+        float swayLo = LevelGenerator.MovingBallX - LevelGenerator.MovingBallSway;
+        float swayHi = LevelGenerator.MovingBallX + LevelGenerator.MovingBallJitter + LevelGenerator.MovingBallSway;
+        float inward = Math.Max(Math.Max(MathF.Abs(swayLo - lo), MathF.Abs(swayHi - lo)), Math.Max(MathF.Abs(swayLo - hi), MathF.Abs(swayHi - hi)));
+        if (!profile.CanReach(inward, before)) return false;
+        for (int k = index + 1; k < items.Count; k++)
+        {
+            if (!items[k].IsTarget) continue;
+            float middle = LevelGenerator.Lanes[1];
+            float outward = Math.Max(MathF.Abs(middle - swayLo), MathF.Abs(middle - swayHi));
+            return profile.CanReach(outward, (items[k].Beat - items[index].Beat) * spb);
+        }
+
+        return true;
     }
 
     /// <summary>The lanes reachable in time from where the ball may be, keeping to one-lane moves on easy levels.</summary>

@@ -71,6 +71,7 @@ public sealed class RigMotion
     public int FirstStepReaching(float z)
     {
         int lo = 1, hi = Math.Max(1, _z.Count - 1);
+        Extend(hi);
         while (_z[hi] < z)
         {
             lo = hi;

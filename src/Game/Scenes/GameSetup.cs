@@ -31,5 +31,6 @@ public static class GameSetup
         SceneManager.Register(BootScene.Name, 0, new BootScene());
         SceneManager.Register(HomeScene.Name, 1, new HomeScene());
         DialogSetup.Register();
+        LevelSetup.Register();
     }
 }

@@ -37,9 +37,8 @@ public sealed unsafe class InstancedProbe : IDisposable
     private readonly List<(Raylib_cs.Color Color, Matrix4x4[] Models)> _groups = new();
     private Raylib_cs.Material _material;
 
-    public InstancedProbe(LitShader lit)
+    public InstancedProbe()
     {
-        _ = lit;
         _shader = Raylib.LoadShaderFromMemory(Vertex, LitShader.FragmentSource);
         _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
         _material = Raylib.LoadMaterialDefault();

@@ -50,7 +50,7 @@ public static unsafe class RenderBenchmark
             world.RunFrame();
             var area = new GameArea(0, 0, 540, 960);
             var bare = BareScene.Capture(world);
-            using var instanced = new InstancedProbe(scene.Shader);
+            using var instanced = new InstancedProbe();
             instanced.Capture(world);
 
             void Ours()

@@ -7,14 +7,18 @@ namespace PrismRoll.Desktop;
 /// <summary>
 /// Where the program's optional drivers join: the audio export (a run of its own) and the
 /// autoplay bot, which steers through the session's <see cref="GameSession.BeforeFrame"/> hook in
-/// both loops, windowed and headless, once the game offers one.
+/// both loops, windowed and headless.
 /// </summary>
 public static class DesktopHooks
 {
     public static void Attach(GameSession session, DesktopOptions options)
     {
-        if (options.Autoplay) Log.Write("autoplay: no bot in this build; the game is played by hand");
-        _ = session;
+        if (options.Autoplay)
+        {
+            // The bot's finger replaces the pointer's touch for the frame; it quits once a result panel opens.
+            var bot = new PrismRoll.Game.AutoplayBot { QuitOnResult = true };
+            session.BeforeFrame += () => bot.Frame(1f / 60f);
+        }
     }
 
     /// <summary>Writes every song and effect as WAV files into the folder; the program's exit code.</summary>

@@ -11,6 +11,9 @@ internal struct Oscillator
     public double Phase;
     public double Increment;
 
+    /// <summary>A step correction owed to the first sample of the next block (saw blocks only).</summary>
+    public float Pending;
+
     public Oscillator(double frequency, double phase, int sampleRate)
     {
         Phase = phase - Math.Floor(phase);
@@ -63,16 +66,7 @@ internal struct Oscillator
         switch (wave)
         {
             case Waveform.Saw:
-                for (var i = 0; i < mix.Length; i++)
-                {
-                    mix[i] += gain * (float)(2.0 * t - 1.0 - Blep(t, dt));
-                    t += dt;
-                    if (t >= 1.0)
-                    {
-                        t -= 1.0;
-                    }
-                }
-
+                Saw(ref t, dt, ref Pending, mix, gain);
                 break;
             case Waveform.Sine:
                 for (var i = 0; i < mix.Length; i++)
@@ -142,23 +136,8 @@ internal struct Oscillator
         double ta = a.Phase, da = a.Increment, tb = b.Phase, db = b.Increment;
         if (wave == Waveform.Saw)
         {
-            for (var i = 0; i < mix.Length; i++)
-            {
-                var va = 2.0 * ta - 1.0 - Blep(ta, da);
-                var vb = 2.0 * tb - 1.0 - Blep(tb, db);
-                mix[i] += gain * (float)(va + vb);
-                ta += da;
-                tb += db;
-                if (ta >= 1.0)
-                {
-                    ta -= 1.0;
-                }
-
-                if (tb >= 1.0)
-                {
-                    tb -= 1.0;
-                }
-            }
+            Saw(ref ta, da, ref a.Pending, mix, gain);
+            Saw(ref tb, db, ref b.Pending, mix, gain);
         }
         else
         {
@@ -189,6 +168,48 @@ internal struct Oscillator
 
         a.Phase = ta;
         b.Phase = tb;
+    }
+
+    /// <summary>
+    /// A saw block: the plain ramp, with the band-limiting correction applied only where the ramp
+    /// jumps (the sample before the jump and the one after), instead of testing every sample for it.
+    /// The output is the same as <see cref="Next"/> gives for a saw.
+    /// </summary>
+    private static void Saw(ref double phase, double dt, ref float pending, Span<float> mix, float gain)
+    {
+        if (mix.Length == 0)
+        {
+            return;
+        }
+
+        var t = phase;
+        var inv = 1.0 / dt;
+        mix[0] += pending;
+        pending = 0f;
+        for (var i = 0; i < mix.Length; i++)
+        {
+            mix[i] += gain * (float)(2.0 * t - 1.0);
+            var before = t;
+            t += dt;
+            if (t >= 1.0)
+            {
+                t -= 1.0;
+                var x = (before - 1.0) * inv;
+                mix[i] -= gain * (float)(x * x + x + x + 1.0);
+                var y = t * inv;
+                var after = -gain * (float)(y + y - y * y - 1.0);
+                if (i + 1 < mix.Length)
+                {
+                    mix[i + 1] += after;
+                }
+                else
+                {
+                    pending = after;
+                }
+            }
+        }
+
+        phase = t;
     }
 
     private static double Wrap(double t) => t >= 1.0 ? t - 1.0 : t;

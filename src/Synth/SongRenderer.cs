@@ -52,6 +52,7 @@ public static class SongRenderer
                 track[from..to].Clear();
             }
 
+            var takes = spec.IsDrum ? null : new Dictionary<string, OscillatorTake>(StringComparer.Ordinal);
             for (var k = 0; k < notes.Count; k++)
             {
                 var n = notes[k];
@@ -68,7 +69,7 @@ public static class SongRenderer
                 }
                 else
                 {
-                    ToneVoice.Render(track, n, spec, seed, SampleRate);
+                    ToneVoice.Render(track, n, spec, seed, SampleRate, takes);
                 }
             }
 

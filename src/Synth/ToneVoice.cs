@@ -12,8 +12,15 @@ internal static class ToneVoice
     private const int Block = 32;
     private const int MaxOscillators = 40;
 
+    /// <summary>
+    /// Renders one note or chord into <paramref name="track"/>. With a <paramref name="cache"/>, the
+    /// oscillators of a note or chord that already played at the same length are not run again: a
+    /// pad's progression and a bass line repeat all song long, and their oscillators are most of
+    /// the work. Filter, envelope and loudness still follow each note's own moment.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Render(Span<float> track, in ScheduledNote n, InstrumentSpec spec, uint seed, int sr)
+    public static void Render(Span<float> track, in ScheduledNote n, InstrumentSpec spec, uint seed, int sr,
+        Dictionary<string, OscillatorTake>? cache = null)
     {
         var hold = n.Hold;
         var len = Math.Min(hold + (int)(spec.Release * sr) + 1, track.Length - n.Start);
@@ -68,6 +75,7 @@ internal static class ToneVoice
         var vibratoStep = 5.5 * Block / sr;
         Span<float> mixBuffer = stackalloc float[Block];
         Span<float> subBuffer = stackalloc float[Block];
+        var take = cache is null || spec.Vibrato > 0 ? null : Take(cache, n.Notes, len, osc[..count], subStart, wave);
 
         for (var block = 0; block < len; block += Block)
         {
@@ -90,16 +98,17 @@ internal static class ToneVoice
             var end = Math.Min(block + Block, len);
             var mix = mixBuffer[..(end - block)];
             var low = subBuffer[..(end - block)];
-            mix.Clear();
-            var o = 0;
-            for (; o + 1 < subStart; o += 2)
+            if (take is not null)
             {
-                Oscillator.AddPair(ref osc[o], ref osc[o + 1], mix, wave, level);
+                Scaled(take.Main.AsSpan(block, mix.Length), level, mix);
+                if (take.Sub is not null)
+                {
+                    Scaled(take.Sub.AsSpan(block, low.Length), subLevel, low);
+                }
             }
-
-            if (o < subStart)
+            else
             {
-                osc[o].AddTo(mix, wave, level);
+                Oscillate(osc, subStart, count, mix, low, wave, level, subLevel);
             }
 
             // The note is let go at the block that holds its last sample (at most a block early).
@@ -123,16 +132,59 @@ internal static class ToneVoice
             }
 
             // The sub sits under the filter: it is the weight of the bass and should not be dulled.
-            low.Clear();
-            for (var so = subStart; so < count; so++)
-            {
-                osc[so].AddTo(low, Waveform.Sine, subLevel);
-            }
-
             for (var i = 0; i < mix.Length; i++)
             {
                 target[i] += (mix[i] + low[i]) * (e0 + de * (i + 1));
             }
+        }
+    }
+
+    /// <summary>The oscillators' next block: the tone into <paramref name="mix"/>, the sub sines into <paramref name="low"/>.</summary>
+    private static void Oscillate(Span<Oscillator> osc, int subStart, int count, Span<float> mix, Span<float> low,
+        Waveform wave, float level, float subLevel)
+    {
+        mix.Clear();
+        var o = 0;
+        for (; o + 1 < subStart; o += 2)
+        {
+            Oscillator.AddPair(ref osc[o], ref osc[o + 1], mix, wave, level);
+        }
+
+        if (o < subStart)
+        {
+            osc[o].AddTo(mix, wave, level);
+        }
+
+        low.Clear();
+        for (var so = subStart; so < count; so++)
+        {
+            osc[so].AddTo(low, Waveform.Sine, subLevel);
+        }
+    }
+
+    /// <summary>The oscillators of this note or chord at this length, run once at unit gain and kept.</summary>
+    private static OscillatorTake Take(Dictionary<string, OscillatorTake> cache, int[] notes, int len,
+        Span<Oscillator> osc, int subStart, Waveform wave)
+    {
+        var key = string.Join(',', notes) + "|" + len.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (cache.TryGetValue(key, out var take))
+        {
+            return take;
+        }
+
+        var main = new float[len];
+        var sub = osc.Length > subStart ? new float[len] : null;
+        Oscillate(osc, subStart, osc.Length, main, sub ?? [], wave, 1f, 1f);
+        take = new OscillatorTake(main, sub);
+        cache[key] = take;
+        return take;
+    }
+
+    private static void Scaled(ReadOnlySpan<float> source, float gain, Span<float> dst)
+    {
+        for (var i = 0; i < dst.Length; i++)
+        {
+            dst[i] = source[i] * gain;
         }
     }
 }

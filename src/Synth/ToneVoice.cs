@@ -13,10 +13,10 @@ internal static class ToneVoice
     private const int MaxOscillators = 40;
 
     /// <summary>
-    /// Renders one note or chord into <paramref name="track"/>. With a <paramref name="cache"/>, the
-    /// oscillators of a note or chord that already played at the same length are not run again: a
-    /// pad's progression and a bass line repeat all song long, and their oscillators are most of
-    /// the work. Filter, envelope and loudness still follow each note's own moment.
+    /// Renders one note or chord into <paramref name="track"/>. With a <paramref name="cache"/> (one per
+    /// instrument and render), the oscillators of a note or chord that already played at the same
+    /// length are not run again: a pad's progression and a bass line repeat all song long, and their
+    /// oscillators are most of the work. Filter, envelope and loudness follow each note's own moment.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Render(Span<float> track, in ScheduledNote n, InstrumentSpec spec, uint seed, int sr,
@@ -69,46 +69,23 @@ internal static class ToneVoice
         var filter = new Svf();
         var filterCoefBlock = MathF.Pow(FastMath.DecayCoefficient(spec.FilterDecay, sr), Block);
         var filterEnv = 1f;
-        var wave = spec.Wave;
         var dst = track.Slice(n.Start, len);
-        var vibratoPhase = 0.0;
-        var vibratoStep = 5.5 * Block / sr;
         Span<float> mixBuffer = stackalloc float[Block];
         Span<float> subBuffer = stackalloc float[Block];
-        var take = cache is null || spec.Vibrato > 0 ? null : Take(cache, n.Notes, len, osc[..count], subStart, wave);
+        var take = Take(cache, n.Notes, len, osc[..count], baseInc, subStart, spec, sr);
 
         for (var block = 0; block < len; block += Block)
         {
             filter.Set((spec.Cutoff + spec.FilterEnv * filterEnv) * brightness, spec.Resonance, sr);
             filterEnv *= filterCoefBlock;
-            if (spec.Vibrato > 0)
-            {
-                // Vibrato waits a moment and then fades in, as a singer leans into a held note.
-                var t = (double)block / sr;
-                var depth = spec.Vibrato * Math.Clamp((t - 0.18) / 0.3, 0.0, 1.0);
-                var factor = 1.0 + depth * 0.000578 * FastMath.Sine(vibratoPhase); // cents -> ratio, small-angle
-                vibratoPhase += vibratoStep;
-                vibratoPhase -= Math.Floor(vibratoPhase);
-                for (var v = 0; v < subStart; v++)
-                {
-                    osc[v].Increment = baseInc[v] * factor;
-                }
-            }
 
             var end = Math.Min(block + Block, len);
             var mix = mixBuffer[..(end - block)];
             var low = subBuffer[..(end - block)];
-            if (take is not null)
+            Scaled(take.Main.AsSpan(block, mix.Length), level, mix);
+            if (take.Sub is not null)
             {
-                Scaled(take.Main.AsSpan(block, mix.Length), level, mix);
-                if (take.Sub is not null)
-                {
-                    Scaled(take.Sub.AsSpan(block, low.Length), subLevel, low);
-                }
-            }
-            else
-            {
-                Oscillate(osc, subStart, count, mix, low, wave, level, subLevel);
+                Scaled(take.Sub.AsSpan(block, low.Length), subLevel, low);
             }
 
             // The note is let go at the block that holds its last sample (at most a block early).
@@ -162,21 +139,55 @@ internal static class ToneVoice
         }
     }
 
-    /// <summary>The oscillators of this note or chord at this length, run once at unit gain and kept.</summary>
-    private static OscillatorTake Take(Dictionary<string, OscillatorTake> cache, int[] notes, int len,
-        Span<Oscillator> osc, int subStart, Waveform wave)
+    /// <summary>
+    /// The oscillators of this note or chord at this length, at unit gain: from the cache when it
+    /// played before, else run now (with the vibrato, which starts with every note and so is the
+    /// same for every repeat) and kept.
+    /// </summary>
+    private static OscillatorTake Take(Dictionary<string, OscillatorTake>? cache, int[] notes, int len,
+        Span<Oscillator> osc, ReadOnlySpan<double> baseInc, int subStart, InstrumentSpec spec, int sr)
     {
         var key = string.Join(',', notes) + "|" + len.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (cache.TryGetValue(key, out var take))
+        if (cache is not null && cache.TryGetValue(key, out var take))
         {
             return take;
         }
 
         var main = new float[len];
         var sub = osc.Length > subStart ? new float[len] : null;
-        Oscillate(osc, subStart, osc.Length, main, sub ?? [], wave, 1f, 1f);
+        if (spec.Vibrato <= 0)
+        {
+            Oscillate(osc, subStart, osc.Length, main, sub ?? [], spec.Wave, 1f, 1f);
+        }
+        else
+        {
+            var vibratoPhase = 0.0;
+            var vibratoStep = 5.5 * Block / sr;
+            for (var block = 0; block < len; block += Block)
+            {
+                // Vibrato waits a moment and then fades in, as a singer leans into a held note.
+                var t = (double)block / sr;
+                var depth = spec.Vibrato * Math.Clamp((t - 0.18) / 0.3, 0.0, 1.0);
+                var factor = 1.0 + depth * 0.000578 * FastMath.Sine(vibratoPhase); // cents -> ratio, small-angle
+                vibratoPhase += vibratoStep;
+                vibratoPhase -= Math.Floor(vibratoPhase);
+                for (var v = 0; v < subStart; v++)
+                {
+                    osc[v].Increment = baseInc[v] * factor;
+                }
+
+                var n = Math.Min(Block, len - block);
+                Oscillate(osc, subStart, osc.Length, main.AsSpan(block, n), sub is null ? [] : sub.AsSpan(block, n),
+                    spec.Wave, 1f, 1f);
+            }
+        }
+
         take = new OscillatorTake(main, sub);
-        cache[key] = take;
+        if (cache is not null)
+        {
+            cache[key] = take;
+        }
+
         return take;
     }
 

@@ -7,8 +7,8 @@ namespace PrismRoll.Game;
 public static class HomeAchievementsBuilder
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private const float FirstRowY = 470;
-    private const float LastRowLimit = -700;
+    private const float FirstRowY = 440;
+    private const float LastRowLimit = -690;
 
     public static GameObject Build(Transform root, GameController gc, out List<GameObject> rows)
     {

@@ -163,8 +163,6 @@ public static class HomeShopBuilder
         b.GetComponent<Image>()!.sprite = HomeLook.PurpleOutline;
         var buy = b.gameObject.AddComponent<BuyBtn>();
         coin = UiFactory.Image(b.transform, "Coin", Sprite.Coin, GameLook.CoinGold, Centre, new Vector2(-90, 0), new Vector2(76, 76));
-        coin.outlineColor = Color.white;
-        coin.outlineWidth = 4;
         price = UiFactory.Label(b.transform, "Price", "", 64, Color.white, TextAnchor.MiddleLeft);
         price.rectTransform.Place(Centre, new Vector2(60, 0), new Vector2(200, 100));
         price.outlineColor = Color.FromHex("#00000055");

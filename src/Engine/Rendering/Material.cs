@@ -52,6 +52,24 @@ public sealed class Material
 
     public void SetFloat(string property, float value) => _floats[property] = value;
 
+    /// <summary>
+    /// Sets every colour and number property that both materials have to their blend at t
+    /// (clamped to 0..1); properties only one of them has are left as they are.
+    /// </summary>
+    public void Lerp(Material start, Material end, float t)
+    {
+        t = MathUtil.Clamp01(t);
+        foreach (var kv in start._colors)
+        {
+            if (end._colors.TryGetValue(kv.Key, out var to)) _colors[kv.Key] = Color.LerpUnclamped(kv.Value, to, t);
+        }
+
+        foreach (var kv in start._floats)
+        {
+            if (end._floats.TryGetValue(kv.Key, out var to)) _floats[kv.Key] = kv.Value + (to - kv.Value) * t;
+        }
+    }
+
     /// <summary>An independent copy, as each renderer gets.</summary>
     public Material Clone()
     {

@@ -26,6 +26,10 @@ public static class Tweens
     public static Tween Rotate(Transform t, Vector3 toEuler, float duration) =>
         new ValueTween<Quaternion>(t, () => t.rotation, v => t.rotation = v, MathUtil.FromEuler(toEuler), duration, Rotations);
 
+    /// <summary>Turns an object to a rotation relative to its parent, given as Euler angles in degrees, the shortest way.</summary>
+    public static Tween LocalRotate(Transform t, Vector3 toEuler, float duration) =>
+        new ValueTween<Quaternion>(t, () => t.localRotation, v => t.localRotation = v, MathUtil.FromEuler(toEuler), duration, Rotations);
+
     /// <summary>Turns an object by Euler angles relative to where it stands when the tween begins (any size of turn).</summary>
     public static Tween RotateBy(Transform t, Vector3 byEuler, float duration)
     {

@@ -46,8 +46,14 @@ public sealed class ValueTween<T> : Tween
         var v = _math.Lerp(_start, _end, eased);
         if (loopIndex > 0)
         {
-            var change = _math.Subtract(_end, _start);
-            for (int i = 0; i < loopIndex; i++) v = _math.Add(v, change);
+            // Endless incremental loops (a coin spinning for a whole level) reach high loop counts:
+            // add the change loopIndex times by doubling, so a frame costs log(loops), not loops.
+            var step = _math.Subtract(_end, _start);
+            for (int k = loopIndex; k > 0; k >>= 1)
+            {
+                if ((k & 1) == 1) v = _math.Add(v, step);
+                if (k > 1) step = _math.Add(step, step);
+            }
         }
 
         _set(v);

@@ -35,6 +35,8 @@ public static class GameSetup
         SceneManager.Register(BootScene.Name, 0, new BootScene());
         SceneManager.Register(HomeScene.Name, 1, new HomeScene());
         DialogSetup.Register();
+        ScenerySetup.Register();
         LevelSetup.Register();
+        DemoScenes.Register();
     }
 }

@@ -39,7 +39,7 @@ public sealed class HomeLoopTests
 
     private static void BackHome(TestGame game)
     {
-        var home = InGameUI.instance!.winPanel!.transform.Find("Card/Home")!.gameObject.GetComponent<Button>()!;
+        var home = InGameUI.instance!.winPanel!.transform.Find("Card/HomeBtn")!.gameObject.GetComponent<Button>()!;
         game.RunUntil(() => home.isActiveAndEnabled, 5);
         Assert.True(home.Click());
         Assert.True(game.RunUntil(() => SceneManager.GetActiveScene().name == HomeScene.Name, 5));

@@ -1,0 +1,20 @@
+using System.Text.Json.Serialization;
+
+namespace PrismRoll.Game;
+
+/// <summary>
+/// How a level's road is laid: one segment spawner per segment up to <see cref="Length"/>; the
+/// first <see cref="StartSegments"/> stand from the start, each later one is placed when the spawn
+/// volume comes within <see cref="Lead"/> units of it.
+/// </summary>
+public sealed class RoadPlan
+{
+    [JsonPropertyName("length")]
+    public float Length { get; set; } = 400f;
+
+    [JsonPropertyName("startSegments")]
+    public int StartSegments { get; set; } = 8;
+
+    [JsonPropertyName("lead")]
+    public float Lead { get; set; } = 40f;
+}

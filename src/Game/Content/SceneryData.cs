@@ -1,0 +1,123 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json.Serialization;
+using PrismRoll.Engine;
+
+namespace PrismRoll.Game;
+
+/// <summary>
+/// The scenery section of a level file: the decoration colours, the night skies, the road and the
+/// snow, ship and trail spawners. <see cref="Problems"/> says what is wrong with it, field by
+/// field, so a bad file is turned away at load instead of failing in the middle of a level.
+/// </summary>
+public sealed class SceneryData
+{
+    /// <summary>The border colours (hex), of which the level draws one; at least three.</summary>
+    [JsonPropertyName("borderColors")]
+    public List<string> BorderColors { get; set; } = new();
+
+    /// <summary>The ships' side colours (hex), of which the level draws one; at least three.</summary>
+    [JsonPropertyName("shipSideColors")]
+    public List<string> ShipSideColors { get; set; } = new();
+
+    /// <summary>The sky materials the sky blend moves between (resource paths); at least two.</summary>
+    [JsonPropertyName("skyMaterials")]
+    public List<string> SkyMaterials { get; set; } = new();
+
+    /// <summary>Seconds between sky blends.</summary>
+    [JsonPropertyName("skyDelay")]
+    public float SkyDelay { get; set; } = 10f;
+
+    /// <summary>How fast the sky blend's factor grows, per second of the frame that blends.</summary>
+    [JsonPropertyName("skyLerpSpeed")]
+    public float SkyLerpSpeed { get; set; } = 3f;
+
+    /// <summary>The road: how long it runs and how much of it stands at the start.</summary>
+    [JsonPropertyName("road")]
+    public RoadPlan Road { get; set; } = new();
+
+    [JsonPropertyName("snow")]
+    public List<SnowSpot> Snow { get; set; } = new();
+
+    [JsonPropertyName("ships")]
+    public List<ShipSpot> Ships { get; set; } = new();
+
+    /// <summary>Flying objects and portals.</summary>
+    [JsonPropertyName("trails")]
+    public List<TrailSpot> Trails { get; set; } = new();
+
+    /// <summary>Each problem as "field: what is wrong"; empty when the section is sound.</summary>
+    public List<string> Problems()
+    {
+        var problems = new List<string>();
+        Colours(problems, "scenery.borderColors", BorderColors);
+        Colours(problems, "scenery.shipSideColors", ShipSideColors);
+        if (SkyMaterials.Count < 2)
+        {
+            problems.Add($"scenery.skyMaterials: needs at least two sky materials, has {SkyMaterials.Count}");
+        }
+
+        for (int i = 0; i < SkyMaterials.Count; i++)
+        {
+            if (!Resources.Exists(SkyMaterials[i])) problems.Add($"scenery.skyMaterials[{i}]: no sky material '{SkyMaterials[i]}'");
+        }
+
+        if (!(SkyDelay > 0)) problems.Add($"scenery.skyDelay: must be more than 0 seconds, is {Num(SkyDelay)}");
+        if (!(SkyLerpSpeed >= 0)) problems.Add($"scenery.skyLerpSpeed: must not be negative, is {Num(SkyLerpSpeed)}");
+        if (!(Road.Length > 0)) problems.Add($"scenery.road.length: must be more than 0, is {Num(Road.Length)}");
+        if (Road.StartSegments < 1) problems.Add($"scenery.road.startSegments: must be at least 1, is {Road.StartSegments}");
+        if (!(Road.Lead >= 0)) problems.Add($"scenery.road.lead: must not be negative, is {Num(Road.Lead)}");
+        for (int i = 0; i < Snow.Count; i++)
+        {
+            Vector(problems, $"scenery.snow[{i}].position", Snow[i].Position);
+        }
+
+        for (int i = 0; i < Ships.Count; i++)
+        {
+            Vector(problems, $"scenery.ships[{i}].from1", Ships[i].From1);
+            Vector(problems, $"scenery.ships[{i}].from2", Ships[i].From2);
+            Vector(problems, $"scenery.ships[{i}].target", Ships[i].Target);
+        }
+
+        for (int i = 0; i < Trails.Count; i++)
+        {
+            if (!float.IsFinite(Trails[i].X) || !float.IsFinite(Trails[i].Y)) problems.Add($"scenery.trails[{i}]: x and y must be numbers");
+        }
+
+        return problems;
+    }
+
+    /// <summary>A hex colour list as colours (checked by <see cref="Problems"/> first).</summary>
+    public static List<Color32> ToColours(List<string> hex)
+    {
+        var list = new List<Color32>(hex.Count);
+        foreach (var h in hex)
+        {
+            if (Color.TryParseHex(h, out var c)) list.Add(c);
+        }
+
+        return list;
+    }
+
+    /// <summary>A three-number list as a vector (checked by <see cref="Problems"/> first).</summary>
+    public static Vector3 ToVector(float[]? v) => v is { Length: 3 } ? new Vector3(v[0], v[1], v[2]) : Vector3.Zero;
+
+    private static void Colours(List<string> problems, string field, List<string> list)
+    {
+        if (list.Count < 3) problems.Add($"{field}: needs at least three colours, has {list.Count}");
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!Color.TryParseHex(list[i], out _)) problems.Add($"{field}[{i}]: '{list[i]}' is not a colour (#RRGGBB or #RRGGBBAA)");
+        }
+    }
+
+    private static void Vector(List<string> problems, string field, float[]? v)
+    {
+        if (v is not { Length: 3 } || !float.IsFinite(v[0]) || !float.IsFinite(v[1]) || !float.IsFinite(v[2]))
+        {
+            problems.Add($"{field}: must be three numbers [x, y, z]");
+        }
+    }
+
+    private static string Num(float v) => v.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,57 @@
+namespace PrismRoll.Game;
+
+/// <summary>
+/// Lays out a level's scenery for a road of a given length, the way the level generator writes it
+/// into the level files: each level its own three border colours, its pair of skies, snow, ships,
+/// swooping crystals and portals spread along the run, and a clear stretch at the finish.
+/// </summary>
+public static class SceneryPlan
+{
+    private static readonly string[] Palette = { "#00E5FF", "#FF4FD8", "#7CFF6B", "#FF9F1C", "#B388FF" };
+
+    public static SceneryData For(int levelNumber, float length)
+    {
+        int n = Math.Max(1, levelNumber);
+        var data = new SceneryData
+        {
+            SkyDelay = 10f,
+            SkyLerpSpeed = 3f,
+            Road = new RoadPlan { Length = length + 160f, StartSegments = 8, Lead = 40f },
+        };
+        for (int i = 0; i < 3; i++)
+        {
+            data.BorderColors.Add(Palette[(n - 1 + i) % Palette.Length]);
+            data.ShipSideColors.Add(Palette[(n + 1 + i) % Palette.Length]);
+        }
+
+        data.SkyMaterials.Add(SkyLooks.PathOf((n - 1) % SkyLooks.Count));
+        data.SkyMaterials.Add(SkyLooks.PathOf(n % SkyLooks.Count));
+
+        // Scenery stops well before the finish, so the arch and the fireworks have the sky to themselves.
+        float end = length - 80f;
+        if (n % 2 == 1) data.Snow.Add(new SnowSpot { Z = 0, Position = new[] { 0f, 14f, 70f }, AtStart = true });
+        for (float z = 260f; z < end; z += 420f)
+        {
+            if (n % 2 == 1) data.Snow.Add(new SnowSpot { Z = z, Position = new[] { 0f, 14f, z + 120f } });
+        }
+
+        data.Ships.Add(new ShipSpot { Z = 0, From1 = new[] { -45f, -12f, 160f }, From2 = new[] { 45f, -12f, 160f }, Target = new[] { 0.35f, 54f, 2f }, AtStart = true });
+        for (float z = 340f; z < end; z += 360f)
+        {
+            data.Ships.Add(new ShipSpot { Z = z, From1 = new[] { -45f, -12f, z + 220f }, From2 = new[] { 45f, -12f, z + 220f }, Target = new[] { 0.35f, 54f, z - 40f } });
+        }
+
+        bool flying = true;
+        int side = 1;
+        for (float z = 140f; z < end; z += 190f)
+        {
+            data.Trails.Add(flying
+                ? new TrailSpot { Z = z, X = 11f * side, Y = 1.5f, Flying = true }
+                : new TrailSpot { Z = z, X = 0f, Y = 0f, Flying = false });
+            if (flying) side = -side;
+            flying = !flying;
+        }
+
+        return data;
+    }
+}

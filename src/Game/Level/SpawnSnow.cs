@@ -1,0 +1,28 @@
+using System.Numerics;
+using PrismRoll.Engine;
+
+namespace PrismRoll.Game;
+
+/// <summary>Places one snow effect at a world position, at the level's start or when the spawn volume reaches it.</summary>
+public sealed class SpawnSnow : Behaviour
+{
+    public Template? SnowPrefab;
+    public Vector3 spawnPos1;
+    public bool initialization;
+
+    protected internal override void Start()
+    {
+        if (initialization) SnowSpawn();
+    }
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag("Spawn") && !initialization) SnowSpawn();
+    }
+
+    public GameObject? SnowSpawn()
+    {
+        if (SnowPrefab is null) return null;
+        return ObjectPool.Spawn(SnowPrefab, spawnPos1, Quaternion.Identity);
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using PrismRoll.Engine;
+
+namespace PrismRoll.Game;
+
+/// <summary>
+/// Builds a level's road and scenery from its level file's scenery section: the colour picker
+/// first (so it is created before any segment), the sky, the road spawners, the snow, ship and
+/// trail spawners; and dresses the finish with its arch and fireworks.
+/// </summary>
+public static class SceneryBuilder
+{
+    /// <summary>
+    /// Size of a spawner's trigger box: across the road and a little beyond, and deep enough that
+    /// the spawn volume cannot step over it at the fastest speed (about 1.3 units a physics step).
+    /// </summary>
+    private static readonly Vector3 SpawnerBox = new(SceneryLook.RoadWidth + 4f, 6f, 3f);
+
+    /// <summary>Builds everything under a "Scenery" holder; segments go under the map holder.</summary>
+    public static GameObject Build(SceneryData data, Transform map, int spawnerLayer)
+    {
+        var holder = new GameObject("Scenery");
+        var colors = new GameObject("RoadBorderColor", holder.transform).AddComponent<RoadBorderColor>();
+        colors.listColor.AddRange(SceneryData.ToColours(data.BorderColors));
+        colors.listColorSS.AddRange(SceneryData.ToColours(data.ShipSideColors));
+
+        BuildSky(data, holder.transform);
+        BuildRoad(data.Road, holder.transform, map, spawnerLayer);
+
+        var snowHolder = new GameObject("Snow", holder.transform);
+        foreach (var s in data.Snow)
+        {
+            var spawner = Spawner<SpawnSnow>(snowHolder.transform, "SpawnSnow", new Vector3(0, 0, s.Z), spawnerLayer);
+            spawner.SnowPrefab = SceneryTemplates.Snow;
+            spawner.spawnPos1 = SceneryData.ToVector(s.Position);
+            spawner.initialization = s.AtStart;
+        }
+
+        var shipHolder = new GameObject("Ships", holder.transform);
+        foreach (var s in data.Ships)
+        {
+            var spawner = Spawner<SpawnSpaceShip>(shipHolder.transform, "SpawnSpaceShip", new Vector3(0, 0, s.Z), spawnerLayer);
+            spawner.spaceShipPrefab = SceneryTemplates.SpaceShip;
+            spawner.spawnSpaceShipPos1 = SceneryData.ToVector(s.From1);
+            spawner.spawnSpaceShipPos2 = SceneryData.ToVector(s.From2);
+            spawner.initializationSpaceShip = s.AtStart;
+            if (s.Target is { Length: 3 }) spawner.target = SceneryData.ToVector(s.Target);
+        }
+
+        var trailHolder = new GameObject("Trails", holder.transform);
+        foreach (var t in data.Trails)
+        {
+            var spawner = Spawner<SpawnTrail>(trailHolder.transform, "SpawnTrail", new Vector3(t.X, t.Y, t.Z), spawnerLayer);
+            spawner.SS = SceneryTemplates.FlyingObject;
+            spawner.portalPrefab = SceneryTemplates.Portal;
+            spawner.SpawnSS = t.Flying;
+            spawner.color1 = GameLook.Trail(GameLook.Borders[0]);
+            spawner.color2 = GameLook.Trail(GameLook.Borders[1]);
+        }
+
+        return holder;
+    }
+
+    /// <summary>
+    /// The finish arch over the road at the finish volume, its neon light, and the fireworks
+    /// spawner on the finish volume itself, so the ball that wins sets them off.
+    /// </summary>
+    public static SpawnFinishFW DressFinish(GameObject finishVolume)
+    {
+        const float w = SceneryLook.RoadWidth;
+        const float height = 6.5f;
+        var arch = new GameObject("FinishArch", finishVolume.transform);
+        var pillar = SceneryLook.Solid("ArchPillar", Color.FromHex("#2A1F4D"), new TextureDesc(TexturePattern.Stripes, Color.FromHex("#3A2F6B"), Color.FromHex("#1C1733"), 6, 64));
+        SceneryLook.Part(arch.transform, "PillarLeft", Mesh.Box, pillar, new Vector3(-w / 2 - 0.6f, height / 2, 0), new Vector3(0.7f, height, 0.7f));
+        SceneryLook.Part(arch.transform, "PillarRight", Mesh.Box, pillar.Clone(), new Vector3(w / 2 + 0.6f, height / 2, 0), new Vector3(0.7f, height, 0.7f));
+        var pink = Color.FromHex("#FF4FD8");
+        var cyan = Color.FromHex("#00E5FF");
+        SceneryLook.Part(arch.transform, "Beam", Mesh.Box, SceneryLook.Neon("ArchBeam", pink), new Vector3(0, height, 0), new Vector3(w + 2.6f, 0.45f, 0.45f));
+        SceneryLook.Part(arch.transform, "StripLeft", Mesh.Box, SceneryLook.Neon("ArchStrip", cyan), new Vector3(-w / 2 - 0.2f, height / 2, -0.36f), new Vector3(0.12f, height, 0.05f));
+        SceneryLook.Part(arch.transform, "StripRight", Mesh.Box, SceneryLook.Neon("ArchStrip", cyan), new Vector3(w / 2 + 0.2f, height / 2, -0.36f), new Vector3(0.12f, height, 0.05f));
+        // A chequered finish line across the road.
+        SceneryLook.Part(arch.transform, "Line", Mesh.Box, SceneryLook.Solid("FinishLine", Color.white, new TextureDesc(TexturePattern.Checker, Color.white, Color.FromHex("#1C1733"), 8, 64)), new Vector3(0, 0.02f, 0), new Vector3(w, 0.04f, 1.2f));
+        var light = SceneryLook.Part(arch.transform, "NeonLight", Mesh.Sphere, SceneryLook.Neon("NeonLight", Color.FromHex("#FFF1A8")), new Vector3(0, height + 0.6f, 0), new Vector3(0.8f, 0.8f, 0.8f), glow: 1.5f);
+
+        var fw = finishVolume.AddComponent<SpawnFinishFW>();
+        fw.FinishNeonLight = light.transform;
+        fw.FireWorkPrefab = SceneryTemplates.FireWork;
+        return fw;
+    }
+
+    /// <summary>The trail object under the ball: it follows the ball and draws the ribbon the ball's colour gives.</summary>
+    public static TrailRenderer BallTrail(Transform ball, Transform? parent = null)
+    {
+        var go = parent is null ? new GameObject("Trail") : new GameObject("Trail", parent);
+        // Moved to the ball's physics-step place every frame, so drawn blended like the ball.
+        go.transform.interpolate = true;
+        go.transform.position = ball.position - new Vector3(0, 0.6f, 0);
+        var follow = go.AddComponent<TrailController>();
+        follow.playerTrf = ball;
+        var trail = go.AddComponent<TrailRenderer>();
+        ParticleLooks.BallTrail(trail);
+        trail.colorGradient = GameLook.Trail(GameLook.Blue);
+        return trail;
+    }
+
+    private static void BuildSky(SceneryData data, Transform holder)
+    {
+        var mats = new List<Material>();
+        foreach (var path in data.SkyMaterials)
+        {
+            var m = Resources.Load<Material>(path);
+            if (m is not null) mats.Add(m);
+        }
+
+        // Each level starts from a fresh sky of its own first look, untinted, so nothing a
+        // colour plane or a blend left in the last level carries over.
+        var sky = mats.Count > 0 ? mats[0].Clone() : RenderSettings.skybox.Clone();
+        sky.name = "LevelSky";
+        sky.SetColor("_Tint", Color.white);
+        RenderSettings.skybox = sky;
+        RenderSettings.UpdateEnvironment();
+
+        var change = new GameObject("SkyboxChange", holder).AddComponent<SkyboxChange>();
+        change.materials.AddRange(mats);
+        change.timeDelay = data.SkyDelay;
+        change.lerpSpeed = data.SkyLerpSpeed;
+    }
+
+    private static void BuildRoad(RoadPlan road, Transform holder, Transform map, int spawnerLayer)
+    {
+        var roadHolder = new GameObject("Road", holder);
+        int segments = Math.Max(1, (int)MathF.Ceiling(road.Length / SceneryLook.SegmentLength));
+        for (int k = 0; k < segments; k++)
+        {
+            float z = k * SceneryLook.SegmentLength;
+            bool atStart = k < road.StartSegments;
+            var spawner = Spawner<SpawnRoad>(roadHolder.transform, "SpawnRoad", new Vector3(0, 0, atStart ? z : z - road.Lead), spawnerLayer);
+            spawner.roadPrefab = SceneryTemplates.RoadSegment;
+            spawner._objMapTrf = map;
+            spawner.spawnRoadPos = new Vector3(0, 0, z);
+            spawner.initializationRoad = atStart;
+        }
+    }
+
+    private static T Spawner<T>(Transform parent, string name, Vector3 at, int layer) where T : Behaviour, new()
+    {
+        var go = new GameObject(name, parent) { layer = layer };
+        go.transform.localPosition = at;
+        go.AddComponent<BoxCollider>().size = SpawnerBox;
+        return go.AddComponent<T>();
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using PrismRoll.Engine;
+
+namespace PrismRoll.Game.Tests.Scenery;
+
+public class AnimationTests
+{
+    [Fact]
+    public void CoinWithHalfASecondPerHalfTurnTurnsFullyEverySecond()
+    {
+        GameObject? coin = null;
+        using var f = new SceneryFixture(_ =>
+        {
+            coin = new GameObject("Coin");
+            coin.AddComponent<RotateCoin>().speed = 0.5f;
+        });
+
+        // Timeline from the spin's start: a quarter turn each 0.25 s, always the same way round.
+        float? direction = null;
+        for (int quarter = 1; quarter <= 8; quarter++)
+        {
+            f.Host.Advance(0.25);
+            var x = Vector3.Transform(Vector3.UnitX, coin!.transform.localRotation);
+            float angle = MathF.Atan2(x.Y, x.X) * MathUtil.Rad2Deg;
+            float expected = 90f * quarter;
+            direction ??= MathF.Sign(angle);
+            float signed = direction.Value * expected;
+            float diff = MathF.Abs(((angle - signed) % 360 + 540) % 360 - 180);
+            Assert.True(diff < 1f, $"after {quarter * 0.25f} s the coin stands at {angle}°, not {signed}°");
+            Assert.True(MathF.Abs(x.Z) < 1e-4f, "the coin turns about its own z axis only");
+        }
+    }
+
+    [Fact]
+    public void PortalSwingsAQuarterTurnAndBack()
+    {
+        GameObject? portal = null;
+        using var f = new SceneryFixture(_ =>
+        {
+            portal = new GameObject("Portal");
+            portal.AddComponent<RotatePortal>();
+        });
+        float Angle() => MathUtil.ToEuler(portal!.transform.localRotation).Z;
+
+        f.Host.Advance(1.5);
+        Assert.Equal(90f, Angle(), 0);
+        f.Host.Advance(1.5);
+        Assert.True(Angle() < 1f || Angle() > 359f);
+        f.Host.Advance(0.75);
+        Assert.Equal(45f, Angle(), 0);
+    }
+
+    [Fact]
+    public void TrailStaysJustUnderTheBall()
+    {
+        GameObject? ball = null;
+        GameObject? trail = null;
+        using var f = new SceneryFixture(_ =>
+        {
+            ball = new GameObject("Ball");
+            ball.transform.position = new Vector3(1.5f, 0.5f, 10f);
+            trail = new GameObject("Trail");
+            var tc = trail.AddComponent<TrailController>();
+            tc.playerTrf = ball.transform;
+        });
+
+        for (int i = 0; i < 5; i++)
+        {
+            ball!.transform.position += new Vector3(-0.3f, 0f, 2f);
+            f.Host.Step();
+            var b = ball.transform.position;
+            Assert.Equal(new Vector3(b.X, b.Y - 0.6f, b.Z), trail!.transform.position);
+        }
+    }
+}

@@ -75,6 +75,7 @@ public sealed class HomeLoopTests
             Assert.InRange(stars, 1, 3);
             var first = HomeKit.EntryOf(game, 0);
             Assert.Equal(stars, first.greyStars.Count(s => s.color == GameLook.CoinGold));
+            Assert.True(PlayerPrefs.GetInt("HighScore0") > 0);
             Assert.Equal(PlayerPrefs.GetInt("HighScore0").ToString(), first.highScore!.text);
             Assert.True(GameData.CoinData > 0);
             Assert.Equal(GameData.CoinData.ToString(), HomeKit.Text(game, HomeKit.Coins));

@@ -229,6 +229,7 @@ public sealed class ButtonController : Behaviour
         {
             entry.watchVideoText.text = "Unavailable";
             entry.watchVideoText.alignment = TextAnchor.MiddleCenter;
+            entry.watchVideoText.fontSize = 34;
         }
 
         if (entry.btnPlayImg is not null) entry.btnPlayImg.color = HomeLook.Unavailable;

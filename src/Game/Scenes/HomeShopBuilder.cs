@@ -90,7 +90,8 @@ public static class HomeShopBuilder
             price = price,
             itemImg = shape,
             itemColor = ball ? item.Skin.ColorB : item.Skin.ColorA,
-            accentColor = ball ? item.Skin.ColorA : item.Skin.ColorB,
+            // Road patterns are dark by design; the picture lifts them so they read on a small tile.
+            accentColor = ball ? item.Skin.ColorA : Color.Lerp(item.Skin.ColorB, Color.white, 0.3f),
             itemName = item.Name,
         };
     }

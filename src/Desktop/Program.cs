@@ -17,7 +17,7 @@ public static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG", HelpName = "PATH" };
         var headless = new Option<bool>("--headless") { Description = "No window and no sound: a simulated 60 fps clock, as fast as possible" };
         var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays" };
-        var exportAudio = new Option<string?>("--export-audio") { Description = "Write the game's sounds as WAV files to DIR", HelpName = "DIR" };
+        var exportAudio = new Option<string?>("--export-audio") { Description = "Write every song and effect as WAV files to DIR, then quit", HelpName = "DIR" };
 
         var root = new RootCommand("Prism Roll: a music runner")
         {
@@ -66,6 +66,7 @@ public static class Program
         Application.UrlOpener = new XdgUrlOpener();
         try
         {
+            if (options.ExportAudioDir is { } exportDir) return DesktopHooks.ExportAudio(exportDir);
             if (options.Headless)
             {
                 if (options.Screenshot is not null)

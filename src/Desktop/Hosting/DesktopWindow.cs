@@ -36,7 +36,9 @@ public sealed class DesktopWindow : IDisposable
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException();
         Raylib.SetWindowMinSize(90, 160);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // Pace to the screen (60, 120, 144 Hz...): drawing blends physics steps, so faster screens look smoother.
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(refresh is >= 30 and <= 500 ? refresh : 60);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         _fonts = new FontSet();

@@ -134,4 +134,42 @@ public sealed class SongListTests
         HomeKit.EntryOf(game, 0).SetBallColor(value);
         Assert.Equal(expected, GameData.BallColorData);
     }
+
+    [Fact]
+    public void ASongFileThatFailsToLoadShowsAsAnUnavailableCardAndTheOthersStayPlayable()
+    {
+        using var assets = new HomeKit.Folder();
+        CopyTree(GameSetup.FindAssets(), assets.Path);
+        File.WriteAllText(System.IO.Path.Combine(assets.Path, "songs", "zz-broken.json"), "{ \"title\": 5 }");
+        using var game = HomeKit.Home(assets: assets.Path);
+        Assert.NotEmpty(SongLibrary.Errors);
+        var card = HomeKit.List + "/Broken0";
+        Assert.Equal("zz-broken", HomeKit.Text(game, card + "/Name"));
+        Assert.Equal("Unavailable", HomeKit.Text(game, card + "/Button/Text"));
+        Assert.False(game.Get<Button>(card + "/Button").interactable);
+        Assert.Equal(playType.none, HomeKit.EntryOf(game, 0).playTypeBtn);
+        Assert.True(HomeKit.EntryOf(game, 0).playBtn!.interactable);
+    }
+
+    [Fact]
+    public void WhenAnEarlierSongFailsTheLaterSongsAreNotSentToAnotherSongsLevel()
+    {
+        using var assets = new HomeKit.Folder();
+        CopyTree(GameSetup.FindAssets(), assets.Path);
+        string firstFile;
+        using (new TestGame()) firstFile = SongLibrary.Songs[0].FileName;
+        File.WriteAllText(System.IO.Path.Combine(assets.Path, "songs", firstFile + ".json"), "{ nope");
+        using var game = HomeKit.Home(assets: assets.Path);
+        Assert.NotEqual(firstFile, SongLibrary.Songs[0].FileName);
+        Assert.Equal(firstFile, HomeKit.Text(game, HomeKit.List + "/Broken0/Name"));
+        Assert.Equal(firstFile, LevelCatalog.Get("1")?.Song);
+        Assert.Equal("Unavailable", HomeKit.EntryOf(game, 0).watchVideoText!.text);
+        Assert.False(HomeKit.EntryOf(game, 0).playBtn!.interactable);
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, to));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(file, file.Replace(from, to), true);
+    }
 }

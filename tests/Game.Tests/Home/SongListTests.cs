@@ -86,6 +86,35 @@ public sealed class SongListTests
         var panel = FrameShow.canvasFrame!.GetComponentInChildren<PanelConfirm>()!;
         Assert.Equal(GameController.VideoError, panel.txtContent!.text);
         Assert.False(ButtonController.IsUnlocked(i));
+
+        // The bonus video cannot be shown either: nothing is paid.
+        panel.OnButtonYes();
+        game.Press("Canvas/TopBar/BonusVideo");
+        game.Advance(0.5);
+        Assert.Equal(0, GameData.CoinData);
+    }
+
+    [Fact]
+    public void StarsShowPerSongAndOnlyThreeStarSongsCountOncePerHomeStart()
+    {
+        using var game = HomeKit.Home();
+        PlayerPrefs.SetInt(ButtonChoseScript.StarKey(0), 2);
+        PlayerPrefs.SetInt(ButtonChoseScript.StarKey(1), 3);
+        PlayerPrefs.SetInt(ButtonController.UnlockKey(2), 1);
+        for (int round = 0; round < 2; round++)
+        {
+            HomeKit.ReloadHome(game);
+            Assert.Equal(1, GameData.AllStar);
+        }
+
+        Assert.Equal(2, HomeKit.EntryOf(game, 0).greyStars.Count(s => s.color == GameLook.CoinGold));
+        Assert.False(HomeKit.EntryOf(game, 0).ThreeStarsAchive);
+        Assert.True(HomeKit.EntryOf(game, 1).ThreeStarsAchive);
+        Assert.Contains("Star count: 1", game.LogLines.Lines);
+
+        // A key holding another song's index does not unlock this one.
+        Assert.False(ButtonController.IsUnlocked(2));
+        Assert.NotEqual(playType.none, HomeKit.EntryOf(game, 2).playTypeBtn);
     }
 
     [Fact]

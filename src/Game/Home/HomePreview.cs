@@ -26,6 +26,8 @@ public sealed class HomePreview : Behaviour
     {
         var gc = GameController.Instance;
         if (gc is null) return;
+        // The calendar opens by itself at a later start; the picture is of the panel asked for.
+        if (panel != "daily") gc.DailyRewardCanvas?.SetActive(false);
         switch (panel)
         {
             case "shop":

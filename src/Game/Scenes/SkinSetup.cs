@@ -1,24 +1,23 @@
-using System.Globalization;
 using PrismRoll.Engine;
 
 namespace PrismRoll.Game;
 
 /// <summary>
 /// Registers the skins the shop sells as materials under the paths the levels load: "ball" + id
-/// (through the level's ball skin list, so skin 0 keeps its gloss) and "RoadMat/Road" + id. Every
-/// load hands out a fresh copy, because each ball recolours its own.
+/// (through the level's ball skin list, so skin 0 keeps its gloss) and "RoadMat/Road" + id (the
+/// road look's recipe over the shop's road data). Every load hands out a fresh copy.
 /// </summary>
 public static class SkinSetup
 {
     public static void Register()
     {
         Balls(ShopCatalog.Current);
-        Roads(ShopCatalog.Current);
+        RoadSkins.Register();
     }
 
     public static string BallPath(int id) => BallSkins.PathOf(id);
 
-    public static string RoadPath(int id) => "RoadMat/Road" + id.ToString(CultureInfo.InvariantCulture);
+    public static string RoadPath(int id) => RoadSkins.PathOf(id);
 
     public static void Balls(ShopCatalog catalog)
     {
@@ -31,16 +30,6 @@ public static class SkinSetup
             if (at >= 0) BallSkins.Skins[at] = (i, make);
             else BallSkins.Skins.Add((i, make));
             Resources.Register(path, make);
-        }
-    }
-
-    public static void Roads(ShopCatalog catalog)
-    {
-        for (int i = 0; i < catalog.Roads.Count; i++)
-        {
-            var skin = catalog.Roads[i].Skin;
-            var path = RoadPath(i);
-            Resources.Register(path, () => skin.ToMaterial(path));
         }
     }
 }

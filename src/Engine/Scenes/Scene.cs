@@ -22,5 +22,15 @@ public sealed class Scene
     /// <summary>A copy of the scene's root objects, in creation order.</summary>
     public GameObject[] GetRootGameObjects() => Roots.Where(r => r.IsAlive).ToArray();
 
+    /// <summary>Fills the list with the scene's live root objects, in creation order, without allocating.</summary>
+    public void GetRootGameObjects(List<GameObject> results)
+    {
+        results.Clear();
+        for (int i = 0; i < Roots.Count; i++)
+        {
+            if (Roots[i].IsAlive) results.Add(Roots[i]);
+        }
+    }
+
     public override string ToString() => name;
 }

@@ -31,6 +31,7 @@ public static class GameSetup
         SceneManager.Register(BootScene.Name, 0, new BootScene());
         SceneManager.Register(HomeScene.Name, 1, new HomeScene());
         DialogSetup.Register();
+        LevelSetup.Register();
         ScenerySetup.Register();
     }
 }

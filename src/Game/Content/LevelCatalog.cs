@@ -1,0 +1,119 @@
+using System.Globalization;
+using PrismRoll.Engine;
+
+namespace PrismRoll.Game;
+
+/// <summary>
+/// The level files found under assets/levels, checked once: which can be played, and why the others
+/// cannot. The song list asks it whether a song's level is available; choosing a level stores the
+/// ball's starting colour.
+/// </summary>
+public static class LevelCatalog
+{
+    private static readonly object Gate = new();
+    private static Dictionary<string, LevelLoadResult> _results = new(StringComparer.Ordinal);
+    private static List<int> _numbers = new();
+
+    /// <summary>The level numbers that have a file, playable or not, in increasing order.</summary>
+    public static IReadOnlyList<int> LevelNumbers
+    {
+        get
+        {
+            lock (Gate) return _numbers;
+        }
+    }
+
+    /// <summary>One line per level file that cannot be played, naming the file and the field.</summary>
+    public static IReadOnlyList<string> Errors
+    {
+        get
+        {
+            lock (Gate)
+            {
+                var list = new List<string>();
+                foreach (var n in _numbers)
+                {
+                    if (_results.TryGetValue(Name(n), out var r) && r.Error is not null) list.Add(r.Error);
+                }
+
+                return list;
+            }
+        }
+    }
+
+    /// <summary>Reads and checks every level file again; each one that fails is logged.</summary>
+    public static void Refresh()
+    {
+        var numbers = LevelLoader.FindLevelNumbers();
+        var results = new Dictionary<string, LevelLoadResult>(StringComparer.Ordinal);
+        foreach (var n in numbers)
+        {
+            var r = LevelLoader.Load(Name(n));
+            results[r.Name] = r;
+            if (r.Error is not null) Log.Write($"Level {r.Name} is unavailable: {r.Error}");
+        }
+
+        lock (Gate)
+        {
+            _numbers = numbers;
+            _results = results;
+        }
+    }
+
+    /// <summary>True when the level has a file that loads and passes its checks.</summary>
+    public static bool IsAvailable(string levelName)
+    {
+        lock (Gate) return _results.TryGetValue(levelName, out var r) && r.Ok;
+    }
+
+    /// <summary>Why the level cannot be played, or null when it can (or has no file).</summary>
+    public static string? ErrorOf(string levelName)
+    {
+        lock (Gate) return _results.TryGetValue(levelName, out var r) ? r.Error : null;
+    }
+
+    /// <summary>The checked level, or null.</summary>
+    public static LevelData? Get(string levelName)
+    {
+        lock (Gate) return _results.TryGetValue(levelName, out var r) ? r.Level : null;
+    }
+
+    /// <summary>
+    /// A level was chosen: the ball's starting colour is stored under "ballcolor" (the level scene
+    /// takes it from there). False when the level cannot be played.
+    /// </summary>
+    public static bool ChooseLevel(int levelNumber)
+    {
+        var level = Get(Name(levelNumber));
+        if (level is null) return false;
+        GameData.BallColorData = level.BallColor;
+        return true;
+    }
+
+    /// <summary>
+    /// Sets up the play of a level as pressing its song in the song list does (song clip, chosen
+    /// song, level number, speed, ball colour), without loading the scene: for starts straight into
+    /// a level, the autoplay demo and the tests.
+    /// </summary>
+    public static bool PlayAsChosen(int levelNumber)
+    {
+        int index = levelNumber - 1;
+        var songs = SongLibrary.Songs;
+        if (index < 0 || index >= songs.Count || !ChooseLevel(levelNumber)) return false;
+        var song = songs[index];
+        if (SoundManager.instance?.music is { } music) music.clip = song.song;
+        GameData.SongBackgroundData = index;
+        Log.Write(index);
+        if (GameManager.instance is { } gm)
+        {
+            gm.songNameNArtist = song.songName;
+            gm.LevelIndex = index;
+            gm.speed = song.speedSong;
+        }
+
+        GameData.LevelData = levelNumber;
+        return true;
+    }
+
+    public static string Name(int levelNumber) => levelNumber.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,60 @@
+using System.Collections;
+using System.Numerics;
+using PrismRoll.Engine;
+
+namespace PrismRoll.Game;
+
+/// <summary>The follow camera's switches and special moves: find the ball, rise at the finish, reset after a continue.</summary>
+public sealed class CameraFollow : Behaviour
+{
+    private static CameraFollow? _instance;
+
+    public Transform? player;
+    public Vector3 startOffset;
+    public Vector3 moveVector;
+    public bool followPlayer;
+    public CameraShaker? camShaker;
+    public SimpleCamFollow? simpCamFollow;
+
+    /// <summary>The level's follow camera, or null.</summary>
+    public static CameraFollow? instance => Alive(_instance);
+
+    protected internal override void Awake()
+    {
+        if (instance is null) _instance = this;
+        camShaker = GetComponent<CameraShaker>();
+    }
+
+    protected internal override void Start()
+    {
+        if (camShaker is not null) camShaker.enabled = true;
+        StartCoroutine(FindPlayer());
+    }
+
+    private IEnumerator FindPlayer()
+    {
+        yield return new WaitForSeconds(0.2f);
+        var found = GameObject.FindWithTag("MainPlayer");
+        if (found is null) yield break;
+        player = found.transform;
+        startOffset = transform.position - player.position;
+        moveVector = player.position + startOffset;
+    }
+
+    /// <summary>At the finish: the camera rises 11 units over 0.8 s and stops following.</summary>
+    public void MoveUpCam()
+    {
+        Tweens.Move(transform, transform.position + new Vector3(0, 11, 0), 0.8f);
+        if (simpCamFollow is not null) simpCamFollow.enabled = false;
+    }
+
+    /// <summary>After a continue: behind and above the revived ball.</summary>
+    public void resetPos()
+    {
+        var p = player ?? GameObject.FindWithTag("MainPlayer")?.transform;
+        if (p is null) return;
+        var ball = p.position;
+        moveVector = new Vector3(0, ball.Y + 6, ball.Z - 14.5f);
+        transform.localPosition = moveVector;
+    }
+}

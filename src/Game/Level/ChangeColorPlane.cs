@@ -1,0 +1,60 @@
+using PrismRoll.Engine;
+
+namespace PrismRoll.Game;
+
+/// <summary>A colour-change gate across the road: it repaints the ball, sets the level speed and pops its speed text.</summary>
+public sealed class ChangeColorPlane : Behaviour
+{
+    /// <summary>The colour a plane gives the player.</summary>
+    public enum Colour
+    {
+        Red = 0,
+        Blue = 1,
+        Yellow = 2,
+    }
+
+    public Colour ColourChange;
+    public Renderer? rend;
+    public ParticleSystem? planeParticle;
+    public List<ParticleSystem> ArrowP = new();
+    public int speedlvl;
+    public string speedText = "";
+
+    protected internal override void Awake() => rend = GetComponent<Renderer>();
+
+    protected internal override void Start() => SetUpPlaneColor();
+
+    /// <summary>Colours the gate, its particles and (for red and yellow) its arrows.</summary>
+    public void SetUpPlaneColor()
+    {
+        var gm = GameManager.instance;
+        if (gm is null) return;
+        switch (ColourChange)
+        {
+            case Colour.Red:
+                Paint(gm.red, gm.trailRed, true);
+                break;
+            case Colour.Yellow:
+                Paint(gm.yellow, gm.trailYellow, true);
+                break;
+            case Colour.Blue:
+                // Blue gates keep the arrows' own colour.
+                Paint(gm.blue, gm.trailBlue, false);
+                break;
+        }
+    }
+
+    private void Paint(Color32 colour, Gradient gradient, bool arrows)
+    {
+        if (rend is not null)
+        {
+            // The gate is translucent: keep the alpha it was built with.
+            float a = rend.material.color.a;
+            rend.material.color = ((Color)colour).WithAlpha(a);
+        }
+
+        if (planeParticle is not null) planeParticle.colorOverLifetime = gradient;
+        if (!arrows) return;
+        for (int i = 0; i < ArrowP.Count; i++) ArrowP[i].startColor = colour;
+    }
+}

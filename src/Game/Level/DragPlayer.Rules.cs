@@ -1,0 +1,351 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using PrismRoll.Engine;
+
+namespace PrismRoll.Game;
+
+/// <summary>The rules of the run: what each trigger volume the ball enters does to it.</summary>
+public sealed partial class DragPlayer
+{
+    private static readonly WaitForSeconds Wait015 = new(0.15f);
+    private static readonly WaitForSeconds Wait02 = new(0.2f);
+    private static readonly WaitForSeconds Wait03 = new(0.3f);
+    private static readonly WaitForSeconds Wait06 = new(0.6f);
+    private static readonly WaitForSeconds Wait08 = new(0.8f);
+    private static readonly WaitForSeconds Wait15 = new(1.5f);
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        var touched = other.gameObject;
+        string t = touched.tag;
+        if (t == BallColor) Hit(touched);
+        else if (t == "ChangeColorPlane") PassColorPlane(touched);
+        else if (t == "StarPoint") PassStarPoint(touched);
+        else if (t == "FinishPoint") ReachFinish();
+        else if (t == "MissTxt") this.PostEvent(EventID.TextMiss);
+        else if (t == "Coin") CollectCoin(touched);
+        else if (t == "DecreaseSpeed") EnterSpeedVolume(touched);
+        else Crash(touched);
+    }
+
+    private void Hit(GameObject touched)
+    {
+        if (particalCollide is not null && IsColourName(BallColor)) particalCollide.startColor = ColourOf(BallColor);
+        var ballPos = transform.position;
+        if (hit2 is not null)
+        {
+            hit2.transform.position = ballPos + new Vector3(0, 0, 1);
+            hit2.gameObject.SetActive(true);
+            hit2.Play();
+        }
+
+        if (ParticalGO is not null)
+        {
+            ParticalGO.transform.position = ballPos;
+            ParticalGO.transform.SetParent(transform, true);
+            ParticalGO.SetActive(true);
+        }
+
+        particalCollide?.Play();
+        this.PostEvent(EventID.PerfectTxt);
+        var moving = touched.GetComponent<MovingBallC>();
+        moving?.MissCol?.SetActive(false);
+        var rend = touched.GetComponent<Renderer>();
+        if (rend is not null) rend.enabled = false;
+        var sc = touched.GetComponent<SpeedController>();
+        if (moving is null && sc is not null && sc.changeSpeed)
+        {
+            if (gameManager is not null) gameManager.speed = sc.speed;
+            PlayFast();
+            // The speed-up effect shows only above 65.
+            if (sc.speed <= 65) fastP?.gameObject.SetActive(false);
+        }
+
+        AddCoin();
+    }
+
+    private void PassColorPlane(GameObject touched)
+    {
+        var plane = touched.GetComponent<ChangeColorPlane>();
+        if (plane is null) return;
+        if (gameManager is not null) gameManager.speed = plane.speedlvl;
+        inGameUI?.TextSpeedPop(plane.speedText);
+        if (gameManager is not null && gameManager.isVibrate) SoundManager.Vibrate(80);
+        string? n = plane.ColourChange switch
+        {
+            ChangeColorPlane.Colour.Red => "Red",
+            ChangeColorPlane.Colour.Blue => "Blue",
+            ChangeColorPlane.Colour.Yellow => "Yellow",
+            _ => null,
+        };
+        if (n is not null)
+        {
+            var c = ColourOf(n);
+            var g = GradientOf(n);
+            BallColor = n;
+            if (hit2 is not null) hit2.startColor = c;
+            if (playerMeshRender is not null) playerMeshRender.material.color = c;
+            if (particleDie is not null) particleDie.startColor = c;
+            for (int i = 0; i < listDieP.Count; i++) listDieP[i].startColor = c;
+            trailColor = g;
+            if (g is not null)
+            {
+                if (trail is not null) trail.colorGradient = g;
+                if (PlasmaParticle is not null) PlasmaParticle.colorOverLifetime = g;
+            }
+
+            if (particalCollide is not null) particalCollide.startColor = c;
+            var sky = RenderSettings.skybox;
+            var tint = SkyTintOf(n);
+            if (n == "Red") Tweens.MaterialColor(sky, "_Tint", tint, 0.3f, this);
+            else Tweens.BlendableMaterialColor(sky, "_Tint", tint, 0.3f, this);
+            RenderSettings.UpdateEnvironment();
+        }
+
+        particalCollide?.Play();
+    }
+
+    private void PassStarPoint(GameObject touched)
+    {
+        StartCoroutine(DisableStarPoint(touched));
+        soundManager?.PlaySound(2);
+        int k = starInThisLvl;
+        starInThisLvl = k + 1;
+        if (k == 0)
+        {
+            StartCoroutine(SetUpStar1());
+            FlyStarCoin();
+        }
+
+        if (starInThisLvl == 2)
+        {
+            StartCoroutine(SetUpStar2());
+            FlyStarCoin();
+        }
+
+        if (starInThisLvl == 3)
+        {
+            StartCoroutine(SetUpStar3());
+            FlyStarCoin();
+        }
+
+        string key = "Star" + (gameManager?.LevelIndex ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (PlayerPrefs.GetInt(key, 0) > starInThisLvl)
+        {
+            Log.Write("No more star!!!");
+        }
+        else
+        {
+            PlayerPrefs.SetInt(key, starInThisLvl);
+            Log.Write(PlayerPrefs.GetInt(key, 0));
+        }
+    }
+
+    private void FlyStarCoin()
+    {
+        var ui = inGameUI;
+        if (ui?.coinManager is null || ui.collectedCoinPos is null) return;
+        ui.coinManager.AddCoins(ui.collectedCoinPos.position, 1);
+    }
+
+    private void ReachFinish()
+    {
+        dragable = false;
+        if (gameManager is not null) gameManager.speed = 120;
+        if (cameraFollow is not null) cameraFollow.followPlayer = false;
+        StartCoroutine(FinishGame());
+    }
+
+    private void CollectCoin(GameObject touched)
+    {
+        if (starPS is not null)
+        {
+            starPS.transform.position = transform.position + new Vector3(0, 0, 1);
+            starPS.gameObject.SetActive(true);
+            starPS.Play();
+        }
+
+        var rend = touched.GetComponent<Renderer>();
+        if (rend is not null) rend.enabled = false;
+        AddCoin();
+        var sc = touched.GetComponent<SpeedController>();
+        if (sc is null || !sc.changeSpeed) return;
+        if (gameManager is not null) gameManager.speed = sc.speed;
+        PlayFast();
+        if (sc.speed >= 71)
+        {
+            soundManager?.PlaySound(5);
+            inGameUI?.TextSpeedPop("Cool!");
+            this.PostEvent(EventID.ExcelllentTxt);
+        }
+    }
+
+    private void EnterSpeedVolume(GameObject touched)
+    {
+        var sc = touched.GetComponent<SpeedController>();
+        if (sc is null) return;
+        if (gameManager is not null) gameManager.speed = sc.speed;
+        fastP?.gameObject.SetActive(false);
+    }
+
+    private void Crash(GameObject touched)
+    {
+        retryTime++;
+        soundManager?.PlaySound(1);
+        camShaker?.ShakeOnce(4f, 4f, 0.1f, 1f);
+        StartCoroutine(StopMoving());
+        touched.SetActive(false);
+        if (playerMeshRender is not null) playerMeshRender.enabled = false;
+        fastP?.gameObject.SetActive(false);
+        if (particleDie is not null)
+        {
+            particleDie.gameObject.SetActive(true);
+            particleDie.transform.position = transform.position;
+            particleDie.Play();
+        }
+
+        Log.Write("Va cham!!");
+        if (gameManager is not null && gameManager.isVibrate) SoundManager.Vibrate(1000);
+    }
+
+    private void AddCoin()
+    {
+        GameData.CoinData += 1;
+        if (gameManager is not null) gameManager.bonusCoin += 1;
+        this.PostEvent(EventID.UpdateCoin);
+    }
+
+    private void PlayFast()
+    {
+        if (fastP is null) return;
+        fastP.gameObject.SetActive(true);
+        fastP.Play();
+    }
+
+    /// <summary>The revive after a granted continue: the ball comes back 12 units along the road.</summary>
+    public void ContinueCheckPoint()
+    {
+        dragable = true;
+        if (particalRespawn is not null) particalRespawn.gameObject.SetActive(true);
+        Plasma?.SetActive(true);
+        if (particalRespawn is not null)
+        {
+            particalRespawn.transform.position = transform.position;
+            particalRespawn.Play();
+        }
+
+        soundManager?.PlaySound(3);
+        if (playerMeshRender is not null) playerMeshRender.enabled = true;
+        movmentTrf?.Translate(new Vector3(0, 0, -12f), Space.World);
+        var lose = inGameUI?.losePanel;
+        if (lose is not null)
+        {
+            lose.SetActive(false);
+            if (lose.rectTransform is { } rt) Tweens.AnchorPos(rt, new Vector2(-1000, 1000), 0.3f);
+        }
+
+        Invoke(_enableCollider!, 0.1f);
+    }
+
+    /// <summary>Turns the ball's collider and physics back on.</summary>
+    public void EnableCollider()
+    {
+        var col = GetComponent<Collider>();
+        if (col is not null) col.enabled = true;
+        if (rb is not null) rb.isKinematic = false;
+    }
+
+    public IEnumerator SetUpStar1() => LightStars(1);
+
+    public IEnumerator SetUpStar2() => LightStars(2);
+
+    public IEnumerator SetUpStar3() => LightStars(3);
+
+    private IEnumerator LightStars(int n)
+    {
+        yield return Wait06;
+        var ui = inGameUI;
+        if (ui is null) yield break;
+        for (int i = 0; i < n && i < ui.starOff.Count; i++) ui.starOff[i].sprite = ui.starOn;
+    }
+
+    public IEnumerator StopMoving()
+    {
+        dragable = false;
+        if (rb is not null) rb.isKinematic = true;
+        var col = GetComponent<Collider>();
+        if (col is not null) col.enabled = false;
+        var music = soundManager?.music;
+        if (music is not null) Tweens.Volume(music, 0f, 0.4f);
+        yield return Wait015;
+        if (cameraFollow?.simpCamFollow is not null) cameraFollow.simpCamFollow.enabled = false;
+        if (music is not null)
+        {
+            if (music.time > 1f) music.time -= 0.55f;
+            music.Stop();
+        }
+
+        Plasma?.SetActive(false);
+        if (movement is not null) movement.moveForward = false;
+        yield return Wait08;
+        if (retryTime >= 2)
+        {
+            if (gameManager is not null) gameManager.showRate = true;
+            this.PostEvent(EventID.LoseGame);
+        }
+        else if (retryTime == 1)
+        {
+            this.PostEvent(EventID.CountDown);
+            if (gameManager is not null) gameManager.showRate = false;
+            yield return Wait02;
+            Log.Write("lose!!!");
+        }
+    }
+
+    public IEnumerator FinishGame()
+    {
+        var col = GetComponent<Collider>();
+        if (col is not null) col.enabled = false;
+        spawn?.SetActive(false);
+        unPool?.SetActive(false);
+        cameraFollow?.MoveUpCam();
+        yield return Wait15;
+        this.PostEvent(EventID.WinGame);
+    }
+
+    public IEnumerator DisableStarPoint(GameObject starPoint)
+    {
+        yield return Wait03;
+        starPoint.SetActive(false);
+    }
+
+    public IEnumerator DisablePlasmaM(GameObject col)
+    {
+        yield return Wait03;
+        col.SetActive(false);
+    }
+
+    private static bool IsColourName(string n) => n == "Red" || n == "Blue" || n == "Yellow";
+
+    private Color32 ColourOf(string n) => n switch
+    {
+        "Red" => red,
+        "Blue" => blue,
+        _ => yellow,
+    };
+
+    private Gradient? GradientOf(string n) => n switch
+    {
+        "Red" => gameManager?.trailRed,
+        "Blue" => gameManager?.trailBlue,
+        _ => gameManager?.trailYellow,
+    };
+
+    private Color SkyTintOf(string n) => n switch
+    {
+        "Red" => gameManager?.lessRed ?? Color.white,
+        "Blue" => gameManager?.lessBlue ?? Color.white,
+        _ => gameManager?.lessYellow ?? Color.white,
+    };
+}

@@ -1,0 +1,231 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using PrismRoll.Engine;
+
+namespace PrismRoll.Game;
+
+/// <summary>
+/// The level's screen and its flow: the fade-in, the first tap, the coin counter, the hit, miss and
+/// speed texts, the continue countdown and the win and lose panels.
+/// </summary>
+public sealed class InGameUI : Behaviour
+{
+    private static InGameUI? _instance;
+    private static readonly WaitForSeconds Wait01 = new(0.1f);
+    private static readonly WaitForSeconds Wait05 = new(0.5f);
+    private static readonly WaitForSeconds Wait1 = new(1f);
+    private static readonly WaitForSeconds Wait3 = new(3f);
+    private static readonly Vector2 Out = new(-1000, 1000);
+
+    public GameObject? holdNDrag;
+    public CoinManager? coinManager;
+    public CoinManager? coinManager2;
+    public Transform? collectedCoinPos;
+    public Text? coinTxt;
+    public Template? MissTxtPrefab;
+    public Animator? MissTxtP;
+    public Animator? perfectTxtP;
+    public Animator? exellentTxtP;
+    public Transform? MissTxtTrf;
+    public GameObject? firstTapBtn;
+    public GameObject? losePanel;
+    public GameObject? winPanel;
+    public GameObject? btnMove;
+    public Image? fadeIn;
+    public GameObject? countdownPanel;
+    public Text? countdownText;
+    public Text? noThanksBtnText;
+    public GameObject? noThanks;
+    public Button? noThanksBtn;
+    public int countdownTime;
+    public Sprite? starOn;
+    public List<Image> starOff = new();
+    public GameManager? gameManager;
+    public CameraFollow? cameraFollow;
+    public SoundManager? soundManager;
+
+    private Action? _disableText;
+    private Action? _loseGameP;
+    private Action? _continueGranted;
+
+    /// <summary>The screen of the level being played, or null.</summary>
+    public static InGameUI? instance => Alive(_instance);
+
+    protected internal override void Awake()
+    {
+        if (instance is null) _instance = this;
+        _disableText = disableText;
+        _loseGameP = LoseGameP;
+        _continueGranted = ContinueGranted;
+    }
+
+    protected internal override void OnEnable()
+    {
+        this.RegisterListener(EventID.WinGame, _ => WinGameP());
+        this.RegisterListener(EventID.LoseGame, _ => LoseGameP());
+        this.RegisterListener(EventID.UpdateCoin, _ => UpdateCoin());
+        this.RegisterListener(EventID.CountDown, _ => CountdownContinue());
+        this.RegisterListener(EventID.TextMiss, _ => TextMissPop());
+        this.RegisterListener(EventID.PerfectTxt, _ => TextPerfectPop());
+        this.RegisterListener(EventID.ExcelllentTxt, _ => TextExcellentPop());
+    }
+
+    protected internal override void Start()
+    {
+        gameManager = GameManager.instance;
+        cameraFollow = CameraFollow.instance;
+        soundManager = SoundManager.instance;
+        if (gameManager is not null) GameData.SpeedBallSave = gameManager.speed;
+        UpdateCoin();
+        if (fadeIn is not null)
+        {
+            var cover = fadeIn;
+            Tweens.Fade(cover, 0f, 1.5f).OnComplete(() => cover.gameObject.SetActive(false));
+        }
+    }
+
+    /// <summary>The first-tap button: the run starts (again, after a continue).</summary>
+    public void FisrtTap()
+    {
+        if (cameraFollow is not null)
+        {
+            cameraFollow.followPlayer = true;
+            if (cameraFollow.simpCamFollow is not null) cameraFollow.simpCamFollow.enabled = true;
+        }
+
+        holdNDrag?.SetActive(false);
+        this.PostEvent(EventID.OnStartGame);
+        StartCoroutine(DisableFirstTapBtn());
+        DragPlayer.instance?.particalRespawn?.gameObject.SetActive(false);
+        var music = soundManager?.music;
+        if (music is not null)
+        {
+            music.Play();
+            Tweens.Volume(music, GameData.MusicData, 0.2f);
+        }
+    }
+
+    private IEnumerator DisableFirstTapBtn()
+    {
+        yield return Wait01;
+        firstTapBtn?.SetActive(false);
+    }
+
+    /// <summary>Shows the saved coin total (whoever changed it has already done so).</summary>
+    public void UpdateCoin()
+    {
+        if (coinTxt is not null) coinTxt.text = GameData.CoinData.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void TextMissPop() => Pop(MissTxtP);
+
+    public void TextPerfectPop() => Pop(perfectTxtP);
+
+    public void TextExcellentPop() => Pop(exellentTxtP);
+
+    private void Pop(Animator? text)
+    {
+        if (text is null) return;
+        text.gameObject.SetActive(true);
+        text.Play("perfectTxtAnim");
+        Invoke(_disableText!, 0.4f);
+    }
+
+    /// <summary>Hides all three hit and miss texts.</summary>
+    public void disableText()
+    {
+        MissTxtP?.gameObject.SetActive(false);
+        perfectTxtP?.gameObject.SetActive(false);
+        exellentTxtP?.gameObject.SetActive(false);
+    }
+
+    /// <summary>A floating speed text above the ball, from the pool; the copy floats off and goes back by itself.</summary>
+    public void TextSpeedPop(string textInput)
+    {
+        if (MissTxtPrefab is null || MissTxtTrf is null) return;
+        var copy = ObjectPool.Spawn(MissTxtPrefab, MissTxtTrf.localPosition, Quaternion.Identity, MissTxtTrf);
+        var label = copy.GetComponent<Text>();
+        if (label is not null) label.text = textInput;
+    }
+
+    /// <summary>After the run's first crash: the continue offer with its five-second countdown.</summary>
+    public void CountdownContinue()
+    {
+        countdownPanel?.SetActive(true);
+        StartCoroutine(NoThanksEnable());
+        StartCoroutine(CountdownToStart());
+    }
+
+    private IEnumerator CountdownToStart()
+    {
+        countdownTime = 5;
+        yield return Wait01;
+        while (countdownTime > 0)
+        {
+            if (countdownText is not null) countdownText.text = countdownTime.ToString(CultureInfo.InvariantCulture);
+            yield return Wait1;
+            countdownTime--;
+        }
+
+        yield return Wait01;
+        countdownPanel?.SetActive(false);
+        LoseGameP();
+    }
+
+    private IEnumerator NoThanksEnable()
+    {
+        yield return Wait3;
+        noThanks?.SetActive(true);
+        if (noThanksBtnText is not null) Tweens.Fade(noThanksBtnText, 1f, 0.7f);
+        noThanksBtn?.onClick.AddListener(_loseGameP!);
+    }
+
+    /// <summary>The continue button of the countdown panel.</summary>
+    public void ContinueOnClick()
+    {
+        StopAllCoroutines();
+        StartCoroutine(LoseGameDelay());
+        gameManager?.watchAdsContinue(_continueGranted);
+        countdownPanel?.SetActive(false);
+        GameData.ReviveTimes += 1;
+    }
+
+    private IEnumerator LoseGameDelay()
+    {
+        yield return Wait05;
+        LoseGameP();
+    }
+
+    private void ContinueGranted()
+    {
+        holdNDrag?.SetActive(true);
+        firstTapBtn?.SetActive(true);
+        if (losePanel is not null)
+        {
+            losePanel.SetActive(false);
+            if (losePanel.rectTransform is { } rt) Tweens.AnchorPos(rt, Out, 0.3f);
+        }
+
+        StopAllCoroutines();
+    }
+
+    /// <summary>The run is lost: the lose panel comes in.</summary>
+    public void LoseGameP()
+    {
+        losePanel?.SetActive(true);
+        countdownPanel?.SetActive(false);
+        if (losePanel?.rectTransform is { } rt) Tweens.AnchorPos(rt, Vector2.Zero, 0.3f);
+        Log.Write("lose");
+        if (gameManager is not null) gameManager.showRate = true;
+    }
+
+    /// <summary>The run is won: the win panel comes in.</summary>
+    public void WinGameP()
+    {
+        soundManager?.PlaySound(7);
+        winPanel?.SetActive(true);
+        if (winPanel?.rectTransform is { } rt) Tweens.AnchorPos(rt, Vector2.Zero, 0.3f);
+        Log.Write("win");
+    }
+}

@@ -1,0 +1,11 @@
+using PrismRoll.Engine;
+
+namespace PrismRoll.Game;
+
+/// <summary>A speed marker on a ball, a coin or a speed volume: touching it sets the level speed.</summary>
+public sealed class SpeedController : Behaviour
+{
+    public bool changeSpeed;
+    public int speed;
+    public GameObject? parent;
+}

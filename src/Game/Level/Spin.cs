@@ -1,0 +1,12 @@
+using System.Numerics;
+using PrismRoll.Engine;
+
+namespace PrismRoll.Game;
+
+/// <summary>Turns its object about its own up axis for ever: coins and star gates never stand still.</summary>
+public sealed class Spin : Behaviour
+{
+    public float degreesPerSecond = 180f;
+
+    protected internal override void Update() => transform.Rotate(Vector3.UnitY, degreesPerSecond * Time.deltaTime, Space.World);
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using PrismRoll.Engine;
+
+namespace PrismRoll.Game;
+
+/// <summary>What a level file places along the road: spawners, colour gates, star gates, speed volumes and the finish arch.</summary>
+public static class LevelProps
+{
+    public const float RoadCentre = (PlainRoad.Left + PlainRoad.Right) / 2;
+    private const float GateWidth = PlainRoad.Right - PlainRoad.Left;
+
+    public static void Build(LevelData level, Transform map)
+    {
+        var holder = new GameObject("Spawners");
+        for (int i = 0; i < level.Balls.Count; i++) BallSpawner(holder.transform, level.Balls[i], map);
+        for (int i = 0; i < level.Coins.Count; i++) CoinSpawner(holder.transform, level.Coins[i]);
+        foreach (var p in level.ColorPlanes) ColorPlane(p);
+        foreach (var z in level.StarPoints) StarPoint(z);
+        foreach (var v in level.SpeedVolumes) SpeedVolume(v);
+        Finish(level.FinishZ);
+    }
+
+    private static GameObject SpawnerObject(Transform parent, string name, Vector3 at)
+    {
+        var go = new GameObject(name, parent) { layer = LevelLayers.Spawner };
+        go.transform.position = at;
+        go.AddComponent<BoxCollider>().size = new Vector3(1, 1, 1);
+        return go;
+    }
+
+    public static SpawnBall BallSpawner(Transform parent, BallSpawnerData d, Transform map)
+    {
+        var go = SpawnerObject(parent, d.Moveball ? "SpawnMovingBall" : "SpawnBall", d.Position);
+        var s = go.AddComponent<SpawnBall>();
+        s._objMapTrf = map;
+        s.Balls = LevelTemplates.ByName(d.Balls);
+        s.movingBall = LevelTemplates.ByName(d.MovingBall);
+        s.redPos = d.RedPos;
+        s.bluePos = d.BluePos;
+        s.yellowPos = d.YellowPos;
+        s.red = d.Red;
+        s.blue = d.Blue;
+        s.yellow = d.Yellow;
+        s.hasMissTxt = d.HasMissTxt;
+        s.initialization = d.Initialization;
+        s.hasChangeSpeed = d.HasChangeSpeed;
+        s.speedChange = d.SpeedChange;
+        s.moveball = d.Moveball;
+        s.moveBallColor = d.MoveBallColor;
+        return s;
+    }
+
+    public static SpawnCoin CoinSpawner(Transform parent, CoinSpawnerData d)
+    {
+        var go = SpawnerObject(parent, d.OneCoin ? "SpawnOneCoin" : "SpawnCoin", d.Position);
+        var s = go.AddComponent<SpawnCoin>();
+        s.hasChangeSpeed = d.HasChangeSpeed;
+        s.speedChange = d.SpeedChange;
+        s.oneCoin = d.OneCoin;
+        s.coinPrefab = LevelTemplates.ByName(d.CoinPrefab);
+        s.coinHolder = LevelTemplates.ByName(d.CoinHolder);
+        s.ball1Pos = d.Ball1Pos;
+        s.ball2Pos = d.Ball2Pos;
+        s.coinPos = d.CoinPos;
+        s.red = d.Red;
+        s.blue = d.Blue;
+        s.yellow = d.Yellow;
+        s.BallCoinColor = d.BallCoinColor;
+        return s;
+    }
+
+    /// <summary>A translucent gate of its colour across the road, with arrows of light flowing forward.</summary>
+    public static ChangeColorPlane ColorPlane(ColorPlaneData d)
+    {
+        var go = new GameObject("ColorPlane") { tag = "ChangeColorPlane", layer = LevelLayers.Content };
+        go.transform.position = new Vector3(RoadCentre, 1.5f, d.Z);
+        go.transform.localScale = new Vector3(GateWidth, 3f, 0.15f);
+        // Thin to look at, but deep enough as a volume that a fast ball cannot step over it.
+        go.AddComponent<BoxCollider>().size = new Vector3(1f, 1f, 8f);
+        var rend = go.AddComponent<MeshRenderer>();
+        rend.mesh = Mesh.Box;
+        rend.glow = 0.5f;
+        rend.material = new Material("plane") { color = Color.white.WithAlpha(0.35f), transparent = true, emission = new Color(0.2f, 0.2f, 0.2f) };
+        var plane = go.AddComponent<ChangeColorPlane>();
+        plane.ColourChange = d.Colour;
+        plane.speedlvl = d.Speedlvl;
+        plane.speedText = d.SpeedText;
+
+        // The effects sit on a separate unscaled object beside the gate.
+        var fx = new GameObject("ColorPlaneFx");
+        fx.transform.position = new Vector3(RoadCentre, 0.6f, d.Z);
+        plane.planeParticle = LevelEffects.Glow(fx.transform, "Glow", Color.white, 20, 3.5f, 0.4f);
+        plane.ArrowP.Add(LevelEffects.Arrows(fx.transform, "ArrowsLeft", Color.white));
+        plane.ArrowP.Add(LevelEffects.Arrows(fx.transform, "ArrowsRight", Color.white));
+        plane.ArrowP[0].transform.localPosition = new Vector3(-2.2f, 0, -3);
+        plane.ArrowP[1].transform.localPosition = new Vector3(2.2f, 0, -3);
+        return plane;
+    }
+
+    /// <summary>A glowing star gate: a golden ring over the road with a spinning star in it.</summary>
+    public static GameObject StarPoint(float z)
+    {
+        var go = new GameObject("StarPoint") { tag = "StarPoint", layer = LevelLayers.Content };
+        go.transform.position = new Vector3(RoadCentre, 2f, z);
+        go.AddComponent<BoxCollider>().size = new Vector3(GateWidth, 4f, 1.2f);
+        var ring = new GameObject("Ring", go.transform);
+        ring.transform.localScale = new Vector3(GateWidth, GateWidth * 0.55f, 0.5f);
+        ring.transform.localRotation = MathUtil.FromEuler(new Vector3(90, 0, 0));
+        var rr = ring.AddComponent<MeshRenderer>();
+        rr.mesh = Mesh.Torus;
+        rr.glow = 1f;
+        rr.material = new Material("star-ring") { color = GameLook.CoinGold, emission = GameLook.CoinGold, unlit = true };
+        var star = new GameObject("Star", go.transform);
+        star.transform.localPosition = new Vector3(0, 1.6f, 0);
+        star.transform.localScale = new Vector3(1.2f, 1.2f, 0.3f);
+        var sr = star.AddComponent<MeshRenderer>();
+        sr.mesh = Mesh.Box;
+        sr.glow = 1f;
+        sr.material = new Material("star") { color = GameLook.CoinHighlight, emission = GameLook.CoinGold, unlit = true };
+        star.transform.localRotation = MathUtil.FromEuler(new Vector3(0, 0, 45));
+        star.AddComponent<Spin>().degreesPerSecond = 120f;
+        return go;
+    }
+
+    /// <summary>A speed volume across the road: a cyan stripe on the surface.</summary>
+    public static GameObject SpeedVolume(SpeedVolumeData d)
+    {
+        var go = new GameObject("SpeedVolume") { tag = "DecreaseSpeed", layer = LevelLayers.Content };
+        go.transform.position = new Vector3(RoadCentre, 1f, d.Z);
+        go.AddComponent<BoxCollider>().size = new Vector3(GateWidth, 3f, 1.2f);
+        var sc = go.AddComponent<SpeedController>();
+        sc.changeSpeed = true;
+        sc.speed = d.Speed;
+        var stripe = new GameObject("Stripe", go.transform);
+        stripe.transform.localPosition = new Vector3(0, -0.98f, 0);
+        stripe.transform.localScale = new Vector3(GateWidth, 0.02f, 0.8f);
+        var r = stripe.AddComponent<MeshRenderer>();
+        r.mesh = Mesh.Box;
+        r.material = new Material("speed-stripe") { color = GameLook.Borders[0].WithAlpha(0.7f), unlit = true, transparent = true, emission = GameLook.Borders[0] };
+        return go;
+    }
+
+    /// <summary>The finish arch: two neon pillars and a bar over the road.</summary>
+    public static GameObject Finish(float z)
+    {
+        var go = new GameObject("FinishPoint") { tag = "FinishPoint", layer = LevelLayers.Content };
+        go.transform.position = new Vector3(RoadCentre, 2f, z);
+        go.AddComponent<BoxCollider>().size = new Vector3(GateWidth + 2, 6f, 1f);
+        Part(go.transform, "PillarLeft", new Vector3(-GateWidth / 2 - 0.4f, 1.5f, 0), new Vector3(0.6f, 7f, 0.6f), GameLook.Borders[1]);
+        Part(go.transform, "PillarRight", new Vector3(GateWidth / 2 + 0.4f, 1.5f, 0), new Vector3(0.6f, 7f, 0.6f), GameLook.Borders[1]);
+        Part(go.transform, "Bar", new Vector3(0, 5f, 0), new Vector3(GateWidth + 1.4f, 0.6f, 0.6f), GameLook.Borders[0]);
+        Part(go.transform, "Line", new Vector3(0, -1.98f, 0), new Vector3(GateWidth, 0.02f, 1f), Color.white);
+        return go;
+    }
+
+    private static void Part(Transform parent, string name, Vector3 pos, Vector3 scale, Color color)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = pos;
+        go.transform.localScale = scale;
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = Mesh.Box;
+        r.glow = 0.8f;
+        r.material = new Material(name) { color = color, emission = color, unlit = true };
+    }
+}

@@ -1,0 +1,59 @@
+using PrismRoll.Engine;
+
+namespace PrismRoll.Game;
+
+/// <summary>
+/// Builds a level scene from its level file. Preparation (off the main thread, behind the loading
+/// bar) reads and checks the file and renders the song; the build places the camera, the rig with
+/// the ball, the screen, the road and everything along it.
+/// </summary>
+public sealed class LevelScene : ISceneBuilder
+{
+    public LevelScene(string levelName) => LevelName = levelName;
+
+    public string LevelName { get; }
+
+    public object? Prepare(IProgress<float> progress, CancellationToken cancel)
+    {
+        progress.Report(0.05f);
+        var result = LevelLoader.Load(LevelName);
+        progress.Report(0.2f);
+        if (result.Level is { } level && SongLibrary.Find(level.Song)?.song is { } clip)
+        {
+            cancel.ThrowIfCancellationRequested();
+            clip.Load();
+        }
+
+        progress.Report(1f);
+        return result;
+    }
+
+    public void Build(Scene scene, object? prepared)
+    {
+        var result = prepared as LevelLoadResult ?? LevelLoader.Load(LevelName);
+        if (result.Level is not { } level)
+        {
+            // A file that went bad since the game started: say so and go back to the song list.
+            Log.Write($"Level {LevelName} is unavailable: {result.Error}");
+            SceneManager.LoadScene("Home");
+            return;
+        }
+
+        LevelLayers.Apply();
+        RenderSettings.skybox.SetColor("_Tint", Color.white);
+        RenderSettings.UpdateEnvironment();
+        if (SongLibrary.Find(level.Song)?.song is { } clip && SoundManager.instance?.music is { } music && !ReferenceEquals(music.clip, clip))
+        {
+            music.clip = clip;
+        }
+
+        var map = new GameObject("Map");
+        var camera = LevelRig.BuildCamera(level);
+        var ui = LevelHud.Build();
+        var player = LevelRig.BuildPlayer(level);
+        camera.simpCamFollow!.target = player.transform;
+        PlainRoad.Build(-40f, level.FinishZ + 160f);
+        LevelProps.Build(level, map.transform);
+        _ = ui;
+    }
+}

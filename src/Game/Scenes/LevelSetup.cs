@@ -1,0 +1,19 @@
+using PrismRoll.Engine;
+
+namespace PrismRoll.Game;
+
+/// <summary>Registers the level scenes (one per playable level file, "N" at index N + 1), their templates and the ball skins.</summary>
+public static class LevelSetup
+{
+    public static void Register()
+    {
+        BallSkins.Register();
+        LevelTemplates.Register();
+        LevelCatalog.Refresh();
+        foreach (var n in LevelCatalog.LevelNumbers)
+        {
+            var name = LevelCatalog.Name(n);
+            if (LevelCatalog.IsAvailable(name)) SceneManager.Register(name, n + 1, new LevelScene(name));
+        }
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using PrismRoll.Engine;
+
+namespace PrismRoll.Game;
+
+/// <summary>
+/// The pooled pieces of a level: the coloured-ball group, the moving ball, the coin group, the
+/// single coin, the floating speed text and the flying coin image. Level files name the first four.
+/// </summary>
+public static class LevelTemplates
+{
+    public const string ColorBallGroup = "ColorBallGroup";
+    public const string MovingBall = "MovingBall";
+    public const string CoinGroup = "CoinGroup";
+    public const string SingleCoin = "SingleCoin";
+    public const string SpeedText = "SpeedText";
+    public const string FlyingCoin = "FlyingCoin";
+
+    /// <summary>The templates a level file may name.</summary>
+    public static readonly string[] Names = { ColorBallGroup, MovingBall, CoinGroup, SingleCoin };
+
+    public static readonly Template ColorBalls = new(ColorBallGroup, BuildColorBalls);
+    public static readonly Template Moving = new(MovingBall, BuildMovingBall);
+    public static readonly Template Coins = new(CoinGroup, BuildCoinGroup);
+    public static readonly Template OneCoin = new(SingleCoin, BuildSingleCoin);
+    public static readonly Template Speed = new(SpeedText, BuildSpeedText);
+    public static readonly Template Flying = new(FlyingCoin, BuildFlyingCoin);
+
+    public static bool IsKnown(string name) => Array.IndexOf(Names, name) >= 0;
+
+    public static Template? ByName(string name) => name switch
+    {
+        ColorBallGroup => ColorBalls,
+        MovingBall => Moving,
+        CoinGroup => Coins,
+        SingleCoin => OneCoin,
+        SpeedText => Speed,
+        FlyingCoin => Flying,
+        _ => null,
+    };
+
+    public static void Register()
+    {
+        foreach (var t in new[] { ColorBalls, Moving, Coins, OneCoin, Speed, Flying }) Resources.Register(t);
+    }
+
+    private static GameObject Root(string name, Transform? parent, Vector3 recycleSize)
+    {
+        var root = parent is null ? new GameObject(name) : new GameObject(name, parent);
+        root.tag = "DisSpawnable";
+        root.layer = LevelLayers.Recycle;
+        root.AddComponent<BoxCollider>().size = recycleSize;
+        return root;
+    }
+
+    /// <summary>A glowing ball of diameter 1 with its trigger volume.</summary>
+    public static (GameObject Go, MeshRenderer Rend) Ball(Transform parent, string name, string tag, Vector3 local)
+    {
+        var go = new GameObject(name, parent) { tag = tag, layer = LevelLayers.Content };
+        go.transform.localPosition = local;
+        go.AddComponent<SphereCollider>().radius = 0.5f;
+        var rend = go.AddComponent<MeshRenderer>();
+        rend.mesh = Mesh.Sphere;
+        rend.glow = 0.6f;
+        return (go, rend);
+    }
+
+    private static GameObject BuildColorBalls(Transform? parent)
+    {
+        var root = Root("ColorBalls", parent, new Vector3(10, 2, 1.5f));
+        var ctl = root.AddComponent<ColorBallController>();
+        var (r, rr) = Ball(root.transform, "Red", "Red", new Vector3(-3f, 0.5f, 0));
+        var (b, br) = Ball(root.transform, "Blue", "Blue", new Vector3(0.2f, 0.5f, 0));
+        var (y, yr) = Ball(root.transform, "Yellow", "Yellow", new Vector3(3.4f, 0.5f, 0));
+        ctl.rend1 = rr;
+        ctl.rend2 = br;
+        ctl.rend3 = yr;
+        ctl.red = r.transform;
+        ctl.blue = b.transform;
+        ctl.yellow = y.transform;
+        foreach (var ball in new[] { r, b, y })
+        {
+            var sc = ball.AddComponent<SpeedController>();
+            sc.parent = root;
+            ctl.listSC.Add(sc);
+        }
+
+        return root;
+    }
+
+    private static GameObject BuildMovingBall(Transform? parent)
+    {
+        var root = Root("MovingBall", parent, new Vector3(12, 2, 2));
+        var (ball, _) = Ball(root.transform, "Ball", "Red", new Vector3(0, 0.5f, 0));
+        var mover = ball.AddComponent<MovingBallC>();
+        ball.AddComponent<SideToSide>();
+        // The miss volume lies just past the ball across the whole road: passing without a hit shows "Miss".
+        var miss = new GameObject("MissCol", ball.transform) { tag = "MissTxt", layer = LevelLayers.Content };
+        miss.transform.localPosition = new Vector3(0, 0, 2.5f);
+        miss.AddComponent<BoxCollider>().size = new Vector3(16, 3, 0.5f);
+        mover.MissCol = miss;
+        var plasma = LevelEffects.Glow(root.transform, "Plasma", Color.white, 30, 2.6f, 0.35f);
+        plasma.colorOverLifetime = Gradient.Of(Color.white, Color.white.WithAlpha(0));
+        mover.PlasmaM = plasma.gameObject;
+        return root;
+    }
+
+    private static GameObject BuildCoinGroup(Transform? parent)
+    {
+        var root = Root("CoinGroup", parent, new Vector3(10, 2, 1.5f));
+        var ctl = root.AddComponent<BallCoinController>();
+        var (b1, r1) = Ball(root.transform, "Ball1", "Red", new Vector3(-2.5f, 0.5f, 0));
+        var coin = CoinPiece(root.transform, new Vector3(0, 0.6f, 0));
+        var (b2, r2) = Ball(root.transform, "Ball2", "Red", new Vector3(2.5f, 0.5f, 0));
+        ctl.rend1 = r1;
+        ctl.rend2 = r2;
+        ctl.ball1Trf = b1.transform;
+        ctl.coinTrf = coin.transform;
+        ctl.ball2Trf = b2.transform;
+        ctl.SC = coin.AddComponent<SpeedController>();
+        ctl.SC.parent = root;
+        return root;
+    }
+
+    private static GameObject BuildSingleCoin(Transform? parent)
+    {
+        var root = Root("SingleCoin", parent, new Vector3(2, 2, 1.5f));
+        CoinPiece(root.transform, new Vector3(0, 0.6f, 0));
+        return root;
+    }
+
+    /// <summary>A spinning gold coin the ball collects.</summary>
+    private static GameObject CoinPiece(Transform parent, Vector3 local)
+    {
+        var coin = new GameObject("Coin", parent) { tag = "Coin", layer = LevelLayers.Content };
+        coin.transform.localPosition = local;
+        coin.transform.localScale = new Vector3(0.9f, 0.9f, 0.9f);
+        coin.AddComponent<SphereCollider>().radius = 0.6f;
+        var rend = coin.AddComponent<MeshRenderer>();
+        rend.mesh = Mesh.Cylinder;
+        rend.glow = 0.4f;
+        var m = new Material("coin") { color = GameLook.CoinGold, emission = GameLook.CoinHighlight * 0.35f };
+        rend.material = m;
+        coin.transform.localRotation = MathUtil.FromEuler(new Vector3(90, 0, 0));
+        coin.AddComponent<Spin>();
+        return coin;
+    }
+
+    private static GameObject BuildSpeedText(Transform? parent)
+    {
+        var go = parent is null ? new GameObject("SpeedText", true) : new GameObject("SpeedText", parent, true);
+        go.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 140));
+        var t = go.AddComponent<Text>();
+        t.fontSize = 84;
+        t.color = Color.white;
+        t.outlineColor = Color.FromHex("#1A0F3AE0");
+        t.outlineWidth = 5;
+        t.raycastTarget = false;
+        go.AddComponent<FloatingText>();
+        return go;
+    }
+
+    private static GameObject BuildFlyingCoin(Transform? parent)
+    {
+        var go = parent is null ? new GameObject("FlyingCoin", true) : new GameObject("FlyingCoin", parent, true);
+        go.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72));
+        var img = go.AddComponent<Image>();
+        img.sprite = Sprite.Coin;
+        img.color = Color.white;
+        img.raycastTarget = false;
+        return go;
+    }
+}

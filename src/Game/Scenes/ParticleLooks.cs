@@ -66,6 +66,15 @@ public static class ParticleLooks
         ps.maxParticles = 96;
     }
 
+    /// <summary>The crash's second layer: fast, small, bright sparks.</summary>
+    public static void CrashSparks(ParticleSystem? ps)
+    {
+        if (ps is null) return;
+        Burst(ps, count: 34, speed: 14f, life: 0.5f, size: 0.14f);
+        ps.gravity = new Vector3(0, -4f, 0);
+        ps.colorOverLifetime = Gradient.Of(Color.white, Color.white.WithAlpha(0f));
+    }
+
     /// <summary>Speed-up: thin streaks rushing back past the ball while it is fast.</summary>
     public static void SpeedUp(ParticleSystem? ps)
     {

@@ -8,6 +8,5 @@ public static class ScenerySetup
         RoadSkins.Register();
         SkyLooks.Register();
         SceneryTemplates.Register();
-        SceneryPreview.Register();
     }
 }

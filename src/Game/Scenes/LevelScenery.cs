@@ -17,8 +17,11 @@ public static class LevelScenery
     {
         var data = level.Scenery ?? SceneryPlan.For(0, level.FinishZ);
         SceneryBuilder.Build(data, map, LevelLayers.Spawner);
-        var finish = GameObject.FindWithTag("FinishPoint");
-        if (finish is not null) SceneryBuilder.DressFinish(finish, FinishLightHeight);
+        // Looked up among the scene's roots: while the scene is being built nothing counts as active yet.
+        foreach (var root in SceneManager.GetActiveScene().GetRootGameObjects())
+        {
+            if (root.CompareTag("FinishPoint")) SceneryBuilder.DressFinish(root, FinishLightHeight);
+        }
         DressPlayer(player);
     }
 

@@ -134,7 +134,6 @@ public static class LevelTemplates
     {
         var coin = new GameObject("Coin", parent) { tag = "Coin", layer = LevelLayers.Content };
         coin.transform.localPosition = local;
-        coin.transform.localScale = new Vector3(0.9f, 0.9f, 0.9f);
         coin.AddComponent<SphereCollider>().radius = 0.6f;
         var rend = coin.AddComponent<MeshRenderer>();
         rend.mesh = Mesh.Cylinder;

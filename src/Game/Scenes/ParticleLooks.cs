@@ -127,8 +127,8 @@ public static class ParticleLooks
     public static void BallTrail(TrailRenderer? trail)
     {
         if (trail is null) return;
-        trail.time = 0.35f;
-        trail.startWidth = 0.85f;
+        trail.time = 0.22f;
+        trail.startWidth = 0.8f;
         trail.endWidth = 0f;
         trail.enabled = true;
     }

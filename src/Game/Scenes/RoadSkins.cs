@@ -47,9 +47,9 @@ public static class RoadSkins
         var m = new Material(PathOf(id))
         {
             // A little under white: the road stays dark and glossy under the scene's light.
-            color = new Color(0.8f, 0.8f, 0.85f),
+            color = new Color(0.62f, 0.6f, 0.68f),
             texture = new TextureDesc(s.Pattern, a, b, s.Scale, 256),
-            emission = Color.FromHex(s.Sheen) * 0.35f,
+            emission = Color.FromHex(s.Sheen) * 0.2f,
             // One texture repeat per five units: the pattern flows past the ball and shows the speed.
             tiling = new System.Numerics.Vector2(1f, SceneryLook.SegmentLength / 5f),
         };

@@ -67,7 +67,7 @@ public static class SceneryBuilder
     /// </summary>
     public static SpawnFinishFW DressFinish(GameObject finishVolume, float lightHeight)
     {
-        var light = SceneryLook.Part(finishVolume.transform, "NeonLight", Mesh.Sphere, SceneryLook.Neon("NeonLight", Color.FromHex("#FFF1A8")), new Vector3(0, lightHeight, 0), new Vector3(0.9f, 0.9f, 0.9f), glow: 1.5f);
+        var light = SceneryLook.Part(finishVolume.transform, "NeonLight", Mesh.Sphere, SceneryLook.Neon("NeonLight", Color.FromHex("#FFF1A8")), new Vector3(0, lightHeight, 0), new Vector3(0.9f, 0.9f, 0.9f), glow: 0.5f);
         var fw = finishVolume.AddComponent<SpawnFinishFW>();
         fw.FinishNeonLight = light.transform;
         fw.FireWorkPrefab = SceneryTemplates.FireWork;

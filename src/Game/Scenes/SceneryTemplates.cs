@@ -77,7 +77,7 @@ public static class SceneryTemplates
         ps.rateOverTime = 36f;
         ps.startLifetime = 6f;
         ps.startSpeed = 1.2f;
-        ps.startSize = 0.16f;
+        ps.startSize = 0.1f;
         ps.endSizeFactor = 0.7f;
         ps.shapeRadius = 16f;
         ps.direction = new Vector3(0.05f, -1f, -0.3f);

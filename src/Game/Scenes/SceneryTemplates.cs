@@ -168,25 +168,27 @@ public static class SceneryTemplates
     {
         var go = Root("FireWork", parent);
         var gold = Color.FromHex("#FFD23F");
-        SceneryLook.Part(go.transform, "Head", Mesh.Sphere, SceneryLook.Neon("FireWorkHead", Color.FromHex("#FFF1A8")), Vector3.Zero, new Vector3(0.9f, 0.9f, 0.9f), glow: 2f);
+        var head = SceneryLook.Part(go.transform, "Head", Mesh.Sphere, SceneryLook.Neon("FireWorkHead", Color.FromHex("#FFF1A8")), Vector3.Zero, new Vector3(0.7f, 0.7f, 0.7f), glow: 1.2f);
         var trail = go.AddComponent<TrailRenderer>();
-        trail.time = 0.7f;
-        trail.startWidth = 0.9f;
+        trail.time = 0.45f;
+        trail.startWidth = 0.45f;
         trail.endWidth = 0f;
-        trail.colorGradient = new Gradient((0f, Color.white), (0.25f, gold), (0.6f, Color.FromHex("#FF4FD8").WithAlpha(0.6f)), (1f, Color.FromHex("#8E5CFF").WithAlpha(0f)));
         trail.enabled = true;
         var ps = go.AddComponent<ParticleSystem>();
         ps.loop = true;
         ps.burstCount = 10;
-        ps.rateOverTime = 70f;
+        ps.rateOverTime = 80f;
         ps.startLifetime = 0.8f;
         ps.startSpeed = 2.5f;
-        ps.startSize = 0.3f;
+        ps.startSize = 0.26f;
         ps.endSizeFactor = 0.1f;
         ps.gravity = new Vector3(0, -3f, 0);
         ps.startColor = gold;
-        ps.colorOverLifetime = new Gradient((0f, Color.white), (0.5f, Color.FromHex("#FF9F1C")), (1f, Color.FromHex("#FF3B5C").WithAlpha(0f)));
         ps.maxParticles = 96;
+        var tint = go.AddComponent<FireworkTint>();
+        tint.head = head;
+        tint.trail = trail;
+        tint.sparks = ps;
         go.AddComponent<PlayParticlesOnEnable>();
         return go;
     }

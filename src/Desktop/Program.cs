@@ -31,7 +31,8 @@ public static class Program
         });
         frames.Validators.Add(result =>
         {
-            if (result.GetValueOrDefault<int?>() is < 1) result.AddError("--frames wants a positive number");
+            // A value that is not a number is already reported by the parser; only judge numbers here.
+            if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, out int n) && n < 1) result.AddError("--frames wants a positive number");
         });
 
         root.SetAction(parse =>
@@ -76,8 +77,16 @@ public static class Program
                 return HeadlessRunner.Run(options);
             }
 
-            using var window = new DesktopWindow(options);
-            return window.Run();
+            try
+            {
+                using var window = new DesktopWindow(options);
+                return window.Run();
+            }
+            catch (WindowUnavailableException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 3;
+            }
         }
         finally
         {

@@ -13,7 +13,7 @@ public static class SongRenderer
     public const int SampleRate = 44100;
 
     /// <summary>Gain from the instruments to the bus: the sum of a full drop sits near full scale.</summary>
-    private const float MasterGain = 0.62f;
+    private const float MasterGain = 0.7f;
 
     /// <summary>The loudest sample the output may have; a little under 1 so 16-bit export never wraps.</summary>
     public const float Ceiling = 0.97f;

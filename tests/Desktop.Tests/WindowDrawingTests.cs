@@ -105,6 +105,178 @@ public sealed class WindowDrawingTests
         Assert.Equal(before, _fixture.Scene.Clicks);
     }
 
+    [DisplayFact]
+    public void EverySpriteKindDrawsInItsRectangle()
+    {
+        var canvas = World.Current.Build(WidgetShowcase.Build);
+        try
+        {
+            using var shot = Screenshot("widgets");
+            foreach (var icon in WidgetShowcase.Icons) Assert.True(DarkShare(shot, "Icon-" + icon) > 0.05f, $"icon '{icon}' left its rectangle empty");
+            // The long caption is fitted inside its button: nothing of it spills past the edges.
+            var caption = GameObject.Find("Off")!.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
+            Assert.True(Text.Measurer.Measure(caption.text, caption.FittedFontSize(), caption.bold).X <= caption.rectTransform.size.X);
+        }
+        finally
+        {
+            EngineObject.Destroy(canvas);
+            _fixture.Window.Step();
+        }
+    }
+
+    [DisplayFact]
+    public void EffectsLightUpWhereTheyAre()
+    {
+        var cam = Camera.main!;
+        var spot = new Vector3(-1.3f, 2.5f, 12f);
+        var p = cam.WorldToScreenPoint(spot);
+        Screenshot("effects-before").Dispose();
+        float darkBefore = Brightness("effects-before", p);
+        var go = World.Current.Build(() =>
+        {
+            var fx = new GameObject("Sparks");
+            fx.transform.position = spot;
+            var ps = fx.AddComponent<ParticleSystem>();
+            ps.startColor = PrismRoll.Engine.Color.FromHex("#FFD23F");
+            ps.startSpeed = 0.2f;
+            ps.startSize = 1.2f;
+            ps.startLifetime = 5f;
+            ps.burstCount = 40;
+            ps.playOnAwake = true;
+            var trailGo = new GameObject("Trail", fx.transform);
+            var trail = trailGo.AddComponent<TrailRenderer>();
+            trail.time = 5f;
+            trail.enabled = true;
+            var glass = new GameObject("Glass", fx.transform);
+            glass.transform.localPosition = new Vector3(2.6f, 0, 0);
+            var r = glass.AddComponent<MeshRenderer>();
+            r.mesh = Mesh.Sphere;
+            r.glow = 1f;
+            r.material.color = PrismRoll.Engine.Color.FromHex("#2F80FF").WithAlpha(0.5f);
+            r.material.transparent = true;
+            r.material.emission = PrismRoll.Engine.Color.FromHex("#2F80FF");
+            return fx;
+        });
+        try
+        {
+            var trailGo = go.transform.GetChild(0);
+            for (int i = 0; i < 10; i++)
+            {
+                trailGo.localPosition = new Vector3(i * 0.25f, -1f, 0);
+                _fixture.Window.Step();
+            }
+
+            Screenshot("effects-after").Dispose();
+            Assert.True(Brightness("effects-after", p) > darkBefore + 60, "the sparks add light where they are");
+            Assert.True(Brightness("effects-after", cam.WorldToScreenPoint(spot + new Vector3(2.6f, 0, 0))) > Brightness("effects-before", cam.WorldToScreenPoint(spot + new Vector3(2.6f, 0, 0))) + 30);
+        }
+        finally
+        {
+            EngineObject.Destroy(go);
+            _fixture.Window.Step();
+        }
+    }
+
+    [DisplayFact]
+    public void PauseHoldsGameTimeAndShowsItsCard()
+    {
+        var window = _fixture.Window;
+        Time.timeScale = 0.5f;
+        try
+        {
+            window.SetPaused(true);
+            Assert.Equal(0f, Time.timeScale);
+            float before = Time.time;
+            Screenshot("paused").Dispose();
+            Assert.Equal(before, Time.time);
+            var centre = new Vector3(window.Target.Width / 2f, window.Target.Height / 2f, 0);
+            Assert.True(Brightness("paused", centre) > 200, "the card sits in the middle");
+            Assert.True(Brightness("paused", new Vector3(20, 20, 0)) < 60, "the game behind it is dimmed");
+            window.SetPaused(false);
+            Assert.Equal(0.5f, Time.timeScale);
+        }
+        finally
+        {
+            window.SetPaused(false);
+            Time.timeScale = 1f;
+        }
+    }
+
+    [DisplayFact]
+    public void ShapesFaceTheWayTheGameBuildsThem()
+    {
+        var orange = PrismRoll.Engine.Color.FromHex("#FF9F1C");
+        GameObject Shape(string name, Mesh mesh, Vector3 pos, Vector3 scale)
+        {
+            var go = new GameObject(name);
+            var r = go.AddComponent<MeshRenderer>();
+            r.mesh = mesh;
+            r.material.color = orange;
+            r.material.unlit = true;
+            go.transform.position = pos;
+            go.transform.localScale = scale;
+            return go;
+        }
+
+        // A triangle wound clockwise as seen from the camera (from -z): the game's front face.
+        var tri = new Mesh("tri", new[] { new Vector3(0, 0, 0), new Vector3(0, 1, 0), new Vector3(1, 1, 0) }, new[] { 0, 1, 2 });
+        var made = World.Current.Build(() => new[]
+        {
+            Shape("Quad", Mesh.Quad, new Vector3(-2.5f, 3.2f, 3), new Vector3(1.2f)),
+            Shape("Torus", Mesh.Torus, new Vector3(0, 3.2f, 3), new Vector3(1.6f)),
+            Shape("Tri", tri, new Vector3(1.8f, 2.6f, 3), new Vector3(1.2f)),
+        });
+        try
+        {
+            var cam = Camera.main!;
+            Screenshot("shapes").Dispose();
+            using var shot = new PixelImage(Path.Combine(_fixture.DataDir, "shapes.png"));
+            bool Orange(Vector3 world)
+            {
+                var p = cam.WorldToScreenPoint(world);
+                var c = shot[(int)p.X, (int)(shot.Height - p.Y)];
+                return c.R > 200 && c.G > 120 && c.G < 190 && c.B < 80;
+            }
+
+            Assert.True(Orange(new Vector3(-2.5f, 3.2f, 3)), "a quad faces the camera");
+            Assert.True(Orange(new Vector3(0.8f, 3.2f, 3)), "the torus ring stands across the road");
+            Assert.False(Orange(new Vector3(0, 3.2f, 3)), "the torus has its hole towards the camera");
+            Assert.True(Orange(new Vector3(1.8f + 0.3f, 2.6f + 0.8f, 3)), "a clockwise procedural triangle is its front");
+        }
+        finally
+        {
+            foreach (var go in made) EngineObject.Destroy(go);
+            _fixture.Window.Step();
+        }
+    }
+
+    private float Brightness(string shot, Vector3 screen)
+    {
+        using var image = new PixelImage(Path.Combine(_fixture.DataDir, shot + ".png"));
+        var c = image[(int)screen.X, (int)(image.Height - screen.Y)];
+        return (c.R + c.G + c.B) / 3f;
+    }
+
+    /// <summary>The share of a widget's rectangle drawn in the panel text colour (dark on the white panel).</summary>
+    private static float DarkShare(PixelImage shot, string name)
+    {
+        var (min, max) = GameObject.Find(name)!.rectTransform!.CanvasBounds();
+        var a = Canvas.CanvasToScreen(min);
+        var b = Canvas.CanvasToScreen(max);
+        int dark = 0, total = 0;
+        for (int y = (int)(shot.Height - b.Y); y < (int)(shot.Height - a.Y); y++)
+        {
+            for (int x = (int)a.X; x < (int)b.X; x++)
+            {
+                var c = shot[x, y];
+                total++;
+                if (c.R < 110 && c.G < 110 && c.B < 140) dark++;
+            }
+        }
+
+        return total == 0 ? 0 : dark / (float)total;
+    }
+
     private PixelImage Screenshot(string name)
     {
         var window = _fixture.Window;

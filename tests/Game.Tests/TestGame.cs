@@ -11,7 +11,15 @@ public sealed class TestGame : GameHost
     public TestGame(string? dataFolder = null)
         : base(_ => GameSetup.Register(), dataFolder: dataFolder)
     {
+        // The calendar never reads the real date in tests, and each host is a fresh run.
+        Dates = new FixedDateProvider(new DateOnly(2026, 3, 2));
+        DailyRewardCalendar.Dates = Dates;
+        DailyRewardButton.ResetRun();
+        CheckDay.Today = () => Dates.Today.ToDateTime(TimeOnly.MinValue);
     }
+
+    /// <summary>The date the daily-reward calendar sees; move it on with NextDay.</summary>
+    public FixedDateProvider Dates { get; }
 
     /// <summary>Boots and runs until the home scene is up.</summary>
     public static TestGame Boot(string? dataFolder = null)

@@ -9,7 +9,13 @@ public static class DesktopHooks
 {
     public static void Attach(GameSession session, DesktopOptions options)
     {
-        if (options.Autoplay) PrismRoll.Engine.Log.Write("autoplay: the bot is not part of this build yet; playing by hand");
+        if (options.Autoplay)
+        {
+            // The bot's finger replaces the pointer's touch for the frame; it quits once a result panel opens.
+            var bot = new PrismRoll.Game.AutoplayBot { QuitOnResult = true };
+            session.BeforeFrame += () => bot.Frame(1f / 60f);
+        }
+
         if (options.ExportAudioDir is not null) PrismRoll.Engine.Log.Write("export-audio: not part of this build yet");
         _ = session;
     }

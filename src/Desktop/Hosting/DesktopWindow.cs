@@ -30,7 +30,10 @@ public sealed class DesktopWindow : IDisposable
         _options = options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Raylib does not survive a failed start of its window system, so ask first.
+        if (OperatingSystem.IsLinux() && !HasDisplay) throw new WindowUnavailableException();
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Prism Roll");
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException();
         Raylib.SetWindowMinSize(90, 160);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
@@ -52,6 +55,10 @@ public sealed class DesktopWindow : IDisposable
         Application.UrlOpener = new SystemUrlOpener();
         DesktopHooks.Attach(_session, options);
     }
+
+    /// <summary>True when there is a screen to open a window on (an X or Wayland display).</summary>
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public GameSession Session => _session;
 

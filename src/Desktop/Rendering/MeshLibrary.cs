@@ -51,7 +51,7 @@ public sealed unsafe class MeshLibrary : IDisposable
         // Diameter 1 and height 1, centred: Raylib's stands on its base.
         MeshShape.Cylinder => (Raylib.GenMeshCylinder(0.5f, 1, 24), Matrix4x4.CreateTranslation(0, -0.5f, 0)),
         // A ring of radius 0.5 around the z axis, so a portal faces the road.
-        MeshShape.Torus => (Raylib.GenMeshTorus(0.2f, 1f, 32, 12), Matrix4x4.Identity),
+        MeshShape.Torus => (Raylib.GenMeshTorus(0.2f, 1f, 16, 48), Matrix4x4.Identity),
         _ => (Raylib.GenMeshCube(1, 1, 1), Matrix4x4.Identity),
     };
 

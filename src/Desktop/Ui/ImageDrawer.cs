@@ -35,9 +35,17 @@ public sealed class ImageDrawer
         {
             float ow = image.outlineWidth * sizeFactor;
             var outer = new Rectangle(rect.X - ow, rect.Y - ow, rect.Width + 2 * ow, rect.Height + 2 * ow);
-            float radius = sprite?.Shape == SpriteShape.RoundedRect ? sprite.CornerRadius * sizeFactor + ow : ow;
             var oc = RlConvert.ToRl(image.outlineColor, color.A / 255f);
-            PanelShapes.Frame(outer, radius, ow, oc);
+            if (sprite?.Shape == SpriteShape.Circle)
+            {
+                // A round image gets a round outline: a larger disc behind it.
+                Textured(_sprites.Disc, outer, oc);
+            }
+            else
+            {
+                float radius = sprite?.Shape == SpriteShape.RoundedRect ? sprite.CornerRadius * sizeFactor + ow : ow;
+                PanelShapes.Frame(outer, radius, ow, oc);
+            }
         }
 
         if (color.A == 0) return;
@@ -105,8 +113,9 @@ public sealed class ImageDrawer
         var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
         int segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * amount));
         float sweep = amount * MathF.Tau;
+        // Quads with a doubled corner: Raylib keeps a texture across quads (it resets it for triangles).
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var prev = EdgePoint(0);
         for (int i = 1; i <= segments; i++)
@@ -114,6 +123,7 @@ public sealed class ImageDrawer
             var next = EdgePoint(sweep * i / segments);
             Vertex(centre, rect, Vector2.Zero);
             Vertex(centre, rect, prev);
+            Vertex(centre, rect, next);
             Vertex(centre, rect, next);
             prev = next;
         }

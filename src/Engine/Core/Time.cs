@@ -40,7 +40,7 @@ public static class Time
     /// <summary>Frames run so far.</summary>
     public static int frameCount { get; internal set; }
 
-    /// <summary>The longest frame game time will account for; a longer stall is cut to this.</summary>
+    /// <summary>The longest frame game time will account for; a longer stall is cut to this (real time is not).</summary>
     public static float maximumDeltaTime { get; set; } = 1f / 3f;
 
     internal static void Reset()

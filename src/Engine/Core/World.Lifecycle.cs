@@ -6,16 +6,21 @@ public sealed partial class World
     /// Starts a build: objects and components made until the matching <see cref="EndBuild"/> get
     /// their creation steps only then, after every field has been set, in creation order.
     /// </summary>
-    public void BeginBuild() => _buildDepth++;
+    public void BeginBuild()
+    {
+        if (_buildDepth++ == 0) _buildStart = _pendingAwake.Count;
+    }
 
     /// <summary>Ends a build and runs the creation and enable steps of everything made in it.</summary>
     public void EndBuild()
     {
         if (_buildDepth == 0) throw new InvalidOperationException("EndBuild without BeginBuild");
         if (--_buildDepth > 0) return;
-        // Creation steps may build more (a pool warming up); those run in this pass too.
-        for (int i = 0; i < _pendingAwake.Count; i++) AwakeAndEnable(_pendingAwake[i]);
-        _pendingAwake.Clear();
+        // A creation step may build more (a pool warming up in an Awake). That build wakes only its
+        // own objects, before the step goes on; the objects of the outer build wait their turn.
+        int start = _buildStart;
+        for (int i = start; i < _pendingAwake.Count; i++) AwakeAndEnable(_pendingAwake[i]);
+        _pendingAwake.RemoveRange(start, _pendingAwake.Count - start);
     }
 
     /// <summary>Runs a build of objects as one batch (see <see cref="BeginBuild"/>).</summary>

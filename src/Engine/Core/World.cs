@@ -18,6 +18,7 @@ public sealed partial class World : IDisposable
     private readonly List<Action> _endOfFrame = new();
     private double _lastNow;
     private int _buildDepth;
+    private int _buildStart;
     private bool _needsCompaction;
 
     /// <summary>Creates a world driven by the clock and makes it the current one.</summary>
@@ -87,8 +88,9 @@ public sealed partial class World : IDisposable
         double dt = Math.Min(real, Time.maximumDeltaTime);
 
         Time.frameCount++;
-        Time.UnscaledDelta = (float)dt;
-        Time.UnscaledTimeD += dt;
+        // Only game time is cut after a stall; real time keeps counting all of it.
+        Time.UnscaledDelta = (float)real;
+        Time.UnscaledTimeD += real;
         Time.Delta = (float)(dt * Time.timeScale);
         Time.TimeD += dt * Time.timeScale;
 

@@ -129,7 +129,8 @@ internal sealed class CoroutineRunner
         {
             case WaitForSeconds w:
                 co.Kind = Coroutine.WaitKind.GameTime;
-                co.ResumeAt = Time.TimeD + w.Seconds;
+                // Inside a physics step the wait counts from the step's time, the moment it was asked for.
+                co.ResumeAt = Time.timeAsDouble + w.Seconds;
                 break;
             case WaitForSecondsRealtime r:
                 co.Kind = Coroutine.WaitKind.RealTime;

@@ -20,7 +20,8 @@ internal sealed class InvokeScheduler
 
     public void Schedule(Behaviour owner, Action action, float delay, float rate)
     {
-        var e = new Entry { Owner = owner, Action = action, Due = Time.TimeD + Math.Max(0f, delay), Rate = rate };
+        // Inside a physics step the delay counts from the step's time, the moment the call was asked for.
+        var e = new Entry { Owner = owner, Action = action, Due = Time.timeAsDouble + Math.Max(0f, delay), Rate = rate };
         if (_ticking) _added.Add(e);
         else _entries.Add(e);
     }

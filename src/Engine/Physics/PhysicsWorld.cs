@@ -137,15 +137,12 @@ internal sealed class PhysicsWorld
             if (len > _longest) _longest = len;
         }
 
-        list.Sort(ByMinZ.Instance);
+        // Sorting through an IComparer wraps it in a new delegate on every call; a kept
+        // comparison delegate sorts without allocating, once per physics step.
+        list.Sort(ByMinZ);
     }
 
-    private sealed class ByMinZ : IComparer<Collider>
-    {
-        public static readonly ByMinZ Instance = new();
-
-        public int Compare(Collider? x, Collider? y) => x!.BoundsMin.Z.CompareTo(y!.BoundsMin.Z);
-    }
+    private static readonly Comparison<Collider> ByMinZ = static (x, y) => x.BoundsMin.Z.CompareTo(y.BoundsMin.Z);
 
     private static long Key(Collider a, Collider b)
     {

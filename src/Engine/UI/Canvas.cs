@@ -13,7 +13,20 @@ public sealed class Canvas : Behaviour
 
     private static readonly List<Canvas> Live = new();
 
-    public int sortingOrder { get; set; }
+    private int _sortingOrder;
+
+    /// <summary>Higher draws on top and takes presses first; canvases of one order stack in the order they came on.</summary>
+    public int sortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            // A canvas made at run time is already live when its order is set.
+            if (Live.Contains(this)) Sort();
+        }
+    }
 
     /// <summary>Every enabled canvas on an active object, lowest sorting order first.</summary>
     public static IReadOnlyList<Canvas> All => Live;
@@ -36,7 +49,22 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnDisable() => Live.Remove(this);
 
-    internal static void Sort() => Live.Sort(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
+    internal static void Sort()
+    {
+        // Insertion sort: stable, so of two canvases with one order the later stays on top.
+        for (int i = 1; i < Live.Count; i++)
+        {
+            var c = Live[i];
+            int j = i - 1;
+            while (j >= 0 && Live[j]._sortingOrder > c._sortingOrder)
+            {
+                Live[j + 1] = Live[j];
+                j--;
+            }
+
+            Live[j + 1] = c;
+        }
+    }
 
     internal static void ResetAll() => Live.Clear();
 

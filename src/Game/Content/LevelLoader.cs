@@ -70,7 +70,7 @@ public static class LevelLoader
         }
 
         string ballColor = ColourNames[j.ColourName("ballColor")];
-        var camera = j.Has("camera") ? j.Object("camera").Vector("position") : new Vector3(0.2f, 7.5f, -7f);
+        var camera = j.Has("camera") ? j.Object("camera").Vector("position") : new Vector3(0f, 5.5f, -10f);
         float finishZ = j.Object("finish").Float("z");
         if (finishZ <= 0) throw j.Fail("finish.z", "must lie ahead of the start (greater than 0)");
 

@@ -17,7 +17,12 @@ public sealed class LoadToFirstScene : Behaviour
 
     protected internal override void Start()
     {
-        if (OverrideScene is { } name && SceneManager.Exists(name)) StartCoroutine(LoadAsynchronously(SceneManager.LoadSceneAsync(name)));
+        if (OverrideScene is { } name && SceneManager.Exists(name))
+        {
+            // A level started by name is set up as if its song had been pressed in the song list.
+            if (int.TryParse(name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level)) LevelCatalog.PlayAsChosen(level);
+            StartCoroutine(LoadAsynchronously(SceneManager.LoadSceneAsync(name)));
+        }
         else LoadLevels(sceneIndex);
     }
 

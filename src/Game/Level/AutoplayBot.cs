@@ -18,6 +18,7 @@ public sealed class AutoplayBot
     private double _lastTapAt = double.NegativeInfinity;
     private double _countdownSeenAt = double.NaN;
     private int _jitter = 1;
+    private double _resultAt;
 
     public AutoplayBot(TouchScript? finger = null) => Finger = finger ?? new TouchScript();
 
@@ -33,8 +34,11 @@ public sealed class AutoplayBot
     /// <summary>Take the continue after the first crash (false: let the countdown run out).</summary>
     public bool TakeContinue { get; set; } = true;
 
-    /// <summary>Quit the program (Application.Quit) once the result line is out.</summary>
+    /// <summary>Quit the program (Application.Quit) shortly after the result line is out.</summary>
     public bool QuitOnResult { get; set; }
+
+    /// <summary>Seconds between the result line and the quit, so the last frame shows the panel in place.</summary>
+    public double QuitDelay { get; set; } = 0.6;
 
     /// <summary>Where the result line goes (standard output unless set).</summary>
     public Action<string> Output { get; set; } = line => Console.Out.WriteLine(line);
@@ -63,7 +67,13 @@ public sealed class AutoplayBot
     /// <summary>Decides the finger's move for the coming frame.</summary>
     public void Decide()
     {
-        if (ResultLine is not null) return;
+        if (ResultLine is not null)
+        {
+            // Quit a moment after the line, once the result panel has slid in.
+            if (QuitOnResult && Time.unscaledTimeAsDouble - _resultAt >= QuitDelay) Application.Quit();
+            return;
+        }
+
         var ui = InGameUI.instance;
         var player = DragPlayer.instance;
         if (ui is null || player is null) return;
@@ -203,7 +213,7 @@ public sealed class AutoplayBot
         int coins = GameManager.instance?.bonusCoin ?? 0;
         ResultLine = string.Create(CultureInfo.InvariantCulture, $"level {SceneManager.GetActiveScene().name}: {outcome} stars={player.starInThisLvl} coins={coins}");
         Output(ResultLine);
-        if (QuitOnResult) Application.Quit();
+        _resultAt = Time.unscaledTimeAsDouble;
         return true;
     }
 

@@ -16,6 +16,7 @@ public sealed class BootScene : ISceneBuilder
         var managers = new GameObject("GameManager");
         var gm = managers.AddComponent<GameManager>();
         GameLook.Apply(gm);
+        gm.dailyReward = CalendarSetup.Create(managers.transform);
 
         new GameObject("GameData").AddComponent<GameData>();
         SoundSetup.CreateSoundManager();

@@ -28,10 +28,15 @@ public static class GameSetup
     {
         Application.assetsPath = FindAssets(assetsPath);
         Resources.Reset();
+        ShopCatalog.Reset();
+        AchievementCatalog.Reset();
+        CalendarCatalog.Reset();
+        SkinSetup.Register();
         SceneManager.Register(BootScene.Name, 0, new BootScene());
         SceneManager.Register(HomeScene.Name, 1, new HomeScene());
         DialogSetup.Register();
         LevelSetup.Register();
+        DemoScenes.Register();
         ScenerySetup.Register();
     }
 }

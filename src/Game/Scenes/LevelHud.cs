@@ -67,8 +67,8 @@ public static class LevelHud
         ui.MissTxtPrefab = LevelTemplates.Speed;
 
         BuildCountdown(root, ui);
-        ui.losePanel = ResultPanel(root, "LosePanel", "Game Over");
-        ui.winPanel = ResultPanel(root, "WinPanel", "Level Complete!");
+        ui.losePanel = ResultPanels.BuildLose(root).gameObject;
+        ui.winPanel = ResultPanels.BuildWin(root).gameObject;
 
         var btnMove = UiFactory.Node(root, "BtnMove");
         btnMove.SetActive(false);
@@ -136,7 +136,7 @@ public static class LevelHud
         panel.rectTransform!.Stretch();
         var ring = UiFactory.Image(panel.transform, "Circle", Sprite.Circle, Color.FromHex("#8E5CFF"), new Vector2(0.5f, 0.5f), new Vector2(0, 260), new Vector2(360, 360));
         ring.rectTransform.sizeDelta = new Vector2(360, 360);
-        var number = UiFactory.Label(panel.transform, "CountdownText", "5", 200, Color.white);
+        var number = UiFactory.Label(panel.transform, "CountdownText", "", 200, Color.white);
         number.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 260), new Vector2(360, 360));
         ui.countdownText = number;
         var title = UiFactory.SkyLabel(panel.transform, "Title", "Continue?", 96);
@@ -161,24 +161,5 @@ public static class LevelHud
         ui.noThanksBtnText = noText;
         ui.countdownPanel = panel;
         panel.SetActive(false);
-    }
-
-    /// <summary>A result panel resting off screen, with Replay and Home (the result screens take them over later).</summary>
-    private static GameObject ResultPanel(Transform root, string name, string title)
-    {
-        var dim = UiFactory.Panel(root, name, Dim);
-        var rt = dim.rectTransform!;
-        rt.Stretch();
-        rt.anchoredPosition = new Vector2(-1000, 1000);
-        var card = UiFactory.Panel(dim.transform, "Card", GameLook.PanelWhite, Sprite.Panel);
-        card.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 900));
-        var head = UiFactory.Label(card.transform, "Title", title, 96, GameLook.PanelText);
-        head.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(800, 140));
-        var replay = UiFactory.Button(card.transform, "Replay", "Replay", GameLook.Primary, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(560, 150));
-        replay.onClick.AddListener(() => GameManager.instance?.ReplayLevel(SceneManager.GetActiveScene().name));
-        var home = UiFactory.Button(card.transform, "Home", "Home", GameLook.Video, new Vector2(0.5f, 0.5f), new Vector2(0, -250), new Vector2(560, 150));
-        home.onClick.AddListener(() => GameManager.instance?.LoadHomeScene());
-        dim.SetActive(false);
-        return dim;
     }
 }

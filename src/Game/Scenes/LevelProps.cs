@@ -97,27 +97,22 @@ public static class LevelProps
         return plane;
     }
 
-    /// <summary>A glowing star gate: a golden ring over the road with a spinning star in it.</summary>
+    /// <summary>A glowing star gate: two golden posts with a spinning star between them, high over the road.</summary>
     public static GameObject StarPoint(float z)
     {
         var go = new GameObject("StarPoint") { tag = "StarPoint", layer = LevelLayers.Content };
         go.transform.position = new Vector3(RoadCentre, 2f, z);
         go.AddComponent<BoxCollider>().size = new Vector3(GateWidth, 4f, 1.2f);
-        var ring = new GameObject("Ring", go.transform);
-        ring.transform.localScale = new Vector3(GateWidth, GateWidth * 0.55f, 0.5f);
-        ring.transform.localRotation = MathUtil.FromEuler(new Vector3(90, 0, 0));
-        var rr = ring.AddComponent<MeshRenderer>();
-        rr.mesh = Mesh.Torus;
-        rr.glow = 1f;
-        rr.material = new Material("star-ring") { color = GameLook.CoinGold, emission = GameLook.CoinGold, unlit = true };
+        Part(go.transform, "PostLeft", new Vector3(-GateWidth / 2 - 0.3f, 0.5f, 0), new Vector3(0.35f, 5f, 0.35f), GameLook.CoinGold);
+        Part(go.transform, "PostRight", new Vector3(GateWidth / 2 + 0.3f, 0.5f, 0), new Vector3(0.35f, 5f, 0.35f), GameLook.CoinGold);
         var star = new GameObject("Star", go.transform);
-        star.transform.localPosition = new Vector3(0, 1.6f, 0);
-        star.transform.localScale = new Vector3(1.2f, 1.2f, 0.3f);
+        star.transform.localPosition = new Vector3(0, 2.6f, 0);
+        star.transform.localScale = new Vector3(1.1f, 1.1f, 0.25f);
+        star.transform.localRotation = MathUtil.FromEuler(new Vector3(0, 0, 45));
         var sr = star.AddComponent<MeshRenderer>();
         sr.mesh = Mesh.Box;
         sr.glow = 1f;
         sr.material = new Material("star") { color = GameLook.CoinHighlight, emission = GameLook.CoinGold, unlit = true };
-        star.transform.localRotation = MathUtil.FromEuler(new Vector3(0, 0, 45));
         star.AddComponent<Spin>().degreesPerSecond = 120f;
         return go;
     }

@@ -24,6 +24,9 @@ public static class LevelRig
         shaker.enabled = true;
         var follow = go.AddComponent<CameraFollow>();
         follow.simpCamFollow = go.AddComponent<SimpleCamFollow>();
+        // Lower and further back than the follow's own defaults, so the road ahead fills the screen up to the horizon.
+        follow.simpCamFollow.distanceY = 5f;
+        follow.simpCamFollow.distanceZ = -10f;
         return follow;
     }
 

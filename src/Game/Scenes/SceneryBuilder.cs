@@ -58,7 +58,32 @@ public static class SceneryBuilder
             spawner.color2 = GameLook.Trail(GameLook.Borders[1]);
         }
 
+        Warm(data);
         return holder;
+    }
+
+    /// <summary>
+    /// Makes, at the level's start, as many copies as the level ever needs at once, so play never
+    /// has to: the road in view plus the stretch the despawn volume still holds at the finish's
+    /// top speed, and the scenery pieces and the two fireworks.
+    /// </summary>
+    public static void Warm(SceneryData data)
+    {
+        const int roadInUse = 18;
+        int segments = Math.Max(1, (int)MathF.Ceiling((data.Road.Length - data.Road.Start) / SceneryLook.SegmentLength));
+        ObjectPool.Warm(SceneryTemplates.RoadSegment, Math.Min(roadInUse, segments));
+        if (data.Snow.Count > 0) ObjectPool.Warm(SceneryTemplates.Snow, 2);
+        if (data.Ships.Count > 0) ObjectPool.Warm(SceneryTemplates.SpaceShip, 4);
+        bool flying = false, portal = false;
+        foreach (var t in data.Trails)
+        {
+            flying |= t.Flying;
+            portal |= !t.Flying;
+        }
+
+        if (flying) ObjectPool.Warm(SceneryTemplates.FlyingObject, 2);
+        if (portal) ObjectPool.Warm(SceneryTemplates.Portal, 2);
+        ObjectPool.Warm(SceneryTemplates.FireWork, 2);
     }
 
     /// <summary>

@@ -48,7 +48,7 @@ public static class SceneryTemplates
         const float t = SceneryLook.RoadThickness;
         var go = Root("RoadSegment", parent);
         Despawnable(go, "DisSpawnable", new Vector3(w, 2f, 1f), new Vector3(0, 0, l));
-        var surface = SceneryLook.Part(go.transform, "Surface", Mesh.Box, RoadSkins.Build(0), new Vector3(0, -t / 2, l / 2), new Vector3(w, t, l));
+        var surface = SceneryLook.Part(go.transform, "Surface", Mesh.Box, RoadSkins.Default(), new Vector3(0, -t / 2, l / 2), new Vector3(w, t, l));
         // A darker underside lip gives the floating slab an edge against the sky.
         SceneryLook.Part(go.transform, "Underside", Mesh.Box, SceneryLook.Solid("RoadUnder", Color.FromHex("#0B0818")), new Vector3(0, -t - 0.15f, l / 2), new Vector3(w * 0.92f, 0.3f, l));
         var white = Color.white;

@@ -26,6 +26,28 @@ public sealed class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void ACopyMadeInsideAnAwakeOfASceneWakesBeforeThatAwakeGoesOn()
+    {
+        var template = new Template("Copy", parent => new GameObject("Copy").AddComponent<Probe>().gameObject);
+        SceneManager.Register("Level", 0, _ =>
+        {
+            new GameObject("A").AddComponent<Probe>().OnAwake = _ => template.Instantiate();
+            new GameObject("B").AddComponent<Probe>();
+        });
+
+        SceneManager.LoadScene("Level");
+        Frame();
+
+        Assert.Equal(
+            new[]
+            {
+                "A.Awake", "Copy.Awake", "Copy.OnEnable", "A.Awake done", "A.OnEnable", "B.Awake", "B.OnEnable",
+                "Copy.Start", "A.Start", "B.Start",
+            },
+            Journal.Take(".Update"));
+    }
+
+    [Fact]
     public void ObjectsMadeOutsideABuildWakeAtOnceAndStartAtTheNextFrame()
     {
         var p = MakeProbe("P");

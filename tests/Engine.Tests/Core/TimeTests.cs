@@ -51,11 +51,13 @@ public sealed class TimeTests : EngineTest
         Frames(10, 0.035);
 
         Assert.All(counter.StepDeltas, d => Assert.Equal(0.02f, d));
-        Assert.Equal(Enumerable.Range(1, counter.Steps).Select(i => i * 0.02f), counter.StepTimes, new Near(1e-5f));
+        Assert.Equal(Enumerable.Range(1, counter.Steps).Select(i => i * 0.02f), counter.StepTimes, new NearComparer(1e-5f));
         Assert.Equal(0.035f, counter.UpdateDelta, 5);
         Assert.Equal(0.35f, Time.time, 5);
     }
 
+    // Game time skips most of a stall; real time (ad countdowns, real-time waits, the music's
+    // position without a device) counts all of it, as the sound card and the player's watch do.
     [Fact]
     public void AStallIsCutToTheLongestFrameAndCatchesUpOnlyThatMuch()
     {
@@ -67,21 +69,12 @@ public sealed class TimeTests : EngineTest
         Assert.Equal(1f / 3f, counter.UpdateDelta, 5);
         Assert.Equal(1f / 3f, Time.time, 5);
         Assert.Equal(16, counter.Steps);
+        Assert.Equal(2f, Time.unscaledDeltaTime, 5);
+        Assert.Equal(2f, Time.unscaledTime, 5);
 
         Time.maximumDeltaTime = 0.1f;
         Frame(2.0);
         Assert.Equal(0.1f, counter.UpdateDelta, 5);
         Assert.Equal(21, counter.Steps);
-    }
-
-    private sealed class Near : IEqualityComparer<float>
-    {
-        private readonly float _tolerance;
-
-        public Near(float tolerance) => _tolerance = tolerance;
-
-        public bool Equals(float x, float y) => Math.Abs(x - y) <= _tolerance;
-
-        public int GetHashCode(float obj) => 0;
     }
 }

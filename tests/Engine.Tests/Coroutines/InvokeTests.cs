@@ -83,6 +83,23 @@ public sealed class InvokeTests : EngineTest
         Assert.Equal(new[] { 2 }, frames);
     }
 
+    // The first step (game time 0.02) runs in frame 2 (0.033 s); 0.04 s after the step is 0.06,
+    // reached by frame 4 (0.067 s). Counted from the frame's time it would slip to frame 5.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWaitMadeInAPhysicsStepCountsFromTheStepsTime(bool routine)
+    {
+        var s = new GameObject("Scheduler").AddComponent<StepScheduler>();
+        s.UseRoutine = routine;
+        s.Delay = 0.04f;
+
+        Frames(6);
+
+        Assert.Equal(0.02, s.ScheduledAt, 6);
+        Assert.Equal(4, s.EndedAtFrame);
+    }
+
     private static IEnumerator Forever()
     {
         while (true) yield return null;

@@ -90,6 +90,19 @@ public sealed class TriggerTests : EngineTest
     }
 
     [Fact]
+    public void AVolumeDestroyedByTheBallsEntryGetsNoEntryOfItsOwn()
+    {
+        _ball.AddComponent<Collector>();
+        MoveBallTo(5);
+        Step();
+
+        Assert.Equal(new[] { "Ball>Gate" }, Journal.Take());
+        Assert.False(_gate.IsAlive);
+        Step(2);
+        Assert.Empty(Journal.Read());
+    }
+
+    [Fact]
     public void TwoBodiesMeetOnceEachWay()
     {
         _gate.AddComponent<Rigidbody>();

@@ -1,7 +1,8 @@
-using PrismRoll.Engine;
+using PrismRoll.Engine.Tests.Support;
 
 namespace PrismRoll.Engine.Tests.Platform;
 
+[Collection(WorldCollection.Name)]
 public sealed class MainThreadQueueTests
 {
     [Fact]

@@ -56,9 +56,13 @@ public sealed class SceneLoadTests : EngineTest
         var local = Host.Get<Probe>("Local");
         var first = SceneManager.GetActiveScene();
         Assert.Equal(new[] { "Local" }, first.GetRootGameObjects().Select(g => g.name));
+        int keeperTicks = 0, localTicks = 0;
+        keeper.StartCoroutine(Count(() => keeperTicks++));
+        local.StartCoroutine(Count(() => localTicks++));
 
         SceneManager.LoadScene("Second");
         Frame();
+        Frames(3);
 
         Assert.False(local.IsAlive);
         Assert.False(first.isLoaded);
@@ -69,6 +73,8 @@ public sealed class SceneLoadTests : EngineTest
         Assert.Equal(new[] { "Arrival" }, SceneManager.GetActiveScene().GetRootGameObjects().Select(g => g.name));
         Assert.Equal(1, Journal.Read().Count(e => e == "Keeper.Awake"));
         Assert.Contains("Keeper.Update", Journal.Take().TakeLast(3));
+        Assert.Equal(5, keeperTicks);
+        Assert.Equal(1, localTicks);
     }
 
     [Fact]
@@ -120,5 +126,14 @@ public sealed class SceneLoadTests : EngineTest
         Frame();
         Assert.True(op.isDone);
         Assert.Equal("Gated", SceneManager.GetActiveScene().name);
+    }
+
+    private static System.Collections.IEnumerator Count(Action tick)
+    {
+        while (true)
+        {
+            tick();
+            yield return null;
+        }
     }
 }

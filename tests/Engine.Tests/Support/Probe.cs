@@ -6,12 +6,21 @@ internal class Probe : Behaviour
     /// <summary>Runs inside each Update, after the journal line.</summary>
     public Action<Probe>? OnUpdate { get; set; }
 
+    /// <summary>Runs inside Awake, between its two journal lines (set it while building).</summary>
+    public Action<Probe>? OnAwake { get; set; }
+
     /// <summary>Runs inside Start, after the journal line.</summary>
     public Action<Probe>? OnStart { get; set; }
 
     public int Updates { get; private set; }
 
-    protected internal override void Awake() => Journal.Add(name + ".Awake");
+    protected internal override void Awake()
+    {
+        Journal.Add(name + ".Awake");
+        if (OnAwake is null) return;
+        OnAwake(this);
+        Journal.Add(name + ".Awake done");
+    }
 
     protected internal override void OnEnable() => Journal.Add(name + ".OnEnable");
 

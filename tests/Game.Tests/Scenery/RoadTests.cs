@@ -73,10 +73,23 @@ public class RoadTests
     }
 
     [Fact]
-    public void RoadSkinsLookDistinct()
+    public void RoadSkinsLookDistinctFromEachOtherAndFromTheBallSkins()
     {
-        var keys = new HashSet<string>();
-        for (int i = 0; i < RoadSkins.Count; i++) Assert.True(keys.Add(RoadSkins.Build(i).texture!.Key), $"skin {i} repeats another");
-        Assert.True(RoadSkins.Count >= 5);
+        using var f = new SceneryFixture(_ => { });
+        var catalog = ShopCatalog.Current;
+        Assert.Empty(catalog.Errors);
+        Assert.True(catalog.Roads.Count >= 5);
+        var roads = new HashSet<string>();
+        for (int i = 0; i < catalog.Roads.Count; i++)
+        {
+            var m = Resources.Load<Material>(RoadSkins.PathOf(i))!;
+            Assert.True(roads.Add(m.texture!.Key), $"road skin {i} repeats another");
+        }
+
+        for (int i = 0; i < catalog.Balls.Count; i++)
+        {
+            var ball = catalog.Balls[i].Skin.ToMaterial("ball");
+            Assert.False(ball.texture is not null && roads.Contains(ball.texture.Key), $"ball skin {i} looks like a road skin");
+        }
     }
 }

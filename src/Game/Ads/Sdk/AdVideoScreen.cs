@@ -125,7 +125,10 @@ public sealed class AdVideoScreen : Behaviour
         var stage = UiFactory.Panel(root.transform, "Stage", Color.Lerp(Color.FromHex("#1C1733"), accent, 0.25f), Sprite.Rounded(48));
         stage.rectTransform!.Place(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(960, 1180));
         stage.GetComponent<Image>()!.raycastTarget = false;
-        UiFactory.Image(stage.transform, "Logo", Sprite.Star, accent, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(360, 360));
+        // The "video": the sponsor's logo turns in its glow while the countdown runs.
+        UiFactory.Image(stage.transform, "Halo", Sprite.Circle, accent.WithAlpha(0.25f), new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(480, 480));
+        var logo = UiFactory.Image(stage.transform, "Logo", Sprite.Star, accent, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(360, 360));
+        logo.gameObject.AddComponent<UiShine>().turnSeconds = 5f;
         var name = UiFactory.SkyLabel(stage.transform, "Sponsor", sponsor.Name, 96);
         name.rectTransform.Place(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(900, 140));
         var tagline = UiFactory.Label(stage.transform, "Tagline", sponsor.Tagline, 56, Color.FromHex("#FFF1A8"));

@@ -31,7 +31,7 @@ public static class DialogSetup
         var dim = root.AddComponent<Image>();
         dim.color = Dim;
 
-        float height = stars ? 820 : 680;
+        float height = stars ? 820 : no is null ? 580 : 680;
         var card = UiFactory.Panel(root.transform, "Card", GameLook.PanelWhite, Sprite.Panel);
         card.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, height));
         float top = height / 2;

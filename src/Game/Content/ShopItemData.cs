@@ -1,0 +1,4 @@
+namespace PrismRoll.Game;
+
+/// <summary>One item of a shop tab: its name, how it is obtained and the skin it gives.</summary>
+public sealed record ShopItemData(string Name, BuyType BuyType, SkinData Skin);

@@ -1,0 +1,83 @@
+using System.Collections;
+using System.Globalization;
+using PrismRoll.Engine;
+
+namespace PrismRoll.Game;
+
+/// <summary>Refreshes every achievement row and keeps the badge on the home screen's achievement button.</summary>
+public sealed class AchivementManager : Behaviour
+{
+    private static AchivementManager? _instance;
+
+    public GameObject? noti;
+    public Text? notiNumberText;
+    public int notiNumber;
+    public List<GameObject> _achivementObj = new();
+
+    /// <summary>The home scene's manager, or null.</summary>
+    public static AchivementManager? Instance => Alive(_instance);
+
+    protected internal override void Awake()
+    {
+        if (Instance is null) _instance = this;
+    }
+
+    /// <summary>Counts again: refreshes the rows, then puts the number waiting to be claimed on the badge.</summary>
+    public void CheckActiveAchieve() => StartCoroutine(CountActiveAchieve());
+
+    public IEnumerator CountActiveAchieve()
+    {
+        setCurrentAchive();
+        yield return new WaitForSeconds(0.1f);
+        LoadAchivementData();
+        yield return new WaitForSeconds(0.2f);
+        foreach (var row in Rows())
+        {
+            if (row.claim is not { interactable: true }) continue;
+            noti?.SetActive(true);
+            notiNumber += 1;
+            if (notiNumberText is not null) notiNumberText.text = notiNumber.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void setCurrentAchive()
+    {
+        foreach (var row in Rows())
+        {
+            if (row.IsClaimed)
+            {
+                row.current = row.goal;
+                if (row.claim is not null) row.claim.interactable = false;
+                continue;
+            }
+
+            row.TakeCounter();
+        }
+    }
+
+    public void LoadAchivementData()
+    {
+        foreach (var row in Rows())
+        {
+            if (row.IsClaimed)
+            {
+                row.claimHolder?.SetActive(false);
+                row.Tick?.SetActive(true);
+            }
+            else if (PlayerPrefs.GetInt(row.ID, 0) == 1)
+            {
+                row.current = row.goal;
+                if (row.claim is not null) row.claim.interactable = true;
+                row.unlocked = true;
+            }
+        }
+    }
+
+    private IEnumerable<Achivement> Rows()
+    {
+        foreach (var go in _achivementObj)
+        {
+            if (go.GetComponent<Achivement>() is { } row) yield return row;
+        }
+    }
+}

@@ -1,0 +1,28 @@
+using PrismRoll.Engine;
+
+namespace PrismRoll.Game;
+
+/// <summary>Greys a claim button while it cannot be pressed, so a ready claim stands out.</summary>
+public sealed class ClaimLook : Behaviour
+{
+    private Button? _button;
+    private Image? _image;
+    private bool _shown;
+    private bool _first = true;
+
+    protected internal override void Awake()
+    {
+        _button = GetComponent<Button>();
+        _image = GetComponent<Image>();
+    }
+
+    protected internal override void Update()
+    {
+        if (_button is null || _image is null) return;
+        bool ready = _button.interactable;
+        if (!_first && ready == _shown) return;
+        _first = false;
+        _shown = ready;
+        _image.color = ready ? HomeLook.PlayButton : HomeLook.Off;
+    }
+}

@@ -1,0 +1,40 @@
+using PrismRoll.Engine;
+
+namespace PrismRoll.Game;
+
+/// <summary>
+/// The home's daily-reward button. It is there while the calendar is shown (not during the very
+/// first run), carries a dot while today's reward waits, and opens the calendar by itself once
+/// per run when a reward is waiting.
+/// </summary>
+public sealed class DailyRewardButton : Behaviour
+{
+    public GameObject? dot;
+
+    private static bool s_openedThisRun;
+
+    /// <summary>Lets the next run open the calendar by itself again (a new host in tests).</summary>
+    public static void ResetRun() => s_openedThisRun = false;
+
+    protected internal override void Start()
+    {
+        var calendarObject = GameManager.instance?.dailyReward;
+        bool shown = calendarObject is not null && calendarObject.activeSelf && DailyRewardCalendar.Instance is not null;
+        gameObject.SetActive(shown);
+        if (!shown) return;
+        Refresh();
+        if (DailyRewardCalendar.Instance is { } c) c.Changed += Refresh;
+        if (!s_openedThisRun && DailyRewardCalendar.Instance!.CanClaim)
+        {
+            s_openedThisRun = true;
+            GameController.Instance?.OpenDailyReward();
+        }
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (DailyRewardCalendar.Instance is { } c) c.Changed -= Refresh;
+    }
+
+    private void Refresh() => dot?.SetActive(DailyRewardCalendar.Instance?.CanClaim ?? false);
+}

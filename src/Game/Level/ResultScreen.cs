@@ -1,0 +1,77 @@
+using System.Collections;
+using PrismRoll.Engine;
+
+namespace PrismRoll.Game;
+
+/// <summary>
+/// What the win and lose panels share: the song's best coin count, the music fade, the doubled
+/// coins for a video (once per panel), the rating prompt, Replay and Back Home.
+/// </summary>
+public static class ResultScreen
+{
+    public const string HighScoreKey = "HighScore";
+
+    /// <summary>Coins that fly for the run and again for the doubled grant.</summary>
+    public const int FlyingCoins = 10;
+
+    internal static readonly WaitForSeconds Wait03 = new(0.3f);
+    internal static readonly WaitForSeconds Wait05 = new(0.5f);
+    internal static readonly WaitForSeconds Wait1 = new(1f);
+
+    /// <summary>Stores the run's coins as the song's best when they beat it; true when they did.</summary>
+    public static bool StoreHighScore(GameManager gm, bool log)
+    {
+        string key = HighScoreKey + gm.LevelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (PlayerPrefs.GetInt(key, 0) >= gm.bonusCoin) return false;
+        PlayerPrefs.SetInt(key, gm.bonusCoin);
+        if (log) Log.Write("Highscore: " + PlayerPrefs.GetInt(key, 0));
+        return true;
+    }
+
+    /// <summary>Fades the music out over 0.3 s; the panel stops it by a delayed call.</summary>
+    public static void FadeMusic()
+    {
+        var music = SoundManager.instance?.music;
+        if (music is not null) Tweens.Volume(music, 0f, 0.3f);
+    }
+
+    public static void StopMusic() => SoundManager.instance?.StopMusic();
+
+    /// <summary>Pays the doubled coins: twice the run's coins on top of those already counted.</summary>
+    public static void GrantDoubled(GameManager gm, Text? coinBonus, Transform? from, Button? x2Btn, GameObject? flashy, Behaviour poster)
+    {
+        GameData.CoinData += 2 * gm.bonusCoin;
+        if (coinBonus is not null) coinBonus.text = (2 * gm.bonusCoin).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (from is not null) InGameUI.instance?.coinManager2?.AddCoins(from.position, FlyingCoins);
+        poster.PostEvent(EventID.UpdateCoin);
+        if (x2Btn is not null) x2Btn.interactable = false;
+        flashy?.SetActive(false);
+    }
+
+    public static void Replay(GameManager gm)
+    {
+        var music = SoundManager.instance?.music;
+        if (music is not null) music.volume = GameData.MusicData;
+        gm.speed = GameData.SpeedBallSave;
+        gm.ShowAdsFull(() =>
+        {
+            GameData.ReplayTimes += 1;
+            gm.playTimeCount += 1;
+            gm.ReplayLevel(GameData.LevelData.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        });
+    }
+
+    public static void BackHome(GameManager gm)
+    {
+        gm.LoadHomeScene();
+        gm.speed = GameData.SpeedBallSave;
+        gm.playTimeCount += 1;
+    }
+
+    /// <summary>After a second, the rating prompt if the condition still holds then.</summary>
+    public static IEnumerator ShowRate(Func<bool> when)
+    {
+        yield return Wait1;
+        if (when()) FrameShow.ShowRatePopup();
+    }
+}

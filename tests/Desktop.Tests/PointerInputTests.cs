@@ -1,0 +1,80 @@
+using System.Numerics;
+using PrismRoll.Engine;
+
+namespace PrismRoll.Desktop.Tests;
+
+/// <summary>The one touch the game sees, made from a pointer or from the steering keys.</summary>
+public sealed class PointerInputTests
+{
+    private const float Dt = 1 / 60f;
+
+    // A wide window: the 608 x 1080 game area sits 656 pixels from the left.
+    private static readonly GameArea Area = GameArea.Fit(1920, 1080);
+
+    [Fact]
+    public void HeldPointerIsOneTouchInGamePixels()
+    {
+        var input = new PointerInput();
+        bool down = true;
+        var at = new Vector2(700, 1000);
+        input.Override = () => (down, at);
+
+        input.Update(Area, Dt);
+        var t = Input.GetTouch(0);
+        Assert.Equal(TouchPhase.Began, t.phase);
+        Assert.Equal(new Vector2(44, 80), t.position);
+
+        input.Update(Area, Dt);
+        Assert.Equal(TouchPhase.Stationary, Input.GetTouch(0).phase);
+
+        at = new Vector2(730, 990);
+        input.Update(Area, Dt);
+        t = Input.GetTouch(0);
+        Assert.Equal(TouchPhase.Moved, t.phase);
+        Assert.Equal(new Vector2(30, 10), t.deltaPosition);
+
+        down = false;
+        input.Update(Area, Dt);
+        Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).phase);
+        input.Update(Area, Dt);
+        Assert.Equal(0, Input.touchCount);
+    }
+
+    [Fact]
+    public void PressInTheBarsBesideTheGameIsNoTouch()
+    {
+        var input = new PointerInput { Override = () => (true, new Vector2(100, 500)) };
+        input.Update(Area, Dt);
+        input.Update(Area, Dt);
+        Assert.Equal(0, Input.touchCount);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    [InlineData(0.5f)]
+    public void SteeringKeysSlideAFingerAtASteadySpeed(float axis)
+    {
+        float steer = axis;
+        var input = new PointerInput { Override = () => (false, Vector2.Zero), SteerOverride = () => steer };
+
+        input.Update(Area, Dt);
+        var t = Input.GetTouch(0);
+        Assert.Equal(TouchPhase.Began, t.phase);
+        Assert.Equal(new Vector2(Area.Width / 2f, Area.Height * 0.3f), t.position);
+
+        float expected = axis * PointerInput.KeySpeed * Area.Width * Dt;
+        for (int i = 0; i < 5; i++)
+        {
+            input.Update(Area, Dt);
+            t = Input.GetTouch(0);
+            Assert.Equal(TouchPhase.Moved, t.phase);
+            Assert.Equal(expected, t.deltaPosition.X, 3);
+            Assert.Equal(0, t.deltaPosition.Y);
+        }
+
+        steer = 0;
+        input.Update(Area, Dt);
+        Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).phase);
+    }
+}

@@ -1,0 +1,106 @@
+using PrismRoll.Engine;
+using PrismRoll.Game;
+
+namespace PrismRoll.Game.Tests.Home;
+
+public sealed class DailyRewardTests
+{
+    private const string Canvas = "DailyRewardCanvas";
+
+    [Fact]
+    public void TheCalendarIsHiddenAtTheFirstStartAndOpensByItselfAtTheNext()
+    {
+        using var folder = new HomeKit.Folder();
+        using (var first = HomeKit.Home(folder.Path))
+        {
+            Assert.False(GameManager.instance!.dailyReward!.activeSelf);
+            Assert.False(first.Find(HomeKit.DailyButton).activeSelf);
+            Assert.False(first.Find(Canvas).activeSelf);
+        }
+
+        using var second = HomeKit.Home(folder.Path);
+        Assert.True(GameManager.instance!.dailyReward!.activeSelf);
+        Assert.True(second.Find(HomeKit.DailyButton).activeSelf);
+        Assert.True(second.Find(Canvas).activeSelf);
+        Assert.True(second.Find(Canvas + "/Day1/Next").activeSelf);
+        second.Press(Canvas + "/Close");
+        Assert.False(second.Find(Canvas).activeSelf);
+
+        // Once per run: coming back home does not open it again.
+        HomeKit.ReloadHome(second);
+        Assert.False(second.Find(Canvas).activeSelf);
+        Assert.True(second.Find(HomeKit.DailyButton + "/Dot").activeSelf);
+    }
+
+    [Fact]
+    public void AClaimOfADayWorth50Adds50AndRaisesTheRunningTotal()
+    {
+        using var folder = new HomeKit.Folder();
+        using (HomeKit.Home(folder.Path)) PlayerPrefs.SetInt("MY_REWARD_KEY", 30);
+        using var game = HomeKit.Home(folder.Path);
+        Assert.Equal(50, DailyRewardCalendar.Instance!.GetReward(1).Amount);
+        int? notified = null;
+        DailyRewardCalendar.Instance.PrizeClaimed += d => notified = d;
+
+        game.Press(Canvas + "/Claim");
+        Assert.Equal(1, notified);
+        Assert.Equal(50, GameData.CoinData);
+        Assert.Equal("50", HomeKit.Text(game, HomeKit.Coins));
+        Assert.Equal(80, PlayerPrefs.GetInt("MY_REWARD_KEY"));
+        Assert.Contains("coins", game.LogLines.Lines);
+        Assert.True(game.Find(Canvas + "/Day1/Claimed").activeSelf);
+        Assert.False(game.Get<Button>(Canvas + "/Claim").interactable);
+        Assert.Equal("Come back tomorrow", HomeKit.Text(game, Canvas + "/Claim/Text"));
+
+        // A second press the same day pays nothing.
+        Assert.False(DailyRewardCalendar.Instance.Claim());
+        Assert.Equal(50, GameData.CoinData);
+    }
+
+    [Fact]
+    public void EachCalendarDayPaysTheNextDayOfTheWeekAndTheWeekStartsAgainAfterSeven()
+    {
+        using var game = new TestGame();
+        SceneManager.LoadScene(0);
+        game.RunFrames(2);
+        var calendar = DailyRewardCalendar.Instance!;
+        var days = new List<int>();
+        calendar.PrizeClaimed += days.Add;
+        for (int i = 0; i < 9; i++)
+        {
+            Assert.True(calendar.Claim());
+            Assert.False(calendar.CanClaim);
+            game.Dates.NextDay(i == 3 ? 3 : 1);
+        }
+
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 1, 2 }, days);
+        Assert.Equal(2, calendar.ClaimedDays);
+    }
+
+    [Fact]
+    public void AClockSetBackWaitsForTheDayOfTheLastClaimToPass()
+    {
+        using var game = new TestGame();
+        SceneManager.LoadScene(0);
+        game.RunFrames(2);
+        var calendar = DailyRewardCalendar.Instance!;
+        Assert.True(calendar.Claim());
+        game.Dates.NextDay(-2);
+        Assert.False(calendar.CanClaim);
+        game.Dates.NextDay(3);
+        Assert.True(calendar.CanClaim);
+    }
+
+    [Theory]
+    [InlineData("{ \"days\": [ { \"unit\": \"coins\", \"amount\": -5 } ] }", "days[0].amount")]
+    [InlineData("{ \"days\": [ { \"amount\": 20 } ] }", "days[0].unit")]
+    [InlineData("{ \"days\": [] }", "0 days given")]
+    [InlineData("[1, 2]", "days: missing")]
+    public void ABrokenDayIsNamedAndPaysTheStandardReward(string json, string expected)
+    {
+        var catalog = CalendarCatalog.Parse(json, "calendar.json");
+        Assert.Equal(CalendarCatalog.DaysInWeek, catalog.Days.Count);
+        Assert.Equal(CalendarCatalog.Standard(0), catalog.Days[0]);
+        Assert.Contains(catalog.Errors, e => e.Contains(expected, StringComparison.Ordinal));
+    }
+}

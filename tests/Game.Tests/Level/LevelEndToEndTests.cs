@@ -1,0 +1,140 @@
+using PrismRoll.Engine;
+using PrismRoll.Game;
+
+namespace PrismRoll.Game.Tests.Level;
+
+/// <summary>Level "1" played headless from the song list's road in: a won run by the bot, and the crash and continue path.</summary>
+public sealed class LevelEndToEndTests
+{
+    private const double Frame = 1.0 / 60.0;
+
+    [Fact]
+    public void TheBotWinsLevelOneWithThreeStarsAndTheCoinsAddUp()
+    {
+        using var game = LevelRun.Start(autoplay: false, out _);
+        var gm = GameManager.instance!;
+        var rig = DragPlayer.instance!.movmentTrf!;
+        int coinsBefore = GameData.CoinData;
+        int coinEvents = 0;
+        double finishAt = double.NaN, winAt = double.NaN;
+        EventDispatcher.Instance.RegisterListener(EventID.UpdateCoin, _ => coinEvents++);
+        EventDispatcher.Instance.RegisterListener(EventID.WinGame, _ => winAt = Time.timeAsDouble);
+
+        // Before the first tap the rig stands still; the bot's tap starts the run.
+        game.RunFrames(20);
+        Assert.Equal(0f, rig.position.Z);
+        Assert.True(InGameUI.instance!.holdNDrag!.activeSelf);
+        var bot = AutoplayBot.AttachTo(game);
+        bot.Output = _ => { };
+        Assert.True(game.RunUntil(() => rig.position.Z > 1f, 3));
+        Assert.False(InGameUI.instance!.holdNDrag!.activeSelf);
+
+        int createdWarm = -1;
+        bool finished = game.RunUntil(() =>
+        {
+            if (createdWarm < 0 && rig.position.Z > 900) createdWarm = ObjectPool.CreatedCount;
+            if (double.IsNaN(finishAt) && gm.speed == 120) finishAt = Time.timeAsDouble;
+            return bot.ResultLine is not null;
+        }, 120);
+
+        Assert.True(finished, "no result panel: " + string.Join(" | ", game.LogLines.Lines.TakeLast(10)));
+        Assert.StartsWith("level 1: win stars=3 ", bot.ResultLine);
+        Assert.Equal(3, PlayerPrefs.GetInt("Star0"));
+        Assert.InRange(winAt - finishAt, 1.5 - Frame, 1.5 + Frame);
+        Assert.True(InGameUI.instance!.winPanel!.activeSelf);
+
+        // Every hit and coin counted once, in the saved total, the run's coins and the counter.
+        Assert.True(gm.bonusCoin > 40);
+        Assert.Equal(coinEvents, gm.bonusCoin);
+        Assert.Equal(coinsBefore + gm.bonusCoin, GameData.CoinData);
+        Assert.Equal(GameData.CoinData.ToString(System.Globalization.CultureInfo.InvariantCulture), InGameUI.instance.coinTxt!.text);
+        Assert.EndsWith($"coins={gm.bonusCoin}", bot.ResultLine);
+
+        // Once the pool had what the level needs at once, the second half of the run made no objects.
+        Assert.True(createdWarm > 0);
+        Assert.Equal(createdWarm, ObjectPool.CreatedCount);
+    }
+
+    [Fact]
+    public void ACrashOffersTheContinueAndANewCrashLoses()
+    {
+        using var game = LevelRun.Start(autoplay: false, out _);
+        var player = DragPlayer.instance!;
+        var ui = InGameUI.instance!;
+        var gm = GameManager.instance!;
+        var rig = player.movmentTrf!;
+        double countdownAt = double.NaN, loseAt = double.NaN;
+        EventDispatcher.Instance.RegisterListener(EventID.CountDown, _ => countdownAt = Time.timeAsDouble);
+        EventDispatcher.Instance.RegisterListener(EventID.LoseGame, _ => loseAt = Time.timeAsDouble);
+
+        // The ball stays in the middle lane: the first row's red ball is a hit, the second row's blue one a crash.
+        game.Press("Canvas/FirstTap");
+        Assert.True(game.RunUntil(() => player.retryTime == 1, 10));
+        double crashAt = Time.timeAsDouble;
+        Assert.Equal(1, gm.bonusCoin);
+        Assert.False(player.dragable);
+
+        Assert.True(game.RunUntil(() => !double.IsNaN(countdownAt), 2));
+        Assert.InRange(countdownAt - crashAt, 0.95 - Frame, 0.95 + Frame);
+        Assert.False(gm.showRate);
+
+        Assert.True(game.RunUntil(() => ui.countdownText!.text == "5" && ui.countdownPanel!.activeSelf, 1));
+        Assert.InRange(Time.timeAsDouble - countdownAt, 0.1 - Frame, 0.1 + Frame);
+
+        // The rig rolls on for 0.15 s after the crash, then stands.
+        float stopZ = rig.position.Z;
+        game.Advance(0.2);
+        Assert.Equal(stopZ, rig.position.Z);
+
+        game.Advance(0.6);
+        game.Press("Canvas/CountdownPanel/Continue");
+        Assert.Equal(stopZ - 12f, rig.position.Z, 3);
+        var ball = player.transform.position;
+        Assert.Equal(new System.Numerics.Vector3(0, ball.Y + 6, ball.Z - 14.5f), CameraFollow.instance!.transform.position);
+        Assert.True(ui.firstTapBtn!.activeSelf);
+        Assert.True(ui.holdNDrag!.activeSelf);
+        Assert.False(ui.losePanel!.activeSelf);
+        Assert.False(ui.countdownPanel!.activeSelf);
+        Assert.Equal(1, GameData.ReviveTimes);
+
+        // The run waits for a new first tap, and the lose panel does not come back by itself.
+        game.Advance(1.0);
+        Assert.Equal(stopZ - 12f, rig.position.Z, 3);
+        Assert.False(ui.losePanel.activeSelf);
+
+        game.Press("Canvas/FirstTap");
+        Assert.True(game.RunUntil(() => player.retryTime == 2, 10));
+        double secondCrash = Time.timeAsDouble;
+        Assert.True(game.RunUntil(() => !double.IsNaN(loseAt), 2));
+        Assert.InRange(loseAt - secondCrash, 0.95 - Frame, 0.95 + Frame);
+        Assert.True(gm.showRate);
+        Assert.True(ui.losePanel.activeSelf);
+    }
+
+    [Fact]
+    public void WithNothingPressedTheLosePanelComesAtTheEndOfTheCountdown()
+    {
+        using var game = LevelRun.Start(autoplay: false, out _);
+        var player = DragPlayer.instance!;
+        var ui = InGameUI.instance!;
+        double countdownAt = double.NaN;
+        EventDispatcher.Instance.RegisterListener(EventID.CountDown, _ => countdownAt = Time.timeAsDouble);
+        game.Press("Canvas/FirstTap");
+        Assert.True(game.RunUntil(() => !double.IsNaN(countdownAt), 10));
+
+        var shown = new List<(double At, string Text)>();
+        Assert.True(game.RunUntil(() =>
+        {
+            var t = ui.countdownPanel!.activeSelf ? ui.countdownText!.text : "";
+            if (shown.Count == 0 || shown[^1].Text != t) shown.Add((Time.timeAsDouble - countdownAt, t));
+            return ui.losePanel!.activeSelf;
+        }, 7));
+
+        double loseAt = Time.timeAsDouble - countdownAt;
+        Assert.InRange(loseAt, 5.2 - Frame, 5.2 + Frame);
+        Assert.Equal(new[] { "5", "4", "3", "2", "1" }, shown.Where(s => s.Text.Length > 0).Select(s => s.Text).Distinct());
+        Assert.True(ui.noThanks!.activeSelf);
+        Assert.Equal(1, player.retryTime);
+        Assert.Contains("lose", game.LogLines.Lines);
+    }
+}

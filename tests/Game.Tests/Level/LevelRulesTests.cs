@@ -1,0 +1,149 @@
+using System.Numerics;
+using PrismRoll.Engine;
+using PrismRoll.Game;
+
+namespace PrismRoll.Game.Tests.Level;
+
+/// <summary>
+/// The ball's rules and steering, tried in level "1" before the first tap: the ball stands at the
+/// start, and a volume placed on it is entered at the next physics step.
+/// </summary>
+public sealed class LevelRulesTests
+{
+    private static GameObject PlaceOnBall(string tag, Action<GameObject>? setUp = null)
+    {
+        var go = new GameObject("Probe") { tag = tag };
+        setUp?.Invoke(go);
+        go.AddComponent<SphereCollider>().radius = 0.5f;
+        go.AddComponent<MeshRenderer>();
+        go.transform.position = DragPlayer.instance!.transform.position;
+        return go;
+    }
+
+    [Theory]
+    [InlineData("ball", 65, false, false)]
+    [InlineData("ball", 66, true, false)]
+    [InlineData("coin", 70, true, false)]
+    [InlineData("coin", 71, true, true)]
+    public void SpeedMarkersSetTheSpeedAndShowTheSpeedUpAboveTheirThresholds(string kind, int speed, bool effectShown, bool cool)
+    {
+        using var game = LevelRun.Start(autoplay: false, out _);
+        var player = DragPlayer.instance!;
+        var sound = SoundManager.instance!;
+        int excellent = 0;
+        EventDispatcher.Instance.RegisterListener(EventID.ExcelllentTxt, _ => excellent++);
+        int shots = sound.sound!.OneShots.Count;
+        int speedTexts = InGameUI.instance!.MissTxtTrf!.childCount;
+
+        PlaceOnBall(kind == "ball" ? player.BallColor : "Coin", go =>
+        {
+            var sc = go.AddComponent<SpeedController>();
+            sc.changeSpeed = true;
+            sc.speed = speed;
+        });
+        game.RunFrames(2);
+
+        Assert.Equal(speed, GameManager.instance!.speed);
+        Assert.Equal(effectShown, player.fastP!.gameObject.activeSelf);
+        Assert.Equal(cool ? 1 : 0, excellent);
+        bool playedFive = sound.sound.OneShots.Skip(shots).Any(s => ReferenceEquals(s.Clip, sound.listSound[5]));
+        Assert.Equal(cool, playedFive);
+        Assert.Equal(cool, InGameUI.instance.MissTxtTrf.childCount > speedTexts);
+        if (cool) Assert.Equal("Cool!", InGameUI.instance.MissTxtTrf.GetChild(speedTexts).GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void AnOwnColourHitPostsPerfectThenUpdateCoinAndHidesTheBall()
+    {
+        using var game = LevelRun.Start(autoplay: false, out _);
+        var player = DragPlayer.instance!;
+        var posted = new List<EventID>();
+        EventDispatcher.Instance.RegisterListener(EventID.PerfectTxt, _ => posted.Add(EventID.PerfectTxt));
+        EventDispatcher.Instance.RegisterListener(EventID.UpdateCoin, _ => posted.Add(EventID.UpdateCoin));
+        int coins = GameData.CoinData;
+        int shots = SoundManager.instance!.sound!.OneShots.Count;
+
+        var ball = PlaceOnBall(player.BallColor);
+        game.RunFrames(2);
+
+        Assert.Equal(new[] { EventID.PerfectTxt, EventID.UpdateCoin }, posted);
+        Assert.Equal(coins + 1, GameData.CoinData);
+        Assert.Equal(1, GameManager.instance!.bonusCoin);
+        Assert.True(ball.activeSelf);
+        Assert.False(ball.GetComponent<MeshRenderer>()!.enabled);
+        Assert.Equal(shots, SoundManager.instance.sound.OneShots.Count);
+        Assert.True(InGameUI.instance!.perfectTxtP!.gameObject.activeSelf);
+        Assert.Equal(0, player.retryTime);
+    }
+
+    [Fact]
+    public void ABallOfAnotherColourIsACrash()
+    {
+        using var game = LevelRun.Start(autoplay: false, out _);
+        var player = DragPlayer.instance!;
+        var other = PlaceOnBall(player.BallColor == "Blue" ? "Red" : "Blue");
+        game.RunFrames(2);
+
+        Assert.Equal(1, player.retryTime);
+        Assert.False(other.activeSelf);
+        Assert.False(player.dragable);
+        Assert.False(player.playerMeshRender!.enabled);
+        Assert.Contains("Va cham!!", game.LogLines.Lines);
+        Assert.Contains(1000, Vibration.History);
+    }
+
+    [Fact]
+    public void ABluePlaneRepaintsTheBallAndSetsItsSpeed()
+    {
+        using var game = LevelRun.Start(autoplay: false, out _);
+        var player = DragPlayer.instance!;
+        PlaceOnBall("ChangeColorPlane", go =>
+        {
+            var plane = go.AddComponent<ChangeColorPlane>();
+            plane.ColourChange = ChangeColorPlane.Colour.Blue;
+            plane.speedlvl = 44;
+            plane.speedText = "Speed 44";
+        });
+        game.RunFrames(2);
+
+        Assert.Equal("Blue", player.BallColor);
+        Assert.Equal("Red", GameData.BallColorData);
+        Assert.Equal(44, GameManager.instance!.speed);
+        Assert.Equal((Color)player.blue, player.playerMeshRender!.material.color);
+        Assert.Contains(80, Vibration.History);
+
+        // Blue balls are hits now, red ones crashes.
+        PlaceOnBall("Blue");
+        game.RunFrames(2);
+        Assert.Equal(1, GameManager.instance.bonusCoin);
+        PlaceOnBall("Red");
+        game.RunFrames(2);
+        Assert.Equal(1, player.retryTime);
+    }
+
+    [Fact]
+    public void DragsKeepTheTargetInsideTheRoadAndARestingFingerSteersNothing()
+    {
+        using var game = LevelRun.Start(autoplay: false, out _);
+        var player = DragPlayer.instance!;
+
+        for (int i = 0; i < 12; i++) game.Drag(-Screen.width, 4);
+        Assert.InRange(player.newPosX, -4f, -3.95f);
+        for (int i = 0; i < 12; i++) game.Drag(Screen.width, 4);
+        Assert.InRange(player.newPosX, 4.35f, 4.4f);
+
+        // A finger that rests (down, then standing still) moves neither the target nor the ball.
+        var before = player.transform.localPosition;
+        float target = player.newPosX;
+        game.TouchDown(new Vector2(100, 300));
+        game.RunFrames(30);
+        game.TouchUp();
+        Assert.Equal(target, player.newPosX);
+        Assert.Equal(before, player.transform.localPosition);
+
+        // After a crash touches change nothing.
+        player.dragable = false;
+        game.Drag(-300, 6);
+        Assert.Equal(target, player.newPosX);
+    }
+}

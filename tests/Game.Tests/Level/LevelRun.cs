@@ -1,0 +1,25 @@
+using PrismRoll.Engine;
+using PrismRoll.Game;
+
+namespace PrismRoll.Game.Tests.Level;
+
+/// <summary>Starts level "1" the way the song list does, in a booted headless game.</summary>
+internal static class LevelRun
+{
+    public static TestGame Start(bool autoplay, out AutoplayBot? bot)
+    {
+        var game = TestGame.Boot();
+        Assert.True(LevelCatalog.PlayAsChosen(1), LevelCatalog.ErrorOf("1") ?? "level 1 is not playable");
+        SceneManager.LoadScene("1");
+        bot = null;
+        if (autoplay)
+        {
+            bot = AutoplayBot.AttachTo(game);
+            bot.Output = _ => { };
+        }
+
+        Assert.True(game.RunUntil(() => DragPlayer.instance is not null && InGameUI.instance is not null, 5));
+        game.RunFrames(2);
+        return game;
+    }
+}

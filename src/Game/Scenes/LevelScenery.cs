@@ -13,10 +13,16 @@ public static class LevelScenery
     /// <summary>Where the neon light sits above the finish volume's centre: just over the arch's bar.</summary>
     private const float FinishLightHeight = 6f;
 
+    /// <summary>
+    /// Whether levels get their decor (snow, ships, crystals, portals, the sky blend) or only the
+    /// road: a switch for slow machines, and for measuring what the decor costs.
+    /// </summary>
+    public static bool Decor { get; set; } = true;
+
     public static void Build(LevelData level, Transform map, DragPlayer player)
     {
         var data = level.Scenery ?? SceneryPlan.For(0, level.FinishZ);
-        SceneryBuilder.Build(data, map, LevelLayers.Spawner);
+        SceneryBuilder.Build(data, map, LevelLayers.Spawner, Decor);
         // Looked up among the scene's roots: while the scene is being built nothing counts as active yet.
         foreach (var root in SceneManager.GetActiveScene().GetRootGameObjects())
         {

@@ -16,16 +16,25 @@ public static class SceneryBuilder
     /// </summary>
     private static readonly Vector3 SpawnerBox = new(SceneryLook.RoadWidth + 4f, 6f, 3f);
 
-    /// <summary>Builds everything under a "Scenery" holder; segments go under the map holder.</summary>
-    public static GameObject Build(SceneryData data, Transform map, int spawnerLayer)
+    /// <summary>
+    /// Builds everything under a "Scenery" holder; segments go under the map holder. Without
+    /// decor only the road and a still sky are built (no snow, ships, trails or sky blend).
+    /// </summary>
+    public static GameObject Build(SceneryData data, Transform map, int spawnerLayer, bool decor = true)
     {
         var holder = new GameObject("Scenery");
         var colors = new GameObject("RoadBorderColor", holder.transform).AddComponent<RoadBorderColor>();
         colors.listColor.AddRange(SceneryData.ToColours(data.BorderColors));
         colors.listColorSS.AddRange(SceneryData.ToColours(data.ShipSideColors));
 
-        BuildSky(data, holder.transform);
+        BuildSky(data, holder.transform, decor);
         BuildRoad(data.Road, holder.transform, map, spawnerLayer);
+        if (!decor)
+        {
+            ObjectPool.Warm(SceneryTemplates.RoadSegment, 18);
+            ObjectPool.Warm(SceneryTemplates.FireWork, 2);
+            return holder;
+        }
 
         var snowHolder = new GameObject("Snow", holder.transform);
         foreach (var s in data.Snow)
@@ -114,7 +123,7 @@ public static class SceneryBuilder
         return trail;
     }
 
-    private static void BuildSky(SceneryData data, Transform holder)
+    private static void BuildSky(SceneryData data, Transform holder, bool blend)
     {
         var mats = new List<Material>();
         foreach (var path in data.SkyMaterials)
@@ -130,6 +139,7 @@ public static class SceneryBuilder
         sky.SetColor("_Tint", Color.white);
         RenderSettings.skybox = sky;
         RenderSettings.UpdateEnvironment();
+        if (!blend) return;
 
         var change = new GameObject("SkyboxChange", holder).AddComponent<SkyboxChange>();
         change.materials.AddRange(mats);

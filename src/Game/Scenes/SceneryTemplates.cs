@@ -92,6 +92,8 @@ public static class SceneryTemplates
     private static GameObject BuildSpaceShip(Transform? parent)
     {
         var go = Root("SpaceShip", parent);
+        // Big enough to read against the sky from the far side of the road.
+        go.transform.localScale = new Vector3(2.4f, 2.4f, 2.4f);
         var hullMat = SceneryLook.Solid("ShipHull", Color.FromHex("#2B2748"), new TextureDesc(TexturePattern.GradientVertical, Color.FromHex("#4A4478"), Color.FromHex("#1A1730"), 4, 64));
         SceneryLook.Part(go.transform, "Hull", SceneryMeshes.ShipHull, hullMat, Vector3.Zero, Vector3.One);
         var white = Color.white;
@@ -105,6 +107,9 @@ public static class SceneryTemplates
         trail.endWidth = 0f;
         trail.colorGradient = new Gradient((0f, Color.FromHex("#FFE3A8")), (0.4f, Color.FromHex("#FF6FB5").WithAlpha(0.7f)), (1f, Color.FromHex("#8E5CFF").WithAlpha(0f)));
         trail.enabled = true;
+        // Running lights at the wing tips, in white so the ship reads at a distance.
+        SceneryLook.Part(go.transform, "LightLeft", Mesh.Sphere, SceneryLook.Neon("ShipLight", Color.white), new Vector3(-3.1f, -0.1f, 1.9f), new Vector3(0.25f, 0.25f, 0.25f), glow: 1.5f);
+        SceneryLook.Part(go.transform, "LightRight", Mesh.Sphere, SceneryLook.Neon("ShipLight", Color.white), new Vector3(3.1f, -0.1f, 1.9f), new Vector3(0.25f, 0.25f, 0.25f), glow: 1.5f);
         var side = go.AddComponent<SpaceShipSide>();
         side.Rend1 = right;
         side.Rend2 = left;

@@ -17,11 +17,12 @@ public static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG", HelpName = "PATH" };
         var headless = new Option<bool>("--headless") { Description = "No window and no sound: a simulated 60 fps clock, as fast as possible" };
         var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays" };
-        var exportAudio = new Option<string?>("--export-audio") { Description = "Write the game's sounds as WAV files to DIR", HelpName = "DIR" };
+        var botCrashAfter = new Option<double?>("--bot-crash-after") { Description = "With --autoplay: the bot hits a wrong ball after this many seconds of the run, to show the continue offer", HelpName = "SECONDS" };
+        var exportAudio = new Option<string?>("--export-audio") { Description = "Write every song and effect as WAV files to DIR, then quit", HelpName = "DIR" };
 
         var root = new RootCommand("Prism Roll: a music runner")
         {
-            dataDir, window, fullscreen, mute, scene, frames, screenshot, headless, autoplay, exportAudio,
+            dataDir, window, fullscreen, mute, scene, frames, screenshot, headless, autoplay, botCrashAfter, exportAudio,
         };
 
         window.Validators.Add(result =>
@@ -50,6 +51,7 @@ public static class Program
                 Screenshot = parse.GetValue(screenshot),
                 Headless = parse.GetValue(headless),
                 Autoplay = parse.GetValue(autoplay),
+                BotCrashAfter = parse.GetValue(botCrashAfter),
                 ExportAudioDir = parse.GetValue(exportAudio),
             };
             return Run(options);
@@ -66,6 +68,7 @@ public static class Program
         Application.UrlOpener = new XdgUrlOpener();
         try
         {
+            if (options.ExportAudioDir is { } exportDir) return DesktopHooks.ExportAudio(exportDir);
             if (options.Headless)
             {
                 if (options.Screenshot is not null)

@@ -27,6 +27,20 @@ public sealed class OptionsTests
     }
 
     [Fact]
+    public void AudioExportIntoAFolderThatCannotBeMadeFails()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            Assert.Equal(1, Program.Run(new DesktopOptions { ExportAudioDir = Path.Combine(file, "wavs") }));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
     public void ScreenshotWithoutAWindowIsRefused()
     {
         Assert.Equal(2, Program.Run(new DesktopOptions { Headless = true, Frames = 1, Screenshot = "x.png" }));

@@ -42,6 +42,19 @@ public sealed unsafe class EffectBank : IDisposable
         Raylib.PlaySound(voices[pick]);
     }
 
+    /// <summary>How many of an effect's voices are playing.</summary>
+    public int Sounding(AudioClip clip)
+    {
+        if (!_sounds.TryGetValue(clip, out var entry)) return 0;
+        int n = 0;
+        foreach (var s in entry.Aliases)
+        {
+            if (Raylib.IsSoundPlaying(s)) n++;
+        }
+
+        return n;
+    }
+
     private static (Sound, Sound[], int) Load(AudioClip clip)
     {
         var samples = clip.Samples;

@@ -78,6 +78,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         _gone.Clear();
     }
 
+    /// <summary>True while the source's stream is playing on the device.</summary>
+    internal bool IsStreaming(AudioSource source) => _voices.TryGetValue(source, out var v) && v.IsStreaming;
+
+    /// <summary>How many voices of an effect are sounding now.</summary>
+    internal int SoundingVoices(AudioClip clip) => _effects.Sounding(clip);
+
     private static float Volume(AudioSource s) => s.mute ? 0 : s.volume;
 
     public void Dispose()

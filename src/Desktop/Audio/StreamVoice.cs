@@ -34,6 +34,9 @@ public sealed unsafe class StreamVoice : IDisposable
 
     public bool IsPlaying => _playing;
 
+    /// <summary>True while the device is playing this voice's stream.</summary>
+    public bool IsStreaming => _playing && _hasStream && Raylib.IsAudioStreamPlaying(_stream);
+
     public void Start(AudioClip clip, float seconds, float volume)
     {
         _clip = clip;

@@ -10,7 +10,7 @@ namespace PrismRoll.Desktop;
 /// </summary>
 public sealed unsafe class BareScene
 {
-    private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color)> _draws = new();
+    private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color, bool IsSphere)> _draws = new();
     private Camera3D _camera;
     private ViewSetup _view;
 
@@ -24,7 +24,7 @@ public sealed unsafe class BareScene
     }
 
     /// <summary>Draws the captured scene; the meshes come from the drawer's library so both use the same buffers.</summary>
-    public void Draw(SceneDrawer drawer, GameFont font, int width, int height)
+    public void Draw(SceneDrawer drawer, GameFont font, int width, int height, InstancedProbe? instancedBalls = null)
     {
         if (_draws.Count == 0) Collect(drawer);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -36,10 +36,12 @@ public sealed unsafe class BareScene
         var material = drawer.Material;
         for (int i = 0; i < _draws.Count; i++)
         {
+            if (instancedBalls is not null && _draws[i].IsSphere) continue;
             material.Maps[0].Color = _draws[i].Color;
             Raylib.DrawMesh(_draws[i].Mesh, material, _draws[i].Model);
         }
 
+        instancedBalls?.Draw(drawer, _camera.Position);
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
         font.DrawLine(ReferenceScene.LabelText, new Vector2(160, 50), 40, Raylib_cs.Color.White);
@@ -54,7 +56,7 @@ public sealed unsafe class BareScene
             var r = go.GetComponent<MeshRenderer>();
             if (r is null || !go.activeInHierarchy) continue;
             var (mesh, place) = drawer.Meshes.Get(r.mesh);
-            _draws.Add((mesh, RlConvert.ModelMatrix(place * go.transform.localToWorldMatrix), RlConvert.ToRl(r.material.color)));
+            _draws.Add((mesh, RlConvert.ModelMatrix(place * go.transform.localToWorldMatrix), RlConvert.ToRl(r.material.color), r.mesh == PrismRoll.Engine.Mesh.Sphere));
         }
     }
 }

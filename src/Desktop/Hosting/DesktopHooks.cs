@@ -1,9 +1,13 @@
+using PrismRoll.Engine;
+using PrismRoll.Game;
+using PrismRoll.Synth;
+
 namespace PrismRoll.Desktop;
 
 /// <summary>
-/// Where the program's optional drivers join a session: the autoplay bot (steers through the
-/// session's <see cref="GameSession.BeforeFrame"/>) and the audio export. Each is wired here in one
-/// place, so both loops, windowed and headless, get them alike.
+/// Where the program's optional drivers join: the audio export (a run of its own) and the
+/// autoplay bot, which steers through the session's <see cref="GameSession.BeforeFrame"/> hook in
+/// both loops, windowed and headless.
 /// </summary>
 public static class DesktopHooks
 {
@@ -12,11 +16,18 @@ public static class DesktopHooks
         if (options.Autoplay)
         {
             // The bot's finger replaces the pointer's touch for the frame; it quits once a result panel opens.
-            var bot = new PrismRoll.Game.AutoplayBot { QuitOnResult = true };
+            var bot = new PrismRoll.Game.AutoplayBot { QuitOnResult = true, CrashAfter = options.BotCrashAfter };
             session.BeforeFrame += () => bot.Frame(1f / 60f);
         }
+    }
 
-        if (options.ExportAudioDir is not null) PrismRoll.Engine.Log.Write("export-audio: not part of this build yet");
-        _ = session;
+    /// <summary>Writes every song and effect as WAV files into the folder; the program's exit code.</summary>
+    public static int ExportAudio(string outDir)
+    {
+        string songs = Path.Combine(GameSetup.FindAssets(), "songs");
+        var result = AudioExport.WriteAll(songs, outDir);
+        foreach (var path in result.Written) Console.WriteLine("wrote " + path);
+        foreach (var error in result.Errors) Console.Error.WriteLine(error);
+        return result.Errors.Count == 0 ? 0 : 1;
     }
 }

@@ -28,6 +28,9 @@ public sealed record DesktopOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>Seconds into the run after which the bot crashes on purpose (null: it plays to win).</summary>
+    public double? BotCrashAfter { get; init; }
+
     public string? ExportAudioDir { get; init; }
 
     /// <summary>Reads "WxH" (for example 540x960); false for anything else.</summary>

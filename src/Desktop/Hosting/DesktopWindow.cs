@@ -10,6 +10,7 @@ namespace PrismRoll.Desktop;
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
+    private readonly ManualClock? _stepped;
     private readonly DesktopOptions _options;
     private readonly ITextMeasurer _previousMeasurer;
     private readonly FontSet _fonts;
@@ -36,7 +37,9 @@ public sealed class DesktopWindow : IDisposable
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException();
         Raylib.SetWindowMinSize(90, 160);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // Pace to the screen (60, 120, 144 Hz...): drawing blends physics steps, so faster screens look smoother.
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(refresh is >= 30 and <= 500 ? refresh : 60);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         _fonts = new FontSet();
@@ -49,7 +52,10 @@ public sealed class DesktopWindow : IDisposable
         AudioDevice.Current = _audio;
         Vibration.Device = new GamepadRumble();
 
-        var clock = new StopwatchClock();
+        // A capture (a frame count and a screenshot) runs on a clock that moves 1/60 s a frame, so the
+        // picture shows the same moment of the game however fast this machine draws.
+        _stepped = options.Frames is not null && options.Screenshot is not null ? new ManualClock() : null;
+        IClock clock = _stepped is not null ? _stepped : new StopwatchClock();
         UpdateArea();
         _session = new GameSession(clock, options, extraSetup);
         Application.UrlOpener = new SystemUrlOpener();
@@ -91,7 +97,8 @@ public sealed class DesktopWindow : IDisposable
     {
         HandleKeys();
         var area = UpdateArea();
-        _input.Update(area, Raylib.GetFrameTime());
+        _stepped?.Advance(1.0 / 60.0);
+        _input.Update(area, _stepped is not null ? 1f / 60f : Raylib.GetFrameTime());
         _session.RunFrame();
         Draw(area);
         Frames++;

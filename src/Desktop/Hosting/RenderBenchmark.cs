@@ -50,6 +50,8 @@ public static unsafe class RenderBenchmark
             world.RunFrame();
             var area = new GameArea(0, 0, 540, 960);
             var bare = BareScene.Capture(world);
+            using var instanced = new InstancedProbe();
+            instanced.Capture(world);
 
             void Ours()
             {
@@ -68,13 +70,30 @@ public static unsafe class RenderBenchmark
                 Present(target, area);
             }
 
+            void Instanced()
+            {
+                Raylib.BeginTextureMode(target.Texture);
+                bare.Draw(scene, fonts.Bold, 540, 960, instanced);
+                Raylib.EndTextureMode();
+                Present(target, area);
+            }
+
             for (int i = 0; i < Warm; i++)
             {
                 Ours();
                 Bare();
+                Instanced();
             }
 
-            double ours = 0, plain = 0;
+            if (Environment.GetEnvironmentVariable("PRISMROLL_BENCH_SHOTS") is { Length: > 0 } shots)
+            {
+                Ours();
+                target.Save(Path.Combine(shots, "render-ours.png"));
+                Instanced();
+                target.Save(Path.Combine(shots, "render-instanced.png"));
+            }
+
+            double ours = 0, plain = 0, inst = 0;
             long allocated = 0;
             for (int r = 0; r < Rounds; r++)
             {
@@ -86,12 +105,16 @@ public static unsafe class RenderBenchmark
                 start = Stopwatch.GetTimestamp();
                 for (int i = 0; i < FramesPerRound; i++) Bare();
                 plain += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                start = Stopwatch.GetTimestamp();
+                for (int i = 0; i < FramesPerRound; i++) Instanced();
+                inst += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
 
             int frames = Rounds * FramesPerRound;
             report("render-frame-ms", ours / frames, "ms");
             report("render-bare-frame-ms", plain / frames, "ms");
             report("render-overhead-ratio", ours / plain, "x");
+            if (instanced.Valid) report("render-instanced-frame-ms", inst / frames, "ms");
             report("render-meshes-per-frame", scene.DrawnMeshes, "meshes");
             report("render-alloc-per-frame", (double)allocated / frames, "bytes");
         }

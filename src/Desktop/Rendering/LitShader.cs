@@ -34,7 +34,8 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
+    /// <summary>The surface shader's fragment stage, shared with the instancing probe.</summary>
+    public const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -66,7 +67,7 @@ public sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Shader = Raylib.LoadShaderFromMemory(Vertex, FragmentSource);
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         if (!Valid)
         {

@@ -5,7 +5,10 @@ using EColor = PrismRoll.Engine.Color;
 
 namespace PrismRoll.Desktop;
 
-/// <summary>Particles as soft glowing billboards, each in its own colour, added onto the scene.</summary>
+/// <summary>
+/// Particles as soft billboards, each in its own colour. They are blended, not added: a cloud of
+/// them (the ball's plasma) keeps its colour instead of burning out to white.
+/// </summary>
 public sealed class ParticleDrawer
 {
     private readonly SpriteTextures _sprites;
@@ -21,7 +24,7 @@ public sealed class ParticleDrawer
     public void Draw(List<ParticleSystem> systems, Camera3D camera)
     {
         if (systems.Count == 0) return;
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        Raylib.BeginBlendMode(BlendMode.Alpha);
         var tex = _sprites.SoftDisc;
         for (int s = 0; s < systems.Count; s++)
         {

@@ -37,6 +37,7 @@ public static class IconShapes
         "plus" => p => Union(Segment(p, new(-0.6f, 0), new(0.6f, 0), 0.16f), Segment(p, new(0, -0.6f), new(0, 0.6f), 0.16f)),
         "info" => p => Union(Circle(p, new(0, 0.55f), 0.16f), Segment(p, new(0, -0.7f), new(0, 0.1f), 0.15f)),
         "question" or "help" => Question,
+        "dot" => p => Circle(p, Vector2.Zero, 0.55f),
         _ => p => Circle(p, Vector2.Zero, 0.5f),
     };
 

@@ -19,6 +19,8 @@ public sealed class AutoplayBot
     private double _countdownSeenAt = double.NaN;
     private int _jitter = 1;
     private double _resultAt;
+    private double _runStartedAt = double.NaN;
+    private bool _crashed;
 
     public AutoplayBot(TouchScript? finger = null) => Finger = finger ?? new TouchScript();
 
@@ -33,6 +35,12 @@ public sealed class AutoplayBot
 
     /// <summary>Take the continue after the first crash (false: let the countdown run out).</summary>
     public bool TakeContinue { get; set; } = true;
+
+    /// <summary>
+    /// Seconds into the run after which the bot steers into a ball of the wrong colour, once: shows the
+    /// crash and the continue offer (a demo for screenshots and for trying the countdown).
+    /// </summary>
+    public double? CrashAfter { get; set; }
 
     /// <summary>Quit the program (Application.Quit) shortly after the result line is out.</summary>
     public bool QuitOnResult { get; set; }
@@ -103,7 +111,9 @@ public sealed class AutoplayBot
         if (ui.countdownPanel is { activeInHierarchy: true } panel)
         {
             if (double.IsNaN(_countdownSeenAt)) _countdownSeenAt = now;
-            if (TakeContinue && now - _countdownSeenAt > 0.6 && panel.transform.Find("Continue") is { } cont)
+            // A crash on purpose leaves the offer up a while, so it can be seen.
+            double wait = CrashAfter is null ? 0.6 : 2.5;
+            if (TakeContinue && now - _countdownSeenAt > wait && panel.transform.Find("Continue") is { } cont)
             {
                 _pendingPress = ScreenPoint(cont.gameObject);
                 _releaseAfterPress = true;
@@ -126,6 +136,8 @@ public sealed class AutoplayBot
         }
 
         if (!player.dragable || !Finger.IsDown) return;
+        if (double.IsNaN(_runStartedAt)) _runStartedAt = now;
+        if (player.retryTime > 0) _crashed = true;
         Steer(player);
     }
 
@@ -133,7 +145,8 @@ public sealed class AutoplayBot
     {
         var ballPos = player.transform.position;
         var rigX = player.movmentTrf?.position.X ?? 0f;
-        float target = ChooseTarget(player.BallColor, ballPos);
+        bool wrong = CrashAfter is { } after && !_crashed && Time.unscaledTimeAsDouble - _runStartedAt >= after;
+        float target = ChooseTarget(player.BallColor, ballPos, wrong);
         TargetX = target;
         float want = target - rigX;
         float w = Screen.width;
@@ -158,7 +171,7 @@ public sealed class AutoplayBot
         Finger.MoveTo(new Vector2(p.X + dx, p.Y));
     }
 
-    private float ChooseTarget(string colour, Vector3 ball)
+    private float ChooseTarget(string colour, Vector3 ball, bool wrong)
     {
         SceneManager.GetActiveScene().GetRootGameObjects(_roots);
         float rowZ = float.MaxValue;
@@ -166,7 +179,7 @@ public sealed class AutoplayBot
         if (rowZ == float.MaxValue) return TargetX;
         float best = TargetX;
         float bestDist = float.MaxValue;
-        for (int i = 0; i < _roots.Count; i++) BestInRow(_roots[i].transform, colour, ball.X, rowZ, ref best, ref bestDist, 0);
+        for (int i = 0; i < _roots.Count; i++) BestInRow(_roots[i].transform, colour, wrong, ball.X, rowZ, ref best, ref bestDist, 0);
         return best;
     }
 
@@ -184,12 +197,13 @@ public sealed class AutoplayBot
         for (int i = 0; i < t.childCount; i++) NearestRow(t.GetChild(i), ballZ, ref rowZ, depth + 1);
     }
 
-    private void BestInRow(Transform t, string colour, float ballX, float rowZ, ref float best, ref float bestDist, int depth)
+    private void BestInRow(Transform t, string colour, bool wrong, float ballX, float rowZ, ref float best, ref float bestDist, int depth)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
         string tag = go.tag;
-        if (IsPiece(tag) && (tag == colour || tag == "Coin"))
+        bool wanted = wrong ? tag != colour && tag != "Coin" : tag == colour || tag == "Coin";
+        if (IsPiece(tag) && wanted)
         {
             var p = t.position;
             if (MathF.Abs(p.Z - rowZ) < 3f && MathF.Abs(p.X - ballX) < bestDist)
@@ -200,7 +214,7 @@ public sealed class AutoplayBot
         }
 
         if (depth >= 2) return;
-        for (int i = 0; i < t.childCount; i++) BestInRow(t.GetChild(i), colour, ballX, rowZ, ref best, ref bestDist, depth + 1);
+        for (int i = 0; i < t.childCount; i++) BestInRow(t.GetChild(i), colour, wrong, ballX, rowZ, ref best, ref bestDist, depth + 1);
     }
 
     private static bool IsPiece(string tag) => tag == "Red" || tag == "Blue" || tag == "Yellow" || tag == "Coin";

@@ -1,0 +1,85 @@
+using PrismRoll.Engine;
+
+namespace PrismRoll.Desktop.Tests;
+
+/// <summary>The game's sources on Raylib's audio device (a null ALSA device is enough).</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowAudioTests
+{
+    private readonly WindowFixture _fixture;
+
+    public WindowAudioTests(WindowFixture fixture)
+    {
+        _fixture = fixture;
+    }
+
+    [SoundFact]
+    public void SourcesStreamStopAndEffectsOverlap()
+    {
+        var window = _fixture.Window;
+        var device = Assert.IsType<RaylibAudioDevice>(AudioDevice.Current);
+        var go = new GameObject("Speaker");
+        try
+        {
+            var source = go.AddComponent<AudioSource>();
+            source.clip = new AudioClip("tone", Tone(2.0f), 1, 44100);
+            source.Play();
+            window.Step();
+            Assert.True(device.IsStreaming(source));
+            source.time = 1.5f;
+            window.Step();
+            Assert.True(device.IsStreaming(source), "seeking keeps it playing");
+            source.Stop();
+            window.Step();
+            Assert.False(device.IsStreaming(source));
+
+            // Long enough to still sound when checked: a null device may play faster than real time.
+            var blip = new AudioClip("blip", Tone(20f), 1, 44100);
+            source.PlayOneShot(blip);
+            source.PlayOneShot(blip);
+            Assert.Equal(2, device.SoundingVoices(blip));
+        }
+        finally
+        {
+            EngineObject.Destroy(go);
+            window.Step();
+        }
+    }
+
+    [SoundFact]
+    public void ClipStillBeingMadeStartsWhenReady()
+    {
+        var window = _fixture.Window;
+        var device = Assert.IsType<RaylibAudioDevice>(AudioDevice.Current);
+        var go = new GameObject("LateSpeaker");
+        try
+        {
+            var source = go.AddComponent<AudioSource>();
+            using var ready = new ManualResetEventSlim();
+            source.clip = new AudioClip("song", 1, 44100, 44100 * 3, () =>
+            {
+                ready.Wait(TimeSpan.FromSeconds(10));
+                return Tone(3f);
+            });
+            source.Play();
+            window.Step();
+            Assert.False(device.IsStreaming(source), "nothing to play until the samples exist");
+            ready.Set();
+            for (int i = 0; i < 300 && !source.clip.IsLoaded; i++) Thread.Sleep(5);
+            window.Step();
+            Assert.True(device.IsStreaming(source));
+        }
+        finally
+        {
+            EngineObject.Destroy(go);
+            window.Step();
+        }
+    }
+
+    private static float[] Tone(float seconds)
+    {
+        var s = new float[(int)(seconds * 44100)];
+        for (int i = 0; i < s.Length; i++) s[i] = 0.2f * MathF.Sin(i * 2 * MathF.PI * 440 / 44100);
+        return s;
+    }
+}

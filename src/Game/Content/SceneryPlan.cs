@@ -26,8 +26,9 @@ public static class SceneryPlan
             data.ShipSideColors.Add(Palette[(n + 1 + i) % Palette.Length]);
         }
 
-        data.SkyMaterials.Add(SkyLooks.PathOf((n - 1) % SkyLooks.Count));
-        data.SkyMaterials.Add(SkyLooks.PathOf(n % SkyLooks.Count));
+        int night = (n - 1) % SkyLooks.Nights;
+        data.SkyMaterials.Add(SkyLooks.PathOf(2 * night));
+        data.SkyMaterials.Add(SkyLooks.PathOf(2 * night + 1));
 
         // Scenery stops well before the finish, so the arch and the fireworks have the sky to themselves.
         float end = length - 80f;

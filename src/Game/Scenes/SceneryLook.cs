@@ -21,7 +21,7 @@ public static class SceneryLook
     /// Layer of the recycling boxes of scenery: only the despawn volume meets it, so the ball
     /// passes through scenery and the spawn volume ignores it (the level's "recycle" layer).
     /// </summary>
-    public const int SceneryLayer = 12;
+    public const int SceneryLayer = LevelLayers.Recycle;
 
     /// <summary>
     /// Gives a renderer a neon colour: the colour itself, glowing in the same colour. Renderers on

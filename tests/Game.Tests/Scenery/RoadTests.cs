@@ -53,6 +53,31 @@ public class RoadTests
         }
     }
 
+    [Fact]
+    public void ANewLevelSceneDrawsItsOwnColours()
+    {
+        var random = new ScriptedRandom(0, 1, 2, 0);
+        RoadBorderColor? first = null;
+        int builds = 0;
+        using var f = new SceneryFixture(fx =>
+        {
+            builds++;
+            var rbc = Colors(fx);
+            first ??= rbc;
+        }, random);
+        f.Host.Step();
+        Assert.Same(first, RoadBorderColor.Instance);
+        Assert.Equal(Five[0], first!.colorRandom);
+
+        // Replaying loads the scene again: the old picker is gone with its scene, the new one draws.
+        SceneManager.LoadScene("fixture");
+        f.Host.RunFrames(2);
+        Assert.Equal(2, builds);
+        Assert.NotSame(first, RoadBorderColor.Instance);
+        Assert.Equal(4, random.Draws);
+        Assert.Equal(Five[2], RoadBorderColor.Instance!.colorRandom);
+    }
+
     [Theory]
     [InlineData(null, "RoadMat/Road0")]
     [InlineData(3, "RoadMat/Road3")]

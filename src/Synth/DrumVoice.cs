@@ -82,19 +82,28 @@ internal static class DrumVoice
         double phase = 0;
         float body = 0.8f, hiss = 1f;
         var dst = track.Slice(start, len);
-        for (var i = 0; i < dst.Length; i++)
+        var inv = 1.0 / sr;
+        Span<float> block = stackalloc float[64];
+        for (var from = 0; from < dst.Length; from += block.Length)
         {
-            lp.Process(hp.High(noise.Next()));
-            var s = FastMath.Sine(phase) * body + lp.Low * hiss * 1.3f;
-            dst[i] += s * amp;
-            phase += bodyFreq * (1.0 + 0.5 * body) / sr;
-            if (phase >= 1.0)
+            var part = block[..Math.Min(block.Length, dst.Length - from)];
+            FillNoise(part, ref noise);
+            hp.HighPass(part);
+            lp.LowPass(part);
+            var target = dst.Slice(from, part.Length);
+            for (var i = 0; i < part.Length; i++)
             {
-                phase -= 1.0;
-            }
+                var s = FastMath.Sine(phase) * body + part[i] * hiss * 1.3f;
+                target[i] += s * amp;
+                phase += bodyFreq * (1.0 + 0.5 * body) * inv;
+                if (phase >= 1.0)
+                {
+                    phase -= 1.0;
+                }
 
-            body = body > 1e-6f ? body * bodyCoef : 0f;
-            hiss *= noiseCoef;
+                body = body > 1e-6f ? body * bodyCoef : 0f;
+                hiss *= noiseCoef;
+            }
         }
     }
 
@@ -111,23 +120,31 @@ internal static class DrumVoice
         var tailCoef = FastMath.DecayCoefficient(spec.Decay, sr);
         float env = 1f, tail = 0f;
         var dst = track.Slice(start, len);
-        for (var i = 0; i < dst.Length; i++)
+        Span<float> block = stackalloc float[64];
+        for (var from = 0; from < dst.Length; from += block.Length)
         {
-            if (i < 3 * burst && i % burst == 0)
+            var part = block[..Math.Min(block.Length, dst.Length - from)];
+            FillNoise(part, ref noise);
+            bp.BandPass(part);
+            var target = dst.Slice(from, part.Length);
+            for (var j = 0; j < part.Length; j++)
             {
-                env = 1f;
-            }
+                var i = from + j;
+                if (i < 3 * burst && i % burst == 0)
+                {
+                    env = 1f;
+                }
 
-            if (i == 3 * burst)
-            {
-                tail = env;
-                env = 0f;
-            }
+                if (i == 3 * burst)
+                {
+                    tail = env;
+                    env = 0f;
+                }
 
-            bp.Process(noise.Next());
-            dst[i] += bp.Band * (env + tail) * 2.2f * amp;
-            env = env > 1e-6f ? env * burstCoef : 0f;
-            tail = tail > 1e-6f ? tail * tailCoef : 0f;
+                target[j] += part[j] * (env + tail) * 2.2f * amp;
+                env = env > 1e-6f ? env * burstCoef : 0f;
+                tail = tail > 1e-6f ? tail * tailCoef : 0f;
+            }
         }
     }
 
@@ -149,10 +166,7 @@ internal static class DrumVoice
         for (var from = 0; from < dst.Length; from += block.Length)
         {
             var part = block[..Math.Min(block.Length, dst.Length - from)];
-            for (var i = 0; i < part.Length; i++)
-            {
-                part[i] = noise.Next();
-            }
+            FillNoise(part, ref noise);
 
             ring1.AddTo(part, Waveform.Square, 0.25f);
             ring2.AddTo(part, Waveform.Square, 0.25f);
@@ -183,13 +197,17 @@ internal static class DrumVoice
         var to = spec.Cutoff * spec.Tune;
         var fade = (int)(0.02 * sr);
         var dst = track.Slice(start, len);
+        Span<float> buffer = stackalloc float[32];
         for (var block = 0; block < dst.Length; block += 32)
         {
             var x = Math.Min(1f, (float)block / Math.Max(1, hold));
             bp.Set(From * MathF.Pow(to / From, x), spec.Resonance, sr);
-            var end = Math.Min(block + 32, dst.Length);
-            for (var i = block; i < end; i++)
+            var part = buffer[..(Math.Min(block + 32, dst.Length) - block)];
+            FillNoise(part, ref noise);
+            bp.BandPass(part);
+            for (var j = 0; j < part.Length; j++)
             {
+                var i = block + j;
                 var u = Math.Min(1f, (float)i / Math.Max(1, hold));
                 var env = 0.08f + 0.92f * u * u;
                 if (i >= hold)
@@ -197,9 +215,16 @@ internal static class DrumVoice
                     env *= 1f - (float)(i - hold) / fade;
                 }
 
-                bp.Process(noise.Next());
-                dst[i] += bp.Band * env * 1.6f * amp;
+                dst[i] += part[j] * env * 1.6f * amp;
             }
+        }
+    }
+
+    private static void FillNoise(Span<float> part, ref Noise noise)
+    {
+        for (var i = 0; i < part.Length; i++)
+        {
+            part[i] = noise.Next();
         }
     }
 

@@ -18,6 +18,9 @@ public static class SongRenderer
     /// <summary>The loudest sample the output may have; a little under 1 so 16-bit export never wraps.</summary>
     public const float Ceiling = 0.97f;
 
+    /// <summary>Length of the fade at the very end of the ring-out, well after the last bar.</summary>
+    private const double FadeSeconds = 0.4;
+
     /// <summary>Renders the whole song including its ring-out; the same song always gives the same samples.</summary>
     public static float[] Render(SongData song)
     {
@@ -49,6 +52,7 @@ public static class SongRenderer
                 track[from..to].Clear();
             }
 
+            var takes = spec.IsDrum ? null : new Dictionary<string, OscillatorTake>(StringComparer.Ordinal);
             for (var k = 0; k < notes.Count; k++)
             {
                 var n = notes[k];
@@ -65,7 +69,7 @@ public static class SongRenderer
                 }
                 else
                 {
-                    ToneVoice.Render(track, n, spec, seed, SampleRate);
+                    ToneVoice.Render(track, n, spec, seed, SampleRate, takes);
                 }
             }
 
@@ -86,7 +90,21 @@ public static class SongRenderer
 
         ArrayPool<float>.Shared.Return(pooled);
         Limiter.Apply(bus, Ceiling, SampleRate);
+        FadeOut(bus, (int)(FadeSeconds * SampleRate));
         return bus;
+    }
+
+    /// <summary>The ring-out's last moments fade to silence, so a long echo never stops with a click.</summary>
+    private static void FadeOut(float[] bus, int frames)
+    {
+        frames = Math.Min(frames, bus.Length / 2);
+        var first = bus.Length / 2 - frames;
+        for (var f = 0; f < frames; f++)
+        {
+            var g = 1f - (f + 1f) / frames;
+            bus[2 * (first + f)] *= g;
+            bus[2 * (first + f) + 1] *= g;
+        }
     }
 
     /// <summary>

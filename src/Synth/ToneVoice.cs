@@ -12,8 +12,15 @@ internal static class ToneVoice
     private const int Block = 32;
     private const int MaxOscillators = 40;
 
+    /// <summary>
+    /// Renders one note or chord into <paramref name="track"/>. With a <paramref name="cache"/> (one per
+    /// instrument and render), the oscillators of a note or chord that already played at the same
+    /// length are not run again: a pad's progression and a bass line repeat all song long, and their
+    /// oscillators are most of the work. Filter, envelope and loudness follow each note's own moment.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Render(Span<float> track, in ScheduledNote n, InstrumentSpec spec, uint seed, int sr)
+    public static void Render(Span<float> track, in ScheduledNote n, InstrumentSpec spec, uint seed, int sr,
+        Dictionary<string, OscillatorTake>? cache = null)
     {
         var hold = n.Hold;
         var len = Math.Min(hold + (int)(spec.Release * sr) + 1, track.Length - n.Start);
@@ -62,44 +69,23 @@ internal static class ToneVoice
         var filter = new Svf();
         var filterCoefBlock = MathF.Pow(FastMath.DecayCoefficient(spec.FilterDecay, sr), Block);
         var filterEnv = 1f;
-        var wave = spec.Wave;
         var dst = track.Slice(n.Start, len);
-        var vibratoPhase = 0.0;
-        var vibratoStep = 5.5 * Block / sr;
         Span<float> mixBuffer = stackalloc float[Block];
         Span<float> subBuffer = stackalloc float[Block];
+        var take = Take(cache, n.Notes, len, osc[..count], baseInc, subStart, spec, sr);
 
         for (var block = 0; block < len; block += Block)
         {
             filter.Set((spec.Cutoff + spec.FilterEnv * filterEnv) * brightness, spec.Resonance, sr);
             filterEnv *= filterCoefBlock;
-            if (spec.Vibrato > 0)
-            {
-                // Vibrato waits a moment and then fades in, as a singer leans into a held note.
-                var t = (double)block / sr;
-                var depth = spec.Vibrato * Math.Clamp((t - 0.18) / 0.3, 0.0, 1.0);
-                var factor = 1.0 + depth * 0.000578 * FastMath.Sine(vibratoPhase); // cents -> ratio, small-angle
-                vibratoPhase += vibratoStep;
-                vibratoPhase -= Math.Floor(vibratoPhase);
-                for (var v = 0; v < subStart; v++)
-                {
-                    osc[v].Increment = baseInc[v] * factor;
-                }
-            }
 
             var end = Math.Min(block + Block, len);
             var mix = mixBuffer[..(end - block)];
             var low = subBuffer[..(end - block)];
-            mix.Clear();
-            var o = 0;
-            for (; o + 1 < subStart; o += 2)
+            Scaled(take.Main.AsSpan(block, mix.Length), level, mix);
+            if (take.Sub is not null)
             {
-                Oscillator.AddPair(ref osc[o], ref osc[o + 1], mix, wave, level);
-            }
-
-            if (o < subStart)
-            {
-                osc[o].AddTo(mix, wave, level);
+                Scaled(take.Sub.AsSpan(block, low.Length), subLevel, low);
             }
 
             // The note is let go at the block that holds its last sample (at most a block early).
@@ -123,16 +109,93 @@ internal static class ToneVoice
             }
 
             // The sub sits under the filter: it is the weight of the bass and should not be dulled.
-            low.Clear();
-            for (var so = subStart; so < count; so++)
-            {
-                osc[so].AddTo(low, Waveform.Sine, subLevel);
-            }
-
             for (var i = 0; i < mix.Length; i++)
             {
                 target[i] += (mix[i] + low[i]) * (e0 + de * (i + 1));
             }
+        }
+    }
+
+    /// <summary>The oscillators' next block: the tone into <paramref name="mix"/>, the sub sines into <paramref name="low"/>.</summary>
+    private static void Oscillate(Span<Oscillator> osc, int subStart, int count, Span<float> mix, Span<float> low,
+        Waveform wave, float level, float subLevel)
+    {
+        mix.Clear();
+        var o = 0;
+        for (; o + 1 < subStart; o += 2)
+        {
+            Oscillator.AddPair(ref osc[o], ref osc[o + 1], mix, wave, level);
+        }
+
+        if (o < subStart)
+        {
+            osc[o].AddTo(mix, wave, level);
+        }
+
+        low.Clear();
+        for (var so = subStart; so < count; so++)
+        {
+            osc[so].AddTo(low, Waveform.Sine, subLevel);
+        }
+    }
+
+    /// <summary>
+    /// The oscillators of this note or chord at this length, at unit gain: from the cache when it
+    /// played before, else run now (with the vibrato, which starts with every note and so is the
+    /// same for every repeat) and kept.
+    /// </summary>
+    private static OscillatorTake Take(Dictionary<string, OscillatorTake>? cache, int[] notes, int len,
+        Span<Oscillator> osc, ReadOnlySpan<double> baseInc, int subStart, InstrumentSpec spec, int sr)
+    {
+        var key = string.Join(',', notes) + "|" + len.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (cache is not null && cache.TryGetValue(key, out var take))
+        {
+            return take;
+        }
+
+        var main = new float[len];
+        var sub = osc.Length > subStart ? new float[len] : null;
+        if (spec.Vibrato <= 0)
+        {
+            Oscillate(osc, subStart, osc.Length, main, sub ?? [], spec.Wave, 1f, 1f);
+        }
+        else
+        {
+            var vibratoPhase = 0.0;
+            var vibratoStep = 5.5 * Block / sr;
+            for (var block = 0; block < len; block += Block)
+            {
+                // Vibrato waits a moment and then fades in, as a singer leans into a held note.
+                var t = (double)block / sr;
+                var depth = spec.Vibrato * Math.Clamp((t - 0.18) / 0.3, 0.0, 1.0);
+                var factor = 1.0 + depth * 0.000578 * FastMath.Sine(vibratoPhase); // cents -> ratio, small-angle
+                vibratoPhase += vibratoStep;
+                vibratoPhase -= Math.Floor(vibratoPhase);
+                for (var v = 0; v < subStart; v++)
+                {
+                    osc[v].Increment = baseInc[v] * factor;
+                }
+
+                var n = Math.Min(Block, len - block);
+                Oscillate(osc, subStart, osc.Length, main.AsSpan(block, n), sub is null ? [] : sub.AsSpan(block, n),
+                    spec.Wave, 1f, 1f);
+            }
+        }
+
+        take = new OscillatorTake(main, sub);
+        if (cache is not null)
+        {
+            cache[key] = take;
+        }
+
+        return take;
+    }
+
+    private static void Scaled(ReadOnlySpan<float> source, float gain, Span<float> dst)
+    {
+        for (var i = 0; i < dst.Length; i++)
+        {
+            dst[i] = source[i] * gain;
         }
     }
 }

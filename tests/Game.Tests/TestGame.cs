@@ -8,8 +8,8 @@ namespace PrismRoll.Game.Tests;
 /// <summary>A headless game started from the real boot scene, on a data folder of its own (or in memory).</summary>
 public sealed class TestGame : GameHost
 {
-    public TestGame(string? dataFolder = null)
-        : base(_ => GameSetup.Register(), dataFolder: dataFolder)
+    public TestGame(string? dataFolder = null, string? assets = null)
+        : base(_ => GameSetup.Register(assets), dataFolder: dataFolder)
     {
         // The calendar never reads the real date in tests, and each host is a fresh run.
         Dates = new FixedDateProvider(new DateOnly(2026, 3, 2));

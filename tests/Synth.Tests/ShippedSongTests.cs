@@ -56,7 +56,7 @@ public sealed class ShippedSongTests(ShippedSongsFixture fx) : IClassFixture<Shi
 
     [Theory]
     [MemberData(nameof(SongFiles))]
-    public void Render_never_clips(string file)
+    public void Render_never_clips_and_ends_at_rest(string file)
     {
         var pcm = fx.Renders[file];
         var peak = 0f;
@@ -67,6 +67,8 @@ public sealed class ShippedSongTests(ShippedSongsFixture fx) : IClassFixture<Shi
         }
 
         Assert.InRange(peak, 0.3f, 1f);
+        // The ring-out fades to rest: the player never hears the clip stop.
+        Assert.True(MathF.Abs(pcm[^1]) < 1e-3f && MathF.Abs(pcm[^2]) < 1e-3f, $"{file} ends with a click");
     }
 
     [Theory]

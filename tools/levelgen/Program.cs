@@ -43,6 +43,9 @@ internal static class LevelGenTool
         }
 
         Application.assetsPath = GameSetup.FindAssets();
+
+        // The check after writing looks up the level's skies among the game's materials.
+        SkyLooks.Register();
         string songsDir = Path.Combine(Application.assetsPath, "songs");
         var list = SongLoader.LoadAll(songsDir);
         if (all)

@@ -107,6 +107,8 @@ public sealed class ContentReader
     public static string? ReadAsset(string relativePath)
     {
         var full = Path.Combine(Application.assetsPath, relativePath);
+        // Before any host has said where the assets are (a bare test world), look where the game would.
+        if (!System.IO.File.Exists(full) && !Path.IsPathRooted(Application.assetsPath)) full = Path.Combine(GameSetup.FindAssets(), relativePath);
         try
         {
             return System.IO.File.Exists(full) ? System.IO.File.ReadAllText(full) : null;

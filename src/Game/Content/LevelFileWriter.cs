@@ -15,7 +15,7 @@ public static class LevelFileWriter
     private static readonly BallSpawnerData BallDefaults = new();
     private static readonly CoinSpawnerData CoinDefaults = new();
 
-    /// <summary>The level as file text; <paramref name="extra"/> adds top-level sections (name and JSON text) before the finish.</summary>
+    /// <summary>The level as file text, its scenery included; <paramref name="extra"/> adds top-level sections (name and JSON text) before the finish.</summary>
     public static string Write(LevelData level, IReadOnlyList<(string Name, string Json)>? extra = null)
     {
         var sb = new StringBuilder();
@@ -28,6 +28,8 @@ public static class LevelFileWriter
         List("colorPlanes", level.ColorPlanes, p => $"{{\"z\": {Num(p.Z)}, \"colour\": {Quote(ColourNames[(int)p.Colour])}, \"speedlvl\": {Num(p.Speedlvl)}, \"speedText\": {Quote(p.SpeedText)}}}", sb);
         List("starPoints", level.StarPoints, z => $"{{\"z\": {Num(z)}}}", sb);
         List("speedVolumes", level.SpeedVolumes, v => $"{{\"z\": {Num(v.Z)}, \"speed\": {Num(v.Speed)}}}", sb);
+        if (level.Scenery is { } scenery) Scenery(scenery, sb);
+
         if (extra is not null)
         {
             foreach (var (name, json) in extra) sb.Append("  ").Append(Quote(name)).Append(": ").Append(json.Replace("\n", "\n  ")).Append(",\n");
@@ -36,6 +38,62 @@ public static class LevelFileWriter
         sb.Append("  \"finish\": {\"z\": ").Append(Num(level.FinishZ)).Append("}\n");
         sb.Append("}\n");
         return sb.ToString();
+    }
+
+    /// <summary>The scenery section: a field a line, and each snow, ship or trail spot on a line of its own.</summary>
+    private static void Scenery(SceneryData scenery, StringBuilder sb)
+    {
+        var root = System.Text.Json.JsonSerializer.SerializeToElement(scenery);
+        sb.Append("  \"scenery\": {");
+        bool first = true;
+        foreach (var p in root.EnumerateObject())
+        {
+            sb.Append(first ? "\n" : ",\n").Append("    ").Append(Quote(p.Name)).Append(": ");
+            first = false;
+            var v = p.Value;
+            if (v.ValueKind == System.Text.Json.JsonValueKind.Array && v.GetArrayLength() > 0 && v[0].ValueKind == System.Text.Json.JsonValueKind.Object)
+            {
+                sb.Append('[');
+                int i = 0;
+                foreach (var item in v.EnumerateArray()) Inline(item, sb.Append(i++ == 0 ? "\n" : ",\n").Append("      "));
+                sb.Append("\n    ]");
+            }
+            else
+            {
+                Inline(v, sb);
+            }
+        }
+
+        sb.Append("\n  },\n");
+    }
+
+    /// <summary>A JSON value on one line, spaced like the rest of the file.</summary>
+    private static void Inline(System.Text.Json.JsonElement v, StringBuilder sb)
+    {
+        switch (v.ValueKind)
+        {
+            case System.Text.Json.JsonValueKind.Object:
+                sb.Append('{');
+                bool first = true;
+                foreach (var p in v.EnumerateObject())
+                {
+                    if (!first) sb.Append(", ");
+                    first = false;
+                    Inline(p.Value, sb.Append(Quote(p.Name)).Append(": "));
+                }
+
+                sb.Append('}');
+                break;
+            case System.Text.Json.JsonValueKind.Array:
+                sb.Append('[');
+                int i = 0;
+                foreach (var item in v.EnumerateArray()) Inline(item, i++ == 0 ? sb : sb.Append(", "));
+                sb.Append(']');
+                break;
+            default:
+                sb.Append(v.GetRawText());
+                break;
+        }
     }
 
     private static void List<T>(string name, IReadOnlyList<T> items, Func<T, string> line, StringBuilder sb)

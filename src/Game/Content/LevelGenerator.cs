@@ -236,6 +236,7 @@ public static class LevelGenerator
             StarPoints = stars,
             SpeedVolumes = volumes,
             FinishZ = finish,
+            Scenery = SceneryPlan.For(levelNumber, finish),
         };
     }
 

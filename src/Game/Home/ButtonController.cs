@@ -225,7 +225,13 @@ public sealed class ButtonController : Behaviour
     {
         ShowLocked(entry, song);
         entry.price?.gameObject.SetActive(false);
-        if (entry.watchVideoText is not null) entry.watchVideoText.text = "Unavailable";
+        if (entry.watchVideoText is not null)
+        {
+            entry.watchVideoText.text = "Unavailable";
+            entry.watchVideoText.alignment = TextAnchor.MiddleCenter;
+            entry.watchVideoText.fontSize = 34;
+        }
+
         if (entry.btnPlayImg is not null) entry.btnPlayImg.color = HomeLook.Unavailable;
         entry.playIcon?.SetActive(false);
         if (entry.playBtn is not null) entry.playBtn.interactable = false;

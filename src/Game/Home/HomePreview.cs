@@ -4,7 +4,7 @@ namespace PrismRoll.Game;
 
 /// <summary>
 /// Opens one home panel by itself once the home screen has settled, so a screenshot can show it:
-/// set PRISM_HOME_PANEL to main, shop, roads, settings, howtoplay, achievements, daily or loading.
+/// set PRISM_HOME_PANEL to main, shop, shopitem (a ball to buy), roads, settings, howtoplay, achievements, daily or loading.
 /// </summary>
 public sealed class HomePreview : Behaviour
 {
@@ -17,14 +17,25 @@ public sealed class HomePreview : Behaviour
 
     protected internal override void Start() => Invoke(Open, 1.0f);
 
+    private static void ClickSecondBall()
+    {
+        if (ShopController.instance is { listBallBtn.Count: > 1 } shop && shop.listBallBtn[1].GetComponent<ButtonShop>() is { } tile) shop.OnBallItemClick(tile);
+    }
+
     private void Open()
     {
         var gc = GameController.Instance;
         if (gc is null) return;
+        // The calendar opens by itself at a later start; the picture is of the panel asked for.
+        if (panel != "daily") gc.DailyRewardCanvas?.SetActive(false);
         switch (panel)
         {
             case "shop":
                 gc.OnShopBtnClick();
+                break;
+            case "shopitem":
+                gc.OnShopBtnClick();
+                Invoke(ClickSecondBall, 0.1f);
                 break;
             case "roads":
                 gc.OnShopBtnClick();

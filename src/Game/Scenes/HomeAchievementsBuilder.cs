@@ -7,18 +7,18 @@ namespace PrismRoll.Game;
 public static class HomeAchievementsBuilder
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private const float FirstRowY = 500;
-    private const float LastRowLimit = -700;
+    private const float FirstRowY = 440;
+    private const float LastRowLimit = -690;
 
     public static GameObject Build(Transform root, GameController gc, out List<GameObject> rows)
     {
         var panel = UiFactory.Panel(root, "Achievements", HomeLook.Sky.WithAlpha(0f));
         panel.rectTransform!.Stretch();
         var card = UiFactory.Panel(panel.transform, "Card", HomeLook.Panel, Sprite.Panel);
-        card.rectTransform!.Place(Centre, new Vector2(0, -60), new Vector2(1000, 1500));
+        card.rectTransform!.Place(Centre, new Vector2(0, -80), new Vector2(1000, 1460));
         var title = UiFactory.Label(panel.transform, "Title", "Achievements", 68, HomeLook.PanelText);
-        title.rectTransform.Place(Centre, new Vector2(0, 612), new Vector2(700, 100));
-        var close = UiFactory.Button(panel.transform, "Close", "", HomeLook.Badge, Centre, new Vector2(420, 612), new Vector2(96, 96));
+        title.rectTransform.Place(Centre, new Vector2(0, 582), new Vector2(700, 100));
+        var close = UiFactory.Button(panel.transform, "Close", "", HomeLook.Badge, Centre, new Vector2(420, 582), new Vector2(96, 96));
         UiFactory.Image(close.transform, "Icon", Sprite.IconOf("close"), Color.white, Centre, Vector2.Zero, new Vector2(52, 52));
         close.onClick.AddListener(gc.AchieveBtnOff);
 

@@ -52,7 +52,7 @@ public static class HomeDailyBuilder
         tile.background = bg.GetComponent<Image>();
         tile.background!.raycastTarget = false;
 
-        var next = UiFactory.Image(bg.transform, "Next", Sprite.Rounded(36), Color.clear, Centre, Vector2.Zero, new Vector2(213, 268));
+        var next = UiFactory.Image(bg.transform, "Next", Sprite.Rounded(36), GameLook.CoinGold.WithAlpha(0.18f), Centre, Vector2.Zero, new Vector2(213, 268));
         next.outlineColor = GameLook.CoinGold;
         next.outlineWidth = 9;
         next.gameObject.SetActive(false);

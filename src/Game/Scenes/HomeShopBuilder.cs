@@ -77,14 +77,35 @@ public static class HomeShopBuilder
         return panel;
     }
 
-    private static ItemShopSO Data(int id, ShopItemData item, int price, Sprite shape) => new()
+    /// <summary>
+    /// A ball's picture is drawn in its pattern colour with the light base as the accent, so a skin
+    /// made to be tinted by the game's colours still shows what sets it apart; a road keeps its own colours.
+    /// </summary>
+    private static ItemShopSO Data(int id, ShopItemData item, int price, Sprite shape)
     {
-        idItem = id,
-        price = price,
-        itemImg = shape,
-        itemColor = item.Skin.ColorA,
-        accentColor = item.Skin.ColorB,
-        itemName = item.Name,
+        bool ball = shape == Sprite.Circle;
+        return new ItemShopSO
+        {
+            idItem = id,
+            price = price,
+            itemImg = shape,
+            itemColor = ball ? item.Skin.ColorB : item.Skin.ColorA,
+            // Road patterns are dark by design; the picture lifts them so they read on a small tile.
+            accentColor = ball ? item.Skin.ColorA : Color.Lerp(item.Skin.ColorB, Color.white, 0.3f),
+            itemName = item.Name,
+        };
+    }
+
+    /// <summary>The mark drawn over a skin's picture: a hint of its pattern.</summary>
+    private static (Sprite Sprite, Vector2 Size) Accent(TexturePattern pattern, bool ball) => pattern switch
+    {
+        TexturePattern.Dots => (Sprite.Circle, new Vector2(40, 40)),
+        TexturePattern.Checker => (Sprite.Square, new Vector2(44, 44)),
+        TexturePattern.Grid => (Sprite.Ring, ball ? new Vector2(80, 80) : new Vector2(70, 70)),
+        TexturePattern.Noise => (Sprite.Star, new Vector2(58, 58)),
+        TexturePattern.GradientRadial => (Sprite.Circle, ball ? new Vector2(70, 70) : new Vector2(60, 60)),
+        TexturePattern.GradientVertical or TexturePattern.GradientHorizontal => (Sprite.Rounded(12), ball ? new Vector2(118, 24) : new Vector2(92, 24)),
+        _ => (Sprite.Rounded(10), ball ? new Vector2(118, 26) : new Vector2(20, 132)),
     };
 
     private static Button TabButton(Transform parent, string name, string caption, float x, out GameObject underline)
@@ -106,7 +127,7 @@ public static class HomeShopBuilder
         var tile = button.gameObject.AddComponent<ButtonShop>();
         tile.buyType = item.BuyType;
 
-        var border = UiFactory.Image(button.transform, "Border", Sprite.Rounded(48), Color.clear, Centre, Vector2.Zero, new Vector2(Tile + 20, Tile + 20));
+        var border = UiFactory.Image(button.transform, "Border", Sprite.Rounded(48), HomeLook.Selection.WithAlpha(0.16f), Centre, Vector2.Zero, new Vector2(Tile + 20, Tile + 20));
         border.outlineColor = HomeLook.Selection;
         border.outlineWidth = 9;
         border.gameObject.SetActive(false);
@@ -114,11 +135,12 @@ public static class HomeShopBuilder
 
         bool ball = shape == Sprite.Circle;
         var size = ball ? new Vector2(118, 118) : new Vector2(92, 132);
-        tile.itemImg = UiFactory.Image(button.transform, "Picture", shape, item.Skin.ColorA, Centre, new Vector2(0, 18), size);
+        var data = Data(index, item, 0, shape);
+        tile.itemImg = UiFactory.Image(button.transform, "Picture", shape, data.itemColor, Centre, new Vector2(0, 18), size);
         tile.itemImg.outlineColor = Color.FromHex("#2A1F4D40");
         tile.itemImg.outlineWidth = 3;
-        var accentSize = ball ? new Vector2(118, 30) : new Vector2(20, 132);
-        tile.accentImg = UiFactory.Image(button.transform, "Accent", ball ? Sprite.Rounded(15) : Sprite.Square, item.Skin.ColorB, Centre, new Vector2(0, 18), accentSize);
+        var (accentSprite, accentSize) = Accent(item.Skin.Pattern, ball);
+        tile.accentImg = UiFactory.Image(button.transform, "Accent", accentSprite, data.accentColor, Centre, new Vector2(0, 18), accentSize);
 
         var label = UiFactory.Label(button.transform, "Name", item.Name, 28, HomeLook.PanelText);
         label.rectTransform.Place(Centre, new Vector2(0, -72), new Vector2(Tile - 16, 40));
@@ -142,8 +164,6 @@ public static class HomeShopBuilder
         b.GetComponent<Image>()!.sprite = HomeLook.PurpleOutline;
         var buy = b.gameObject.AddComponent<BuyBtn>();
         coin = UiFactory.Image(b.transform, "Coin", Sprite.Coin, GameLook.CoinGold, Centre, new Vector2(-90, 0), new Vector2(76, 76));
-        coin.outlineColor = Color.white;
-        coin.outlineWidth = 4;
         price = UiFactory.Label(b.transform, "Price", "", 64, Color.white, TextAnchor.MiddleLeft);
         price.rectTransform.Place(Centre, new Vector2(60, 0), new Vector2(200, 100));
         price.outlineColor = Color.FromHex("#00000055");

@@ -11,8 +11,18 @@ public static class HomeSongListBuilder
     private const float ListBottom = -770;
     private const float CardHeight = 146;
 
-    /// <summary>Tells whether a song's level can be loaded; the level subsystem may refine it.</summary>
-    public static Func<int, bool> LevelReady { get; set; } = index => SceneManager.Exists(ButtonController.LevelName(index));
+    /// <summary>
+    /// Tells whether a song's level can be loaded and is that song's level: a level whose file
+    /// names another song (the list shifted because a song file failed) is not offered.
+    /// </summary>
+    public static Func<int, bool> LevelReady { get; set; } = index =>
+    {
+        var name = ButtonController.LevelName(index);
+        if (!SceneManager.Exists(name)) return false;
+        var song = LevelCatalog.Get(name)?.Song;
+        var songs = SongLibrary.Songs;
+        return song is null || index >= songs.Count || song == songs[index].FileName;
+    };
 
     public static GameObject Build(Transform root, GameController gc)
     {

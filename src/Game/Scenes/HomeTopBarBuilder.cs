@@ -43,11 +43,11 @@ public static class HomeTopBarBuilder
         dot.outlineWidth = 4;
         daily.gameObject.AddComponent<DailyRewardButton>().dot = dot.gameObject;
 
-        var bonus = UiFactory.Button(bar.transform, "BonusVideo", "", HomeLook.VideoButton, Centre, new Vector2(375, 745), new Vector2(270, 92));
-        UiFactory.Image(bonus.transform, "Icon", Sprite.IconOf("video"), Color.white, Centre, new Vector2(-78, 0), new Vector2(60, 60));
+        var bonus = UiFactory.Button(bar.transform, "BonusVideo", "", HomeLook.VideoButton, Centre, new Vector2(360, 745), new Vector2(300, 92));
+        UiFactory.Image(bonus.transform, "Icon", Sprite.IconOf("video"), Color.white, Centre, new Vector2(-95, 0), new Vector2(60, 60));
         var plus = UiFactory.Label(bonus.transform, "Text", "+200", 50, Color.white);
-        plus.rectTransform.Place(Centre, new Vector2(30, 0), new Vector2(150, 80));
-        UiFactory.Image(bonus.transform, "Coin", Sprite.Coin, GameLook.CoinGold, Centre, new Vector2(108, 0), new Vector2(40, 40));
+        plus.rectTransform.Place(Centre, new Vector2(14, 0), new Vector2(150, 80));
+        UiFactory.Image(bonus.transform, "Coin", Sprite.Coin, GameLook.CoinGold, Centre, new Vector2(112, 0), new Vector2(42, 42));
         bonus.onClick.AddListener(gc.WatchVideoBtn);
         gc.watchVideoBtnPos = bonus.gameObject;
         return bar;

@@ -52,9 +52,9 @@ public sealed class LevelScene : ISceneBuilder
         var ui = LevelHud.Build();
         var player = LevelRig.BuildPlayer(level);
         camera.simpCamFollow!.target = player.transform;
-        PlainRoad.Build(-40f, level.FinishZ + 160f);
         LevelPoolWarmup.Warm(level);
         LevelProps.Build(level, map.transform);
+        LevelScenery.Build(level, map.transform, player);
         _ = ui;
     }
 }

@@ -1,12 +1,11 @@
-using System.Globalization;
 using PrismRoll.Engine;
 
 namespace PrismRoll.Game;
 
 /// <summary>
 /// Registers the skins the shop sells as materials under the paths the levels load: "ball" + id
-/// (through the level's ball skin list, so skin 0 keeps its gloss) and "RoadMat/Road" + id. Every
-/// load hands out a fresh copy, because each ball recolours its own.
+/// (through the level's ball skin list, so skin 0 keeps its gloss) and "RoadMat/Road" + id (the
+/// road look's recipe over the shop's road data). Every load hands out a fresh copy.
 /// </summary>
 public static class SkinSetup
 {
@@ -18,7 +17,7 @@ public static class SkinSetup
 
     public static string BallPath(int id) => BallSkins.PathOf(id);
 
-    public static string RoadPath(int id) => "RoadMat/Road" + id.ToString(CultureInfo.InvariantCulture);
+    public static string RoadPath(int id) => RoadSkins.PathOf(id);
 
     public static void Balls(ShopCatalog catalog)
     {
@@ -34,13 +33,5 @@ public static class SkinSetup
         }
     }
 
-    public static void Roads(ShopCatalog catalog)
-    {
-        for (int i = 0; i < catalog.Roads.Count; i++)
-        {
-            var skin = catalog.Roads[i].Skin;
-            var path = RoadPath(i);
-            Resources.Register(path, () => skin.ToMaterial(path));
-        }
-    }
+    public static void Roads(ShopCatalog catalog) => RoadSkins.Register(catalog);
 }

@@ -17,4 +17,18 @@ internal struct OnePole
     }
 
     public float High(float x) => x - Low(x);
+
+    /// <summary>High-passes a block in place; the state update is one multiply-add a sample.</summary>
+    public void HighPass(Span<float> x)
+    {
+        float a = _a, keep = 1f - _a, z = _z;
+        for (var i = 0; i < x.Length; i++)
+        {
+            var v = x[i];
+            z = keep * z + (a * v + 1e-20f);
+            x[i] = v - z;
+        }
+
+        _z = z;
+    }
 }

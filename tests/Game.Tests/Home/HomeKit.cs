@@ -17,9 +17,9 @@ internal static class HomeKit
     public const string DailyButton = "Canvas/TopBar/DailyReward";
 
     /// <summary>Boots and waits out the opening fade and slide.</summary>
-    public static TestGame Home(string? folder = null, float adFill = 1f)
+    public static TestGame Home(string? folder = null, float adFill = 1f, string? assets = null)
     {
-        var game = new TestGame(folder);
+        var game = new TestGame(folder, assets);
         UseAds(adFill);
         // Songs whose level is not registered show as unavailable; these tests are about the list itself.
         for (int i = 0; i < SongLibrary.Songs.Count; i++)

@@ -75,6 +75,7 @@ public sealed class HomeLoopTests
             Assert.InRange(stars, 1, 3);
             var first = HomeKit.EntryOf(game, 0);
             Assert.Equal(stars, first.greyStars.Count(s => s.color == GameLook.CoinGold));
+            Assert.True(PlayerPrefs.GetInt("HighScore0") > 0);
             Assert.Equal(PlayerPrefs.GetInt("HighScore0").ToString(), first.highScore!.text);
             Assert.True(GameData.CoinData > 0);
             Assert.Equal(GameData.CoinData.ToString(), HomeKit.Text(game, HomeKit.Coins));
@@ -96,6 +97,12 @@ public sealed class HomeLoopTests
             game.Press("Canvas/Shop/Holder/Balls/Item1");
             game.Press("Canvas/Shop/BallButton");
             Assert.Equal(1, PlayerPrefs.GetInt("BallChoseId"));
+            while (GameData.CoinData < BuyBtn.RoadPrice + 100) WatchBonus(game);
+            game.Press("Canvas/Shop/RoadsTab");
+            game.Advance(0.4);
+            game.Press("Canvas/Shop/Holder/Roads/Item1");
+            game.Press("Canvas/Shop/RoadButton");
+            Assert.Equal(1, PlayerPrefs.GetInt("RoadChoseId"));
             game.Press(HomeKit.MainTab);
             game.Advance(0.8);
 
@@ -118,6 +125,7 @@ public sealed class HomeLoopTests
             game.RunFrames(2);
             var skin = Resources.Load<Material>("ball1")!;
             Assert.Equal(skin.texture, DragPlayer.instance!.playerMeshRender!.material.texture);
+            Assert.Equal(RoadSkins.Build(ShopCatalog.Current.Roads[1].Skin, SkinSetup.RoadPath(1)).texture, Resources.Load<Material>(SkinSetup.RoadPath(PlayerPrefs.GetInt("RoadChoseId")))!.texture);
             GameManager.instance!.LoadHomeScene();
             Assert.True(game.RunUntil(() => SceneManager.GetActiveScene().name == HomeScene.Name, 5));
             game.Advance(1.2);

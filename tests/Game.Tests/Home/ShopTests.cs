@@ -61,7 +61,11 @@ public sealed class ShopTests
     public void ARoadCostsExactly200(int coins, bool bought)
     {
         using var game = OpenShop(coins);
+        GameManager.instance!.ballId = 4;
+        GameManager.instance.roadId = 3;
         game.Press($"{Shop}/RoadsTab");
+        Assert.Equal(0, GameManager.instance.ballId);
+        Assert.Equal(0, GameManager.instance.roadId);
         game.Advance(0.35);
         Assert.Equal(ShopController.RoadTabPosition, game.Find($"{Shop}/Holder").rectTransform!.anchoredPosition);
         Assert.True(game.Find($"{Shop}/RoadButton").activeSelf);

@@ -86,6 +86,35 @@ public sealed class SongListTests
         var panel = FrameShow.canvasFrame!.GetComponentInChildren<PanelConfirm>()!;
         Assert.Equal(GameController.VideoError, panel.txtContent!.text);
         Assert.False(ButtonController.IsUnlocked(i));
+
+        // The bonus video cannot be shown either: nothing is paid.
+        panel.OnButtonYes();
+        game.Press("Canvas/TopBar/BonusVideo");
+        game.Advance(0.5);
+        Assert.Equal(0, GameData.CoinData);
+    }
+
+    [Fact]
+    public void StarsShowPerSongAndOnlyThreeStarSongsCountOncePerHomeStart()
+    {
+        using var game = HomeKit.Home();
+        PlayerPrefs.SetInt(ButtonChoseScript.StarKey(0), 2);
+        PlayerPrefs.SetInt(ButtonChoseScript.StarKey(1), 3);
+        PlayerPrefs.SetInt(ButtonController.UnlockKey(2), 1);
+        for (int round = 0; round < 2; round++)
+        {
+            HomeKit.ReloadHome(game);
+            Assert.Equal(1, GameData.AllStar);
+        }
+
+        Assert.Equal(2, HomeKit.EntryOf(game, 0).greyStars.Count(s => s.color == GameLook.CoinGold));
+        Assert.False(HomeKit.EntryOf(game, 0).ThreeStarsAchive);
+        Assert.True(HomeKit.EntryOf(game, 1).ThreeStarsAchive);
+        Assert.Contains("Star count: 1", game.LogLines.Lines);
+
+        // A key holding another song's index does not unlock this one.
+        Assert.False(ButtonController.IsUnlocked(2));
+        Assert.NotEqual(playType.none, HomeKit.EntryOf(game, 2).playTypeBtn);
     }
 
     [Fact]
@@ -133,5 +162,43 @@ public sealed class SongListTests
         using var game = HomeKit.Home();
         HomeKit.EntryOf(game, 0).SetBallColor(value);
         Assert.Equal(expected, GameData.BallColorData);
+    }
+
+    [Fact]
+    public void ASongFileThatFailsToLoadShowsAsAnUnavailableCardAndTheOthersStayPlayable()
+    {
+        using var assets = new HomeKit.Folder();
+        CopyTree(GameSetup.FindAssets(), assets.Path);
+        File.WriteAllText(System.IO.Path.Combine(assets.Path, "songs", "zz-broken.json"), "{ \"title\": 5 }");
+        using var game = HomeKit.Home(assets: assets.Path);
+        Assert.NotEmpty(SongLibrary.Errors);
+        var card = HomeKit.List + "/Broken0";
+        Assert.Equal("zz-broken", HomeKit.Text(game, card + "/Name"));
+        Assert.Equal("Unavailable", HomeKit.Text(game, card + "/Button/Text"));
+        Assert.False(game.Get<Button>(card + "/Button").interactable);
+        Assert.Equal(playType.none, HomeKit.EntryOf(game, 0).playTypeBtn);
+        Assert.True(HomeKit.EntryOf(game, 0).playBtn!.interactable);
+    }
+
+    [Fact]
+    public void WhenAnEarlierSongFailsTheLaterSongsAreNotSentToAnotherSongsLevel()
+    {
+        using var assets = new HomeKit.Folder();
+        CopyTree(GameSetup.FindAssets(), assets.Path);
+        string firstFile;
+        using (new TestGame()) firstFile = SongLibrary.Songs[0].FileName;
+        File.WriteAllText(System.IO.Path.Combine(assets.Path, "songs", firstFile + ".json"), "{ nope");
+        using var game = HomeKit.Home(assets: assets.Path);
+        Assert.NotEqual(firstFile, SongLibrary.Songs[0].FileName);
+        Assert.Equal(firstFile, HomeKit.Text(game, HomeKit.List + "/Broken0/Name"));
+        Assert.Equal(firstFile, LevelCatalog.Get("1")?.Song);
+        Assert.Equal("Unavailable", HomeKit.EntryOf(game, 0).watchVideoText!.text);
+        Assert.False(HomeKit.EntryOf(game, 0).playBtn!.interactable);
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, to));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(file, file.Replace(from, to), true);
     }
 }

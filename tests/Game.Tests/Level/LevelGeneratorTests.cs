@@ -48,6 +48,7 @@ public sealed class LevelGeneratorTests
         var level = LevelGenerator.Generate(song, songIndex + 1, profile);
 
         Application.assetsPath = GameSetup.FindAssets();
+        SkyLooks.Register();
         string file = Path.Combine(Path.GetTempPath(), $"prism-gen-{songIndex}-{difficulty}-{Guid.NewGuid():N}.json");
         File.WriteAllText(file, LevelFileWriter.Write(level));
         var loaded = LevelLoader.LoadFile("x", file);

@@ -5,52 +5,70 @@ namespace PrismRoll.Bench.Suites;
 
 /// <summary>
 /// How fast the synthesiser renders: seconds of song per second of CPU on one thread, per shipped song
-/// (best of a few runs, after a warm-up), the slowest song's figure, and the effects.
+/// (best of several rounds, after a warm-up), the slowest song's figure, and all nine effects.
 /// </summary>
 public sealed class SynthSuite : IBenchSuite
 {
-    private const int Runs = 5;
+    private const int Rounds = 7;
 
     public string Name => "synth";
 
     public void Run(BenchReport report)
     {
-        var dir = FindSongs();
-        var min = double.MaxValue;
-        foreach (var result in SongLoader.LoadAll(dir))
+        var songs = new List<SongData>();
+        foreach (var result in SongLoader.LoadAll(FindSongs()))
         {
-            if (result.Song is not { } song)
+            if (result.Song is { } song)
+            {
+                songs.Add(song);
+                SongRenderer.Render(song); // warm-up: every path compiled before timing
+            }
+            else
             {
                 Console.WriteLine("# skipped: " + result.Error);
-                continue;
             }
-
-            SongRenderer.Render(song);
-            var best = double.MaxValue;
-            for (var run = 0; run < Runs; run++)
-            {
-                var cpu = Process.GetCurrentProcess().TotalProcessorTime;
-                SongRenderer.Render(song);
-                best = Math.Min(best, (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds);
-            }
-
-            var factor = song.DurationSeconds / Math.Max(best, 1e-6);
-            min = Math.Min(min, factor);
-            report.Figure($"synth-realtime-factor-{result.FileName}", factor, "x");
         }
 
-        if (min < double.MaxValue)
+        // Rounds over all songs rather than runs of one song, so a busy moment on a shared machine
+        // spoils one sample of each song instead of all samples of one.
+        var best = new double[songs.Count];
+        Array.Fill(best, double.MaxValue);
+        for (var round = 0; round < Rounds; round++)
+        {
+            for (var i = 0; i < songs.Count; i++)
+            {
+                var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+                SongRenderer.Render(songs[i]);
+                best[i] = Math.Min(best[i], (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds);
+            }
+        }
+
+        var min = double.MaxValue;
+        for (var i = 0; i < songs.Count; i++)
+        {
+            var factor = songs[i].DurationSeconds / Math.Max(best[i], 1e-6);
+            min = Math.Min(min, factor);
+            report.Figure($"synth-realtime-factor-{songs[i].FileName}", factor, "x");
+        }
+
+        if (songs.Count > 0)
         {
             report.Figure("synth-realtime-factor-min", min, "x");
         }
 
-        var watch = Stopwatch.StartNew();
-        for (var id = 0; id < Effects.Count; id++)
+        var effects = double.MaxValue;
+        for (var round = 0; round < Rounds; round++)
         {
-            Effects.Render(id);
+            var watch = Stopwatch.StartNew();
+            for (var id = 0; id < Effects.Count; id++)
+            {
+                Effects.Render(id);
+            }
+
+            effects = Math.Min(effects, watch.Elapsed.TotalMilliseconds);
         }
 
-        report.Figure("synth-effects-all", watch.Elapsed.TotalMilliseconds, "ms");
+        report.Figure("synth-effects-all-ms", effects, "ms");
     }
 
     private static string FindSongs()

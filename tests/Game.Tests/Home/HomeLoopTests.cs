@@ -22,12 +22,12 @@ public sealed class HomeLoopTests
     /// <summary>Presses the first song and lets the bot play its level to the end.</summary>
     private static string PlayFirstSong(TestGame game, List<string> percents)
     {
-        game.Press(HomeKit.Entry(0) + "/Button");
-        Assert.True(game.Find("LoadingCanvas/LoadingScreen").activeSelf);
+        // The loading screen's label, every frame the home is still up (the load may finish in a frame or two).
         game.BeforeFrame = () =>
         {
-            if (SceneManager.GetActiveScene().name == HomeScene.Name && EngineObject.Alive(GameController.Instance)?.Percent is { } p) percents.Add(p.text);
+            if (EngineObject.Alive(GameController.Instance) is { } gc && gc.loadingScreen is { activeSelf: true } && gc.Percent is { } p) percents.Add(p.text);
         };
+        game.Press(HomeKit.Entry(0) + "/Button");
         Assert.True(game.RunUntil(() => SceneManager.GetActiveScene().name == "1", 60, waitRealTime: true), "level 1 did not load");
         game.BeforeFrame = null;
         var bot = AutoplayBot.AttachTo(game);

@@ -73,7 +73,9 @@ internal sealed class PhysicsWorld
             // A volume turned off by an earlier entry of this step (a crash) sees no more entries.
             if (!a.Participates || !bcol.Participates) continue;
             Dispatch(a, bcol);
-            if (!a.Participates || !bcol.Participates) continue;
+            // Both sides of one contact hear of it: the ball that turns its collider off as it
+            // reaches the finish still sets off the finish's own reaction.
+            if (!bcol.Participates) continue;
             Dispatch(bcol, a);
         }
     }

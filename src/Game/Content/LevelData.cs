@@ -33,4 +33,7 @@ public sealed class LevelData
 
     /// <summary>The z of the finish arch.</summary>
     public required float FinishZ { get; init; }
+
+    /// <summary>The road, the sky and the scenery along the road (generated when the file has none).</summary>
+    public SceneryData? Scenery { get; init; }
 }

@@ -163,6 +163,7 @@ public static class LevelLoader
             StarPoints = stars,
             SpeedVolumes = volumes,
             FinishZ = finishZ,
+            Scenery = LevelSceneryLoader.Read(file, name, root, finishZ),
         };
     }
 

@@ -65,6 +65,7 @@ public sealed class SceneryData
         if (!(SkyDelay > 0)) problems.Add($"scenery.skyDelay: must be more than 0 seconds, is {Num(SkyDelay)}");
         if (!(SkyLerpSpeed >= 0)) problems.Add($"scenery.skyLerpSpeed: must not be negative, is {Num(SkyLerpSpeed)}");
         if (!(Road.Length > 0)) problems.Add($"scenery.road.length: must be more than 0, is {Num(Road.Length)}");
+        if (!float.IsFinite(Road.Start) || Road.Start >= Road.Length) problems.Add($"scenery.road.start: must lie before the road's end ({Num(Road.Length)}), is {Num(Road.Start)}");
         if (Road.StartSegments < 1) problems.Add($"scenery.road.startSegments: must be at least 1, is {Road.StartSegments}");
         if (!(Road.Lead >= 0)) problems.Add($"scenery.road.lead: must not be negative, is {Num(Road.Lead)}");
         for (int i = 0; i < Snow.Count; i++)

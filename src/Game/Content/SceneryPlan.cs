@@ -16,7 +16,9 @@ public static class SceneryPlan
         {
             SkyDelay = 10f,
             SkyLerpSpeed = 3f,
-            Road = new RoadPlan { Length = length + 160f, StartSegments = 8, Lead = 40f },
+            // The spawn volume reaches 90 ahead of the ball; each later segment appears 60 beyond
+            // that, and the first ten (from 40 behind the start) stand from the start.
+            Road = new RoadPlan { Start = -40f, Length = length + 160f, StartSegments = 10, Lead = 60f },
         };
         for (int i = 0; i < 3; i++)
         {
@@ -24,8 +26,9 @@ public static class SceneryPlan
             data.ShipSideColors.Add(Palette[(n + 1 + i) % Palette.Length]);
         }
 
-        data.SkyMaterials.Add(SkyLooks.PathOf((n - 1) % SkyLooks.Count));
-        data.SkyMaterials.Add(SkyLooks.PathOf(n % SkyLooks.Count));
+        int night = (n - 1) % SkyLooks.Nights;
+        data.SkyMaterials.Add(SkyLooks.PathOf(2 * night));
+        data.SkyMaterials.Add(SkyLooks.PathOf(2 * night + 1));
 
         // Scenery stops well before the finish, so the arch and the fireworks have the sky to themselves.
         float end = length - 80f;

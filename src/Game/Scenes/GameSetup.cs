@@ -35,6 +35,7 @@ public static class GameSetup
         SceneManager.Register(BootScene.Name, 0, new BootScene());
         SceneManager.Register(HomeScene.Name, 1, new HomeScene());
         DialogSetup.Register();
+        // Before the levels: their files are checked at registration and name the sky materials.
         ScenerySetup.Register();
         LevelSetup.Register();
         DemoScenes.Register();

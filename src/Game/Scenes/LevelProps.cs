@@ -155,7 +155,7 @@ public static class LevelProps
         go.transform.localScale = scale;
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = Mesh.Box;
-        r.glow = 0.8f;
-        r.material = new Material(name) { color = color, emission = color, unlit = true };
+        // Neon by its own colour: a halo sized by the long bar would wash the whole arch out.
+        r.material = new Material(name) { color = color, emission = color * 0.2f, unlit = true };
     }
 }

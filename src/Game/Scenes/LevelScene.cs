@@ -52,8 +52,8 @@ public sealed class LevelScene : ISceneBuilder
         var ui = LevelHud.Build();
         var player = LevelRig.BuildPlayer(level);
         camera.simpCamFollow!.target = player.transform;
-        PlainRoad.Build(-40f, level.FinishZ + 160f);
         LevelProps.Build(level, map.transform);
+        LevelScenery.Build(level, map.transform, player);
         _ = ui;
     }
 }

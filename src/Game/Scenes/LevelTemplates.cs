@@ -134,15 +134,17 @@ public static class LevelTemplates
     {
         var coin = new GameObject("Coin", parent) { tag = "Coin", layer = LevelLayers.Content };
         coin.transform.localPosition = local;
-        coin.transform.localScale = new Vector3(0.9f, 0.9f, 0.9f);
         coin.AddComponent<SphereCollider>().radius = 0.6f;
         var rend = coin.AddComponent<MeshRenderer>();
         rend.mesh = Mesh.Cylinder;
         rend.glow = 0.4f;
         var m = new Material("coin") { color = GameLook.CoinGold, emission = GameLook.CoinHighlight * 0.35f };
+        m.texture = new TextureDesc(TexturePattern.GradientRadial, GameLook.CoinHighlight, GameLook.CoinGold, 4, 64);
         rend.material = m;
-        coin.transform.localRotation = MathUtil.FromEuler(new Vector3(90, 0, 0));
-        coin.AddComponent<Spin>();
+        // A flat gold disc that flips about the road's axis: seen from the camera above and
+        // behind, it goes from face to edge and back, half a turn every half second.
+        coin.transform.localScale = new Vector3(1.0f, 0.16f, 1.0f);
+        coin.AddComponent<RotateCoin>().speed = 0.5f;
         return coin;
     }
 

@@ -66,6 +66,15 @@ public static class ParticleLooks
         ps.maxParticles = 96;
     }
 
+    /// <summary>The crash's second layer: fast, small, bright sparks.</summary>
+    public static void CrashSparks(ParticleSystem? ps)
+    {
+        if (ps is null) return;
+        Burst(ps, count: 34, speed: 14f, life: 0.5f, size: 0.14f);
+        ps.gravity = new Vector3(0, -4f, 0);
+        ps.colorOverLifetime = Gradient.Of(Color.white, Color.white.WithAlpha(0f));
+    }
+
     /// <summary>Speed-up: thin streaks rushing back past the ball while it is fast.</summary>
     public static void SpeedUp(ParticleSystem? ps)
     {
@@ -118,8 +127,8 @@ public static class ParticleLooks
     public static void BallTrail(TrailRenderer? trail)
     {
         if (trail is null) return;
-        trail.time = 0.35f;
-        trail.startWidth = 0.85f;
+        trail.time = 0.22f;
+        trail.startWidth = 0.8f;
         trail.endWidth = 0f;
         trail.enabled = true;
     }

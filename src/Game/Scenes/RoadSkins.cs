@@ -4,55 +4,43 @@ using PrismRoll.Engine;
 namespace PrismRoll.Game;
 
 /// <summary>
-/// The road skins the shop sells, as materials under "RoadMat/Road" + id. Each is a dark surface
-/// with its own pattern and tint, so the neon borders and the glowing balls always stand out on it.
+/// The road skins the shop sells, as materials under "RoadMat/Road" + id: each shop entry's
+/// pattern and colours, finished for the road: kept dark under the scene's light so the neon
+/// borders and the glowing balls stand out on it, glossy, and repeating along the segment so the
+/// pattern flows past the ball and shows the speed.
 /// </summary>
 public static class RoadSkins
 {
-    /// <summary>How many road skins there are (ids 0 to Count - 1): the road tab of assets/shop.json.</summary>
-    public static int Count => ShopCatalog.Current.Roads.Count;
+    /// <summary>One texture repeat per this many units along the road.</summary>
+    private const float RepeatLength = 5f;
 
-    /// <summary>The skin's display name.</summary>
-    public static string NameOf(int id) => Skin(id).Name;
-
-    private static SkinData Skin(int id)
-    {
-        var roads = ShopCatalog.Current.Roads;
-        return roads[Math.Clamp(id, 0, roads.Count - 1)].Skin;
-    }
-
-    /// <summary>The resource path of a skin.</summary>
     public static string PathOf(int id) => "RoadMat/Road" + id.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Registers every skin; each load makes a fresh material, which the segment then owns.</summary>
-    public static void Register()
+    /// <summary>Registers every road of the catalog; each load makes a fresh material, which the segment then owns.</summary>
+    public static void Register(ShopCatalog catalog)
     {
-        for (int i = 0; i < Count; i++)
+        for (int i = 0; i < catalog.Roads.Count; i++)
         {
-            int id = i;
-            Resources.Register(PathOf(id), () => Build(id));
+            var skin = catalog.Roads[i].Skin;
+            var path = PathOf(i);
+            Resources.Register(path, () => Build(skin, path));
         }
     }
 
-    /// <summary>Builds the material of a skin (the shop draws its tiles from the same recipe).</summary>
-    public static Material Build(int id)
+    /// <summary>The road material of a skin (the shop's tiles show the same pattern and colours).</summary>
+    public static Material Build(SkinData skin, string path)
     {
-        var s = Skin(id);
-        var a = s.ColorA;
-        var b = s.ColorB;
-        // The sheen: a glow a little toward the pattern's colour.
-        var sheen = Color.Lerp(a, b, 0.3f);
-        var m = new Material(PathOf(id))
-        {
-            // A little under white: the road stays dark and glossy under the scene's light.
-            color = new Color(0.8f, 0.8f, 0.85f),
-            texture = new TextureDesc(s.Pattern == TexturePattern.None ? TexturePattern.Grid : s.Pattern, a, b, s.Scale, 256),
-            emission = sheen * (0.35f + s.Glow),
-            // One texture repeat per five units: the pattern flows past the ball and shows the speed.
-            tiling = new System.Numerics.Vector2(1f, SceneryLook.SegmentLength / 5f),
-        };
+        var m = skin.ToMaterial(path);
+        // The pattern carries the skin's colours; a colour a little under white only dims it,
+        // where the skin's own dark base colour would darken it a second time.
+        m.color = new Color(0.62f, 0.6f, 0.68f);
+        if (m.emission.r + m.emission.g + m.emission.b < 0.01f) m.emission = skin.ColorA * 0.6f;
+        m.tiling = new System.Numerics.Vector2(1f, SceneryLook.SegmentLength / RepeatLength);
         m.SetFloat("_Glossiness", 0.75f);
-        m.SetColor("_SheenColor", sheen);
         return m;
     }
+
+    /// <summary>The material a segment is built with before its first update gives it the chosen skin.</summary>
+    public static Material Default() =>
+        Build(new SkinData("Night", TexturePattern.Grid, GameLook.Road, Color.FromHex("#2E2558"), 8, 0f), PathOf(0));
 }

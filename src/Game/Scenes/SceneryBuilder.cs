@@ -16,16 +16,25 @@ public static class SceneryBuilder
     /// </summary>
     private static readonly Vector3 SpawnerBox = new(SceneryLook.RoadWidth + 4f, 6f, 3f);
 
-    /// <summary>Builds everything under a "Scenery" holder; segments go under the map holder.</summary>
-    public static GameObject Build(SceneryData data, Transform map, int spawnerLayer)
+    /// <summary>
+    /// Builds everything under a "Scenery" holder; segments go under the map holder. Without
+    /// decor only the road and a still sky are built (no snow, ships, trails or sky blend).
+    /// </summary>
+    public static GameObject Build(SceneryData data, Transform map, int spawnerLayer, bool decor = true)
     {
         var holder = new GameObject("Scenery");
         var colors = new GameObject("RoadBorderColor", holder.transform).AddComponent<RoadBorderColor>();
         colors.listColor.AddRange(SceneryData.ToColours(data.BorderColors));
         colors.listColorSS.AddRange(SceneryData.ToColours(data.ShipSideColors));
 
-        BuildSky(data, holder.transform);
+        BuildSky(data, holder.transform, decor);
         BuildRoad(data.Road, holder.transform, map, spawnerLayer);
+        if (!decor)
+        {
+            ObjectPool.Warm(SceneryTemplates.RoadSegment, 18);
+            ObjectPool.Warm(SceneryTemplates.FireWork, 2);
+            return holder;
+        }
 
         var snowHolder = new GameObject("Snow", holder.transform);
         foreach (var s in data.Snow)
@@ -58,30 +67,41 @@ public static class SceneryBuilder
             spawner.color2 = GameLook.Trail(GameLook.Borders[1]);
         }
 
+        Warm(data);
         return holder;
     }
 
     /// <summary>
-    /// The finish arch over the road at the finish volume, its neon light, and the fireworks
-    /// spawner on the finish volume itself, so the ball that wins sets them off.
+    /// Makes, at the level's start, as many copies as the level ever needs at once, so play never
+    /// has to: the road in view plus the stretch the despawn volume still holds at the finish's
+    /// top speed, and the scenery pieces and the two fireworks.
     /// </summary>
-    public static SpawnFinishFW DressFinish(GameObject finishVolume)
+    public static void Warm(SceneryData data)
     {
-        const float w = SceneryLook.RoadWidth;
-        const float height = 6.5f;
-        var arch = new GameObject("FinishArch", finishVolume.transform);
-        var pillar = SceneryLook.Solid("ArchPillar", Color.FromHex("#2A1F4D"), new TextureDesc(TexturePattern.Stripes, Color.FromHex("#3A2F6B"), Color.FromHex("#1C1733"), 6, 64));
-        SceneryLook.Part(arch.transform, "PillarLeft", Mesh.Box, pillar, new Vector3(-w / 2 - 0.6f, height / 2, 0), new Vector3(0.7f, height, 0.7f));
-        SceneryLook.Part(arch.transform, "PillarRight", Mesh.Box, pillar.Clone(), new Vector3(w / 2 + 0.6f, height / 2, 0), new Vector3(0.7f, height, 0.7f));
-        var pink = Color.FromHex("#FF4FD8");
-        var cyan = Color.FromHex("#00E5FF");
-        SceneryLook.Part(arch.transform, "Beam", Mesh.Box, SceneryLook.Neon("ArchBeam", pink), new Vector3(0, height, 0), new Vector3(w + 2.6f, 0.45f, 0.45f));
-        SceneryLook.Part(arch.transform, "StripLeft", Mesh.Box, SceneryLook.Neon("ArchStrip", cyan), new Vector3(-w / 2 - 0.2f, height / 2, -0.36f), new Vector3(0.12f, height, 0.05f));
-        SceneryLook.Part(arch.transform, "StripRight", Mesh.Box, SceneryLook.Neon("ArchStrip", cyan), new Vector3(w / 2 + 0.2f, height / 2, -0.36f), new Vector3(0.12f, height, 0.05f));
-        // A chequered finish line across the road.
-        SceneryLook.Part(arch.transform, "Line", Mesh.Box, SceneryLook.Solid("FinishLine", Color.white, new TextureDesc(TexturePattern.Checker, Color.white, Color.FromHex("#1C1733"), 8, 64)), new Vector3(0, 0.02f, 0), new Vector3(w, 0.04f, 1.2f));
-        var light = SceneryLook.Part(arch.transform, "NeonLight", Mesh.Sphere, SceneryLook.Neon("NeonLight", Color.FromHex("#FFF1A8")), new Vector3(0, height + 0.6f, 0), new Vector3(0.8f, 0.8f, 0.8f), glow: 1.5f);
+        const int roadInUse = 18;
+        int segments = Math.Max(1, (int)MathF.Ceiling((data.Road.Length - data.Road.Start) / SceneryLook.SegmentLength));
+        ObjectPool.Warm(SceneryTemplates.RoadSegment, Math.Min(roadInUse, segments));
+        if (data.Snow.Count > 0) ObjectPool.Warm(SceneryTemplates.Snow, 2);
+        if (data.Ships.Count > 0) ObjectPool.Warm(SceneryTemplates.SpaceShip, 4);
+        bool flying = false, portal = false;
+        foreach (var t in data.Trails)
+        {
+            flying |= t.Flying;
+            portal |= !t.Flying;
+        }
 
+        if (flying) ObjectPool.Warm(SceneryTemplates.FlyingObject, 2);
+        if (portal) ObjectPool.Warm(SceneryTemplates.Portal, 2);
+        ObjectPool.Warm(SceneryTemplates.FireWork, 2);
+    }
+
+    /// <summary>
+    /// The finish's neon light, glowing over its arch, and the fireworks spawner on the finish
+    /// volume itself, so the ball that wins also sets them off.
+    /// </summary>
+    public static SpawnFinishFW DressFinish(GameObject finishVolume, float lightHeight)
+    {
+        var light = SceneryLook.Part(finishVolume.transform, "NeonLight", Mesh.Sphere, SceneryLook.Neon("NeonLight", Color.FromHex("#FFF1A8")), new Vector3(0, lightHeight, 0), new Vector3(0.9f, 0.9f, 0.9f), glow: 0.5f);
         var fw = finishVolume.AddComponent<SpawnFinishFW>();
         fw.FinishNeonLight = light.transform;
         fw.FireWorkPrefab = SceneryTemplates.FireWork;
@@ -103,7 +123,7 @@ public static class SceneryBuilder
         return trail;
     }
 
-    private static void BuildSky(SceneryData data, Transform holder)
+    private static void BuildSky(SceneryData data, Transform holder, bool blend)
     {
         var mats = new List<Material>();
         foreach (var path in data.SkyMaterials)
@@ -119,6 +139,7 @@ public static class SceneryBuilder
         sky.SetColor("_Tint", Color.white);
         RenderSettings.skybox = sky;
         RenderSettings.UpdateEnvironment();
+        if (!blend) return;
 
         var change = new GameObject("SkyboxChange", holder).AddComponent<SkyboxChange>();
         change.materials.AddRange(mats);
@@ -129,15 +150,15 @@ public static class SceneryBuilder
     private static void BuildRoad(RoadPlan road, Transform holder, Transform map, int spawnerLayer)
     {
         var roadHolder = new GameObject("Road", holder);
-        int segments = Math.Max(1, (int)MathF.Ceiling(road.Length / SceneryLook.SegmentLength));
+        int segments = Math.Max(1, (int)MathF.Ceiling((road.Length - road.Start) / SceneryLook.SegmentLength));
         for (int k = 0; k < segments; k++)
         {
-            float z = k * SceneryLook.SegmentLength;
+            float z = road.Start + k * SceneryLook.SegmentLength;
             bool atStart = k < road.StartSegments;
-            var spawner = Spawner<SpawnRoad>(roadHolder.transform, "SpawnRoad", new Vector3(0, 0, atStart ? z : z - road.Lead), spawnerLayer);
+            var spawner = Spawner<SpawnRoad>(roadHolder.transform, "SpawnRoad", new Vector3(SceneryLook.RoadCentreX, 0, atStart ? z : z - road.Lead), spawnerLayer);
             spawner.roadPrefab = SceneryTemplates.RoadSegment;
             spawner._objMapTrf = map;
-            spawner.spawnRoadPos = new Vector3(0, 0, z);
+            spawner.spawnRoadPos = new Vector3(SceneryLook.RoadCentreX, 0, z);
             spawner.initializationRoad = atStart;
         }
     }

@@ -5,8 +5,11 @@ namespace PrismRoll.Game;
 /// <summary>Shared measures and material recipes of the level's scenery: the road's size, neon, glass and glow.</summary>
 public static class SceneryLook
 {
-    /// <summary>Width of the road surface between the borders.</summary>
-    public const float RoadWidth = 6f;
+    /// <summary>Width of the road surface between the borders (from x -4.6 to 5.0).</summary>
+    public const float RoadWidth = 9.6f;
+
+    /// <summary>The road's middle across: the rows of balls are laid out around it.</summary>
+    public const float RoadCentreX = 0.2f;
 
     /// <summary>Length of one road segment along the road.</summary>
     public const float SegmentLength = 20f;
@@ -14,8 +17,11 @@ public static class SceneryLook
     /// <summary>Thickness of the road slab; its top face is at height 0.</summary>
     public const float RoadThickness = 0.4f;
 
-    /// <summary>Layer of scenery that only the despawn volume meets (the ball passes through it).</summary>
-    public const int SceneryLayer = 10;
+    /// <summary>
+    /// Layer of the recycling boxes of scenery: only the despawn volume meets it, so the ball
+    /// passes through scenery and the spawn volume ignores it (the level's "recycle" layer).
+    /// </summary>
+    public const int SceneryLayer = LevelLayers.Recycle;
 
     /// <summary>
     /// Gives a renderer a neon colour: the colour itself, glowing in the same colour. Renderers on

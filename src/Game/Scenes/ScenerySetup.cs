@@ -1,13 +1,11 @@
 namespace PrismRoll.Game;
 
-/// <summary>Registers the road skins, the night skies and the scenery templates.</summary>
+/// <summary>Registers the night skies and the scenery templates (the road skins come with the shop's skins).</summary>
 public static class ScenerySetup
 {
     public static void Register()
     {
-        RoadSkins.Register();
         SkyLooks.Register();
         SceneryTemplates.Register();
-        SceneryPreview.Register();
     }
 }

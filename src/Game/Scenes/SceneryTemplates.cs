@@ -48,7 +48,7 @@ public static class SceneryTemplates
         const float t = SceneryLook.RoadThickness;
         var go = Root("RoadSegment", parent);
         Despawnable(go, "DisSpawnable", new Vector3(w, 2f, 1f), new Vector3(0, 0, l));
-        var surface = SceneryLook.Part(go.transform, "Surface", Mesh.Box, RoadSkins.Build(0), new Vector3(0, -t / 2, l / 2), new Vector3(w, t, l));
+        var surface = SceneryLook.Part(go.transform, "Surface", Mesh.Box, RoadSkins.Default(), new Vector3(0, -t / 2, l / 2), new Vector3(w, t, l));
         // A darker underside lip gives the floating slab an edge against the sky.
         SceneryLook.Part(go.transform, "Underside", Mesh.Box, SceneryLook.Solid("RoadUnder", Color.FromHex("#0B0818")), new Vector3(0, -t - 0.15f, l / 2), new Vector3(w * 0.92f, 0.3f, l));
         var white = Color.white;
@@ -77,7 +77,7 @@ public static class SceneryTemplates
         ps.rateOverTime = 36f;
         ps.startLifetime = 6f;
         ps.startSpeed = 1.2f;
-        ps.startSize = 0.16f;
+        ps.startSize = 0.1f;
         ps.endSizeFactor = 0.7f;
         ps.shapeRadius = 16f;
         ps.direction = new Vector3(0.05f, -1f, -0.3f);
@@ -92,6 +92,8 @@ public static class SceneryTemplates
     private static GameObject BuildSpaceShip(Transform? parent)
     {
         var go = Root("SpaceShip", parent);
+        // Big enough to read against the sky from the far side of the road.
+        go.transform.localScale = new Vector3(2.4f, 2.4f, 2.4f);
         var hullMat = SceneryLook.Solid("ShipHull", Color.FromHex("#2B2748"), new TextureDesc(TexturePattern.GradientVertical, Color.FromHex("#4A4478"), Color.FromHex("#1A1730"), 4, 64));
         SceneryLook.Part(go.transform, "Hull", SceneryMeshes.ShipHull, hullMat, Vector3.Zero, Vector3.One);
         var white = Color.white;
@@ -105,6 +107,9 @@ public static class SceneryTemplates
         trail.endWidth = 0f;
         trail.colorGradient = new Gradient((0f, Color.FromHex("#FFE3A8")), (0.4f, Color.FromHex("#FF6FB5").WithAlpha(0.7f)), (1f, Color.FromHex("#8E5CFF").WithAlpha(0f)));
         trail.enabled = true;
+        // Running lights at the wing tips, in white so the ship reads at a distance.
+        SceneryLook.Part(go.transform, "LightLeft", Mesh.Sphere, SceneryLook.Neon("ShipLight", Color.white), new Vector3(-3.1f, -0.1f, 1.9f), new Vector3(0.25f, 0.25f, 0.25f), glow: 1.5f);
+        SceneryLook.Part(go.transform, "LightRight", Mesh.Sphere, SceneryLook.Neon("ShipLight", Color.white), new Vector3(3.1f, -0.1f, 1.9f), new Vector3(0.25f, 0.25f, 0.25f), glow: 1.5f);
         var side = go.AddComponent<SpaceShipSide>();
         side.Rend1 = right;
         side.Rend2 = left;
@@ -168,25 +173,27 @@ public static class SceneryTemplates
     {
         var go = Root("FireWork", parent);
         var gold = Color.FromHex("#FFD23F");
-        SceneryLook.Part(go.transform, "Head", Mesh.Sphere, SceneryLook.Neon("FireWorkHead", Color.FromHex("#FFF1A8")), Vector3.Zero, new Vector3(0.9f, 0.9f, 0.9f), glow: 2f);
+        var head = SceneryLook.Part(go.transform, "Head", Mesh.Sphere, SceneryLook.Neon("FireWorkHead", Color.FromHex("#FFF1A8")), Vector3.Zero, new Vector3(0.7f, 0.7f, 0.7f), glow: 1.2f);
         var trail = go.AddComponent<TrailRenderer>();
-        trail.time = 0.7f;
-        trail.startWidth = 0.9f;
+        trail.time = 0.45f;
+        trail.startWidth = 0.45f;
         trail.endWidth = 0f;
-        trail.colorGradient = new Gradient((0f, Color.white), (0.25f, gold), (0.6f, Color.FromHex("#FF4FD8").WithAlpha(0.6f)), (1f, Color.FromHex("#8E5CFF").WithAlpha(0f)));
         trail.enabled = true;
         var ps = go.AddComponent<ParticleSystem>();
         ps.loop = true;
         ps.burstCount = 10;
-        ps.rateOverTime = 70f;
+        ps.rateOverTime = 80f;
         ps.startLifetime = 0.8f;
         ps.startSpeed = 2.5f;
-        ps.startSize = 0.3f;
+        ps.startSize = 0.26f;
         ps.endSizeFactor = 0.1f;
         ps.gravity = new Vector3(0, -3f, 0);
         ps.startColor = gold;
-        ps.colorOverLifetime = new Gradient((0f, Color.white), (0.5f, Color.FromHex("#FF9F1C")), (1f, Color.FromHex("#FF3B5C").WithAlpha(0f)));
         ps.maxParticles = 96;
+        var tint = go.AddComponent<FireworkTint>();
+        tint.head = head;
+        tint.trail = trail;
+        tint.sparks = ps;
         go.AddComponent<PlayParticlesOnEnable>();
         return go;
     }

@@ -12,7 +12,7 @@ public static class SkinSetup
     public static void Register()
     {
         Balls(ShopCatalog.Current);
-        RoadSkins.Register();
+        Roads(ShopCatalog.Current);
     }
 
     public static string BallPath(int id) => BallSkins.PathOf(id);
@@ -32,4 +32,6 @@ public static class SkinSetup
             Resources.Register(path, make);
         }
     }
+
+    public static void Roads(ShopCatalog catalog) => RoadSkins.Register(catalog);
 }

@@ -112,6 +112,22 @@ public sealed class TriggerTests : EngineTest
         Assert.Equal(new[] { "Ball>Gate", "Gate>Ball" }.Order(), Journal.Take().Order());
     }
 
+    [Fact]
+    public void ASideThatSwitchesItselfOffStillLetsTheOtherSideOfThatContactHearOfIt()
+    {
+        _ball.AddComponent<SwitchOffOnEntry>();
+        MakeVolume("Gate2", new Vector3(0, 0, 5.2f));
+        MoveBallTo(5);
+        Step();
+
+        // The ball meets one gate first and goes dark; that gate still gets its entry, the
+        // other gate of the same step gets none.
+        var journal = Journal.Take();
+        Assert.Equal(2, journal.Length);
+        Assert.StartsWith("Ball>Gate", journal[0]);
+        Assert.Equal(journal[0].Split('>')[1] + ">Ball", journal[1]);
+    }
+
     [Theory]
     [InlineData(0.99f, 0f, true)]
     [InlineData(1.01f, 0f, false)]

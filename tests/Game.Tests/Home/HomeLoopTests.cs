@@ -125,7 +125,7 @@ public sealed class HomeLoopTests
             game.RunFrames(2);
             var skin = Resources.Load<Material>("ball1")!;
             Assert.Equal(skin.texture, DragPlayer.instance!.playerMeshRender!.material.texture);
-            Assert.Equal(RoadSkins.Build(1).texture, Resources.Load<Material>(SkinSetup.RoadPath(PlayerPrefs.GetInt("RoadChoseId")))!.texture);
+            Assert.Equal(RoadSkins.Build(ShopCatalog.Current.Roads[1].Skin, SkinSetup.RoadPath(1)).texture, Resources.Load<Material>(SkinSetup.RoadPath(PlayerPrefs.GetInt("RoadChoseId")))!.texture);
             GameManager.instance!.LoadHomeScene();
             Assert.True(game.RunUntil(() => SceneManager.GetActiveScene().name == HomeScene.Name, 5));
             game.Advance(1.2);

@@ -53,6 +53,31 @@ public class RoadTests
         }
     }
 
+    [Fact]
+    public void ANewLevelSceneDrawsItsOwnColours()
+    {
+        var random = new ScriptedRandom(0, 1, 2, 0);
+        RoadBorderColor? first = null;
+        int builds = 0;
+        using var f = new SceneryFixture(fx =>
+        {
+            builds++;
+            var rbc = Colors(fx);
+            first ??= rbc;
+        }, random);
+        f.Host.Step();
+        Assert.Same(first, RoadBorderColor.Instance);
+        Assert.Equal(Five[0], first!.colorRandom);
+
+        // Replaying loads the scene again: the old picker is gone with its scene, the new one draws.
+        SceneManager.LoadScene("fixture");
+        f.Host.RunFrames(2);
+        Assert.Equal(2, builds);
+        Assert.NotSame(first, RoadBorderColor.Instance);
+        Assert.Equal(4, random.Draws);
+        Assert.Equal(Five[2], RoadBorderColor.Instance!.colorRandom);
+    }
+
     [Theory]
     [InlineData(null, "RoadMat/Road0")]
     [InlineData(3, "RoadMat/Road3")]
@@ -73,10 +98,23 @@ public class RoadTests
     }
 
     [Fact]
-    public void RoadSkinsLookDistinct()
+    public void RoadSkinsLookDistinctFromEachOtherAndFromTheBallSkins()
     {
-        var keys = new HashSet<string>();
-        for (int i = 0; i < RoadSkins.Count; i++) Assert.True(keys.Add(RoadSkins.Build(i).texture!.Key), $"skin {i} repeats another");
-        Assert.True(RoadSkins.Count >= 5);
+        using var f = new SceneryFixture(_ => { });
+        var catalog = ShopCatalog.Current;
+        Assert.Empty(catalog.Errors);
+        Assert.True(catalog.Roads.Count >= 5);
+        var roads = new HashSet<string>();
+        for (int i = 0; i < catalog.Roads.Count; i++)
+        {
+            var m = Resources.Load<Material>(RoadSkins.PathOf(i))!;
+            Assert.True(roads.Add(m.texture!.Key), $"road skin {i} repeats another");
+        }
+
+        for (int i = 0; i < catalog.Balls.Count; i++)
+        {
+            var ball = catalog.Balls[i].Skin.ToMaterial("ball");
+            Assert.False(ball.texture is not null && roads.Contains(ball.texture.Key), $"ball skin {i} looks like a road skin");
+        }
     }
 }

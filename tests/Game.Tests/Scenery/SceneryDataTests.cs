@@ -65,7 +65,7 @@ public class SceneryDataTests
     public void TheBuiltRoadIsAlwaysThereAheadOfTheSpawnVolume()
     {
         var data = Parse(Sound);
-        data.Road = new RoadPlan { Length = 400, StartSegments = 4, Lead = 40 };
+        data.Road = new RoadPlan { Start = 0, Length = 400, StartSegments = 4, Lead = 40 };
         using var f = new SceneryFixture(fx => SceneryBuilder.Build(data, fx.Map, SceneryFixture.SpawnerLayer));
         f.Host.Step();
         Assert.NotNull(RoadBorderColor.Instance);

@@ -18,7 +18,10 @@ internal sealed class SceneryFixture : IDisposable
         if (random is not null) GameRandom.Source = random;
         Host = new GameHost(h =>
         {
+            Application.assetsPath = GameSetup.FindAssets();
             Resources.Reset();
+            ShopCatalog.Reset();
+            RoadSkins.Register(ShopCatalog.Current);
             ScenerySetup.Register();
             SceneManager.Register("fixture", 0, _ =>
             {

@@ -1,0 +1,39 @@
+using PrismRoll.Engine;
+
+namespace PrismRoll.Game;
+
+/// <summary>
+/// Gives each firework that goes up the next colour of the finish palette, so the two that cross
+/// over the arch are never the same: its head, its trail and its sparks.
+/// </summary>
+public sealed class FireworkTint : Behaviour
+{
+    private static readonly Color[] Palette =
+    {
+        Color.FromHex("#FFD23F"), Color.FromHex("#FF4FD8"), Color.FromHex("#00E5FF"), Color.FromHex("#7CFF6B"), Color.FromHex("#FF9F1C"),
+    };
+
+    private static int _next;
+
+    public MeshRenderer? head;
+    public TrailRenderer? trail;
+    public ParticleSystem? sparks;
+
+    private readonly Gradient _trailColors = new((0f, Color.white), (1f, Color.white));
+    private readonly Gradient _sparkColors = new((0f, Color.white), (1f, Color.white));
+
+    protected internal override void OnEnable()
+    {
+        var c = Palette[_next];
+        _next = (_next + 1) % Palette.Length;
+        if (head is not null) SceneryLook.LightNeon(head, Color.Lerp(c, Color.white, 0.35f));
+        _trailColors.SetKeys((0f, Color.white), (0.2f, c), (0.7f, c.WithAlpha(0.45f)), (1f, c.WithAlpha(0f)));
+        _sparkColors.SetKeys((0f, Color.white), (0.4f, c), (1f, c.WithAlpha(0f)));
+        if (trail is not null) trail.colorGradient = _trailColors;
+        if (sparks is not null)
+        {
+            sparks.startColor = c;
+            sparks.colorOverLifetime = _sparkColors;
+        }
+    }
+}

@@ -125,7 +125,14 @@ public sealed class HomeLoopTests
             game.RunFrames(2);
             var skin = Resources.Load<Material>("ball1")!;
             Assert.Equal(skin.texture, DragPlayer.instance!.playerMeshRender!.material.texture);
-            Assert.Equal(RoadSkins.Build(ShopCatalog.Current.Roads[1].Skin, SkinSetup.RoadPath(1)).texture, Resources.Load<Material>(SkinSetup.RoadPath(PlayerPrefs.GetInt("RoadChoseId")))!.texture);
+            game.Advance(1);
+            var roadSkin = RoadSkins.Build(ShopCatalog.Current.Roads[1].Skin, SkinSetup.RoadPath(1)).texture;
+            var roads = new List<RoadScript>();
+            var roots = new List<GameObject>();
+            SceneManager.GetActiveScene().GetRootGameObjects(roots);
+            foreach (var root in roots) roads.AddRange(root.GetComponentsInChildren<RoadScript>());
+            Assert.NotEmpty(roads);
+            Assert.All(roads, r => Assert.Equal(roadSkin, r.mat1?.texture));
             GameManager.instance!.LoadHomeScene();
             Assert.True(game.RunUntil(() => SceneManager.GetActiveScene().name == HomeScene.Name, 5));
             game.Advance(1.2);

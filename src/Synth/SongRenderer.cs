@@ -80,9 +80,9 @@ public static class SongRenderer
         return bus;
     }
 
-    private static void RenderNotes(Span<float> track, List<ScheduledNote> notes, InstrumentSpec spec, int slot, int frames)
+    private static void RenderNotes(Span<float> track, List<ScheduledNote> notes, InstrumentSound sound, int slot, int frames)
     {
-        var takes = spec.IsDrum ? null : new Dictionary<string, OscillatorTake>(StringComparer.Ordinal);
+        var takes = sound.IsDrum ? null : new Dictionary<string, OscillatorTake>(StringComparer.Ordinal);
         for (var k = 0; k < notes.Count; k++)
         {
             var n = notes[k];
@@ -93,13 +93,13 @@ public static class SongRenderer
 
             // Each hit gets its own noise seed from where it is, so renders repeat exactly.
             var seed = (uint)(slot * 7919 + 1) * 2654435761u ^ (uint)k * 40503u;
-            if (spec.IsDrum)
+            if (sound.IsDrum)
             {
-                DrumVoice.Render(track, n, spec, seed, SampleRate);
+                DrumVoice.Render(track, n, sound, seed, SampleRate);
             }
             else
             {
-                ToneVoice.Render(track, n, spec, seed, SampleRate, takes);
+                ToneVoice.Render(track, n, sound, seed, SampleRate, takes);
             }
         }
     }
@@ -116,9 +116,9 @@ public static class SongRenderer
                 continue;
             }
 
-            var spec = song.InstrumentOrder[slot];
-            var key = (spec.Pan, spec.Voice == VoiceKind.Kick ? 0f : spec.Duck, spec.Echo,
-                spec.Echo > 0 ? spec.EchoSteps : 0, spec.Echo > 0 ? spec.EchoFeedback : 0f);
+            var sound = song.InstrumentOrder[slot];
+            var key = (sound.Pan, sound.Voice == VoiceKind.Kick ? 0f : sound.Duck, sound.Echo,
+                sound.Echo > 0 ? sound.EchoSteps : 0, sound.Echo > 0 ? sound.EchoFeedback : 0f);
             var at = keys.IndexOf(key);
             if (at < 0)
             {
@@ -172,13 +172,13 @@ public static class SongRenderer
     /// its ring, overlapping ones merged, in order. With an echo, one stretch from the first note
     /// to the end of the repeats after the last.
     /// </summary>
-    private static List<(int From, int To)> Spans(List<ScheduledNote> notes, InstrumentSpec spec, int frames)
+    private static List<(int From, int To)> Spans(List<ScheduledNote> notes, InstrumentSound sound, int frames)
     {
         // How long past its held steps each voice writes: drums ring for at most 1.3 decays plus a
         // clap's bursts (a riser's 20 ms fade fits in that too), tonal notes for their release.
-        var ring = spec.IsDrum
-            ? (int)((spec.Decay * 1.3 + 0.03) * SampleRate) + 2
-            : (int)(spec.Release * SampleRate) + 2;
+        var ring = sound.IsDrum
+            ? (int)((sound.Decay * 1.3 + 0.03) * SampleRate) + 2
+            : (int)(sound.Release * SampleRate) + 2;
         var spans = new List<(int From, int To)>();
         foreach (var n in notes)
         {
@@ -194,7 +194,7 @@ public static class SongRenderer
             }
         }
 
-        if (spec.Echo > 0 && spans.Count > 0)
+        if (sound.Echo > 0 && spans.Count > 0)
         {
             var end = (int)Math.Min((long)spans[^1].To + 3 * SampleRate, frames);
             spans = [(spans[0].From, end)];

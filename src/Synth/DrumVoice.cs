@@ -5,38 +5,38 @@ namespace PrismRoll.Synth;
 /// <summary>The drum voices, each rendered hit by hit into a mono track.</summary>
 internal static class DrumVoice
 {
-    public static void Render(Span<float> track, in ScheduledNote n, InstrumentSpec spec, uint seed, int sr)
+    public static void Render(Span<float> track, in ScheduledNote n, InstrumentSound sound, uint seed, int sr)
     {
-        var amp = spec.Gain * n.Velocity * (0.55f + 0.45f * n.Intensity);
-        switch (spec.Voice)
+        var amp = sound.Gain * n.Velocity * (0.55f + 0.45f * n.Intensity);
+        switch (sound.Voice)
         {
             case VoiceKind.Kick:
-                Kick(track, n.Start, amp, spec, seed, sr);
+                Kick(track, n.Start, amp, sound, seed, sr);
                 break;
             case VoiceKind.Snare:
-                Snare(track, n.Start, amp, spec, seed, sr);
+                Snare(track, n.Start, amp, sound, seed, sr);
                 break;
             case VoiceKind.Clap:
-                Clap(track, n.Start, amp, spec, seed, sr);
+                Clap(track, n.Start, amp, sound, seed, sr);
                 break;
             case VoiceKind.Riser:
-                Riser(track, n.Start, n.Hold, amp, spec, seed, sr);
+                Riser(track, n.Start, n.Hold, amp, sound, seed, sr);
                 break;
             default:
-                Metal(track, n.Start, amp, spec, seed, sr);
+                Metal(track, n.Start, amp, sound, seed, sr);
                 break;
         }
     }
 
     /// <summary>A sine falling fast from a knock to a low boom, with a short click on top.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Kick(Span<float> track, int start, float amp, InstrumentSpec spec, uint seed, int sr)
+    private static void Kick(Span<float> track, int start, float amp, InstrumentSound sound, uint seed, int sr)
     {
-        var len = Length(track, start, spec.Decay, sr);
-        var low = 46.0 * spec.Tune;
-        var sweep = 150.0 * spec.Tune;
+        var len = Length(track, start, sound.Decay, sr);
+        var low = 46.0 * sound.Tune;
+        var sweep = 150.0 * sound.Tune;
         var pitchCoef = FastMath.DecayCoefficient(0.05, sr);
-        var ampCoef = FastMath.DecayCoefficient(spec.Decay, sr);
+        var ampCoef = FastMath.DecayCoefficient(sound.Decay, sr);
         var clickCoef = FastMath.DecayCoefficient(0.006, sr);
         var noise = new Noise(seed);
         double phase = 0;
@@ -68,17 +68,17 @@ internal static class DrumVoice
 
     /// <summary>A short pitched body under a burst of bright noise.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Snare(Span<float> track, int start, float amp, InstrumentSpec spec, uint seed, int sr)
+    private static void Snare(Span<float> track, int start, float amp, InstrumentSound sound, uint seed, int sr)
     {
-        var len = Length(track, start, spec.Decay * 1.3f, sr);
+        var len = Length(track, start, sound.Decay * 1.3f, sr);
         var noise = new Noise(seed);
         var hp = new OnePole();
         hp.Set(1500f, sr);
         var lp = new Svf();
-        lp.Set(spec.Cutoff, 0.1f, sr);
+        lp.Set(sound.Cutoff, 0.1f, sr);
         var bodyCoef = FastMath.DecayCoefficient(0.09, sr);
-        var noiseCoef = FastMath.DecayCoefficient(spec.Decay, sr);
-        var bodyFreq = 190.0 * spec.Tune;
+        var noiseCoef = FastMath.DecayCoefficient(sound.Decay, sr);
+        var bodyFreq = 190.0 * sound.Tune;
         double phase = 0;
         float body = 0.8f, hiss = 1f;
         var dst = track.Slice(start, len);
@@ -109,15 +109,15 @@ internal static class DrumVoice
 
     /// <summary>Three quick bursts of band-passed noise, then the room tail: hands meeting.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Clap(Span<float> track, int start, float amp, InstrumentSpec spec, uint seed, int sr)
+    private static void Clap(Span<float> track, int start, float amp, InstrumentSound sound, uint seed, int sr)
     {
-        var len = Length(track, start, spec.Decay + 0.03f, sr);
+        var len = Length(track, start, sound.Decay + 0.03f, sr);
         var noise = new Noise(seed);
         var bp = new Svf();
-        bp.Set(spec.Cutoff * spec.Tune, 0.45f, sr);
+        bp.Set(sound.Cutoff * sound.Tune, 0.45f, sr);
         var burst = (int)(0.011 * sr);
         var burstCoef = FastMath.DecayCoefficient(0.02, sr);
-        var tailCoef = FastMath.DecayCoefficient(spec.Decay, sr);
+        var tailCoef = FastMath.DecayCoefficient(sound.Decay, sr);
         float env = 1f, tail = 0f;
         var dst = track.Slice(start, len);
         Span<float> block = stackalloc float[64];
@@ -150,16 +150,16 @@ internal static class DrumVoice
 
     /// <summary>Hats and crashes: high-passed noise with a ring of detuned squares for the metal.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Metal(Span<float> track, int start, float amp, InstrumentSpec spec, uint seed, int sr)
+    private static void Metal(Span<float> track, int start, float amp, InstrumentSound sound, uint seed, int sr)
     {
-        var len = Length(track, start, spec.Decay, sr);
+        var len = Length(track, start, sound.Decay, sr);
         var noise = new Noise(seed);
         var hp = new Svf();
-        hp.Set(spec.Cutoff * spec.Tune, 0.2f, sr);
-        var coef = FastMath.DecayCoefficient(spec.Decay, sr);
-        var ring1 = new Oscillator(540 * spec.Tune, 0.1, sr);
-        var ring2 = new Oscillator(800 * spec.Tune, 0.6, sr);
-        var ring3 = new Oscillator(1170 * spec.Tune, 0.3, sr);
+        hp.Set(sound.Cutoff * sound.Tune, 0.2f, sr);
+        var coef = FastMath.DecayCoefficient(sound.Decay, sr);
+        var ring1 = new Oscillator(540 * sound.Tune, 0.1, sr);
+        var ring2 = new Oscillator(800 * sound.Tune, 0.6, sr);
+        var ring3 = new Oscillator(1170 * sound.Tune, 0.3, sr);
         var env = 1f;
         var dst = track.Slice(start, len);
         Span<float> block = stackalloc float[64];
@@ -183,7 +183,7 @@ internal static class DrumVoice
 
     /// <summary>A noise band sweeping up over the held steps and swelling into the next section.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Riser(Span<float> track, int start, int hold, float amp, InstrumentSpec spec, uint seed, int sr)
+    private static void Riser(Span<float> track, int start, int hold, float amp, InstrumentSound sound, uint seed, int sr)
     {
         var len = Math.Min(hold + (int)(0.02 * sr), track.Length - start);
         if (len <= 0)
@@ -194,14 +194,14 @@ internal static class DrumVoice
         var noise = new Noise(seed);
         var bp = new Svf();
         const float From = 250f;
-        var to = spec.Cutoff * spec.Tune;
+        var to = sound.Cutoff * sound.Tune;
         var fade = (int)(0.02 * sr);
         var dst = track.Slice(start, len);
         Span<float> buffer = stackalloc float[32];
         for (var block = 0; block < dst.Length; block += 32)
         {
             var x = Math.Min(1f, (float)block / Math.Max(1, hold));
-            bp.Set(From * MathF.Pow(to / From, x), spec.Resonance, sr);
+            bp.Set(From * MathF.Pow(to / From, x), sound.Resonance, sr);
             var part = buffer[..(Math.Min(block + 32, dst.Length) - block)];
             FillNoise(part, ref noise);
             bp.BandPass(part);

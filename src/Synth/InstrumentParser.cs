@@ -21,7 +21,7 @@ internal static class InstrumentParser
         ["updown"] = ArpMode.UpDown,
     };
 
-    public static InstrumentSpec Parse(string name, JsonElement element)
+    public static InstrumentSound Parse(string name, JsonElement element)
     {
         var r = new JsonFieldReader(element, "instruments." + name);
         var voiceName = r.RequireString("voice");
@@ -31,7 +31,7 @@ internal static class InstrumentParser
         }
 
         var p = VoicePresets.For(name, voice);
-        var spec = new InstrumentSpec
+        var sound = new InstrumentSound
         {
             Name = name,
             Voice = voice,
@@ -63,7 +63,7 @@ internal static class InstrumentParser
             Tune = r.Number("tune", p.Tune, 0.25, 4),
         };
         r.RejectUnknown();
-        return spec;
+        return sound;
     }
 
     private static T Choice<T>(JsonFieldReader r, string field, Dictionary<string, T> options, T fallback)

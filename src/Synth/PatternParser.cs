@@ -17,7 +17,7 @@ internal static class PatternParser
     private const float Ghost = 0.45f;
 
     public static SongPattern Parse(string name, JsonElement element, int beatsPerBar, int songStepsPerBeat,
-        IReadOnlyDictionary<string, InstrumentSpec> instruments)
+        IReadOnlyDictionary<string, InstrumentSound> instruments)
     {
         var r = new JsonFieldReader(element, "patterns." + name);
         var instrumentName = r.RequireString("instrument");
@@ -131,7 +131,7 @@ internal static class PatternParser
 
     private static int CountTokens(string text) => Tokens(text).Count();
 
-    private static List<PatternEvent> ParseTokens(string text, string field, InstrumentSpec instrument)
+    private static List<PatternEvent> ParseTokens(string text, string field, InstrumentSound instrument)
     {
         var events = new List<PatternEvent>();
         var step = 0;
@@ -183,7 +183,7 @@ internal static class PatternParser
         return notes;
     }
 
-    private static int[] ChordNotes(string token, InstrumentSpec instrument, string field, int step)
+    private static int[] ChordNotes(string token, InstrumentSound instrument, string field, int step)
     {
         if (!NoteNames.TryParseChord(token, instrument.Octave, out var tones))
         {

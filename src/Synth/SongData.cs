@@ -30,10 +30,10 @@ public sealed class SongData
 
     public required IReadOnlyList<SongSection> Sections { get; init; }
     public required IReadOnlyDictionary<string, SongPattern> Patterns { get; init; }
-    public required IReadOnlyDictionary<string, InstrumentSpec> Instruments { get; init; }
+    public required IReadOnlyDictionary<string, InstrumentSound> Instruments { get; init; }
 
     /// <summary>Instruments in the order they are written in the file, so mixing order never depends on hashing.</summary>
-    public required IReadOnlyList<InstrumentSpec> InstrumentOrder { get; init; }
+    public required IReadOnlyList<InstrumentSound> InstrumentOrder { get; init; }
     public required BeatGrid BeatGrid { get; init; }
 
     /// <summary>Total bars over all sections.</summary>

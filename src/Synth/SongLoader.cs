@@ -118,13 +118,13 @@ public static class SongLoader
         var unlock = ReadUnlock(r);
         var order = r.RequireInt("order", 0, 10_000);
 
-        var instruments = new Dictionary<string, InstrumentSpec>(StringComparer.Ordinal);
-        var instrumentOrder = new List<InstrumentSpec>();
+        var instruments = new Dictionary<string, InstrumentSound>(StringComparer.Ordinal);
+        var instrumentOrder = new List<InstrumentSound>();
         foreach (var p in r.RequireObject("instruments").EnumerateObject())
         {
-            var spec = InstrumentParser.Parse(p.Name, p.Value);
-            instruments[p.Name] = spec;
-            instrumentOrder.Add(spec);
+            var sound = InstrumentParser.Parse(p.Name, p.Value);
+            instruments[p.Name] = sound;
+            instrumentOrder.Add(sound);
         }
 
         if (instrumentOrder.Count == 0)

@@ -34,57 +34,43 @@ public static class SongRenderer
         var kicks = KickStarts(song, timeline);
         var samplesPerStep = SampleRate * 60.0 / (song.Tempo * song.StepsPerBeat);
 
-        for (var slot = 0; slot < timeline.Length; slot++)
+        // Instruments that are mixed alike (same pan, same dip under the kick, same echo) share one
+        // track, so the drums that sit in the middle cost one pass into the bus instead of one each.
+        foreach (var group in MixGroups(song, timeline))
         {
-            var notes = timeline[slot];
-            if (notes.Count == 0)
+            var mix = song.InstrumentOrder[group[0]];
+            // Only the stretches where the group sounds are cleared, dipped and mixed: a crash rings
+            // a few seconds a minute and a hat a few milliseconds a step, and passes over the silence
+            // between them would cost more than the notes. An echo needs one unbroken stretch.
+            var spans = new List<(int From, int To)>();
+            foreach (var slot in group)
             {
-                continue;
+                spans.AddRange(Spans(timeline[slot], song.InstrumentOrder[slot], frames));
             }
 
-            var spec = song.InstrumentOrder[slot];
-            // Only the stretches where this instrument sounds are cleared, dipped and mixed: a crash
-            // rings a few seconds a minute and a hat a few milliseconds a step, and passes over the
-            // silence between them would cost more than the notes. An echo needs one unbroken stretch.
-            var spans = Spans(notes, spec, frames);
+            spans = Merged(spans);
             foreach (var (from, to) in spans)
             {
                 track[from..to].Clear();
             }
 
-            var takes = spec.IsDrum ? null : new Dictionary<string, OscillatorTake>(StringComparer.Ordinal);
-            for (var k = 0; k < notes.Count; k++)
+            foreach (var slot in group)
             {
-                var n = notes[k];
-                if (n.Start >= frames)
-                {
-                    continue;
-                }
-
-                // Each hit gets its own noise seed from where it is, so renders repeat exactly.
-                var seed = (uint)(slot * 7919 + 1) * 2654435761u ^ (uint)k * 40503u;
-                if (spec.IsDrum)
-                {
-                    DrumVoice.Render(track, n, spec, seed, SampleRate);
-                }
-                else
-                {
-                    ToneVoice.Render(track, n, spec, seed, SampleRate, takes);
-                }
+                RenderNotes(track, timeline[slot], song.InstrumentOrder[slot], slot, frames);
             }
 
             foreach (var (from, to) in spans)
             {
                 var active = track[from..to];
-                if (spec.Voice != VoiceKind.Kick)
+                if (mix.Voice != VoiceKind.Kick)
                 {
-                    StereoMix.Duck(active, from, kicks, spec.Duck, SampleRate);
+                    StereoMix.Duck(active, from, kicks, mix.Duck, SampleRate);
                 }
 
                 var busPart = bus.AsSpan(2 * from, 2 * active.Length);
-                StereoMix.AddPanned(active, busPart, spec.Pan, MasterGain);
-                StereoMix.AddEcho(active, busPart, (int)Math.Round(spec.EchoSteps * samplesPerStep), spec.Echo * MasterGain,
-                    spec.EchoFeedback);
+                StereoMix.AddPanned(active, busPart, mix.Pan, MasterGain);
+                StereoMix.AddEcho(active, busPart, (int)Math.Round(mix.EchoSteps * samplesPerStep), mix.Echo * MasterGain,
+                    mix.EchoFeedback);
             }
         }
 
@@ -92,6 +78,80 @@ public static class SongRenderer
         Limiter.Apply(bus, Ceiling, SampleRate);
         FadeOut(bus, (int)(FadeSeconds * SampleRate));
         return bus;
+    }
+
+    private static void RenderNotes(Span<float> track, List<ScheduledNote> notes, InstrumentSound sound, int slot, int frames)
+    {
+        var takes = sound.IsDrum ? null : new Dictionary<string, OscillatorTake>(StringComparer.Ordinal);
+        for (var k = 0; k < notes.Count; k++)
+        {
+            var n = notes[k];
+            if (n.Start >= frames)
+            {
+                continue;
+            }
+
+            // Each hit gets its own noise seed from where it is, so renders repeat exactly.
+            var seed = (uint)(slot * 7919 + 1) * 2654435761u ^ (uint)k * 40503u;
+            if (sound.IsDrum)
+            {
+                DrumVoice.Render(track, n, sound, seed, SampleRate);
+            }
+            else
+            {
+                ToneVoice.Render(track, n, sound, seed, SampleRate, takes);
+            }
+        }
+    }
+
+    /// <summary>Instrument slots that play, grouped by how they are mixed, in the order they are written.</summary>
+    private static List<List<int>> MixGroups(SongData song, List<ScheduledNote>[] timeline)
+    {
+        var groups = new List<List<int>>();
+        var keys = new List<(float Pan, float Duck, float Echo, int Steps, float Feedback)>();
+        for (var slot = 0; slot < timeline.Length; slot++)
+        {
+            if (timeline[slot].Count == 0)
+            {
+                continue;
+            }
+
+            var sound = song.InstrumentOrder[slot];
+            var key = (sound.Pan, sound.Voice == VoiceKind.Kick ? 0f : sound.Duck, sound.Echo,
+                sound.Echo > 0 ? sound.EchoSteps : 0, sound.Echo > 0 ? sound.EchoFeedback : 0f);
+            var at = keys.IndexOf(key);
+            if (at < 0)
+            {
+                keys.Add(key);
+                groups.Add([slot]);
+            }
+            else
+            {
+                groups[at].Add(slot);
+            }
+        }
+
+        return groups;
+    }
+
+    /// <summary>Sorts stretches and joins the ones that touch or overlap.</summary>
+    private static List<(int From, int To)> Merged(List<(int From, int To)> spans)
+    {
+        spans.Sort(static (a, b) => a.From.CompareTo(b.From));
+        var merged = new List<(int From, int To)>(spans.Count);
+        foreach (var span in spans)
+        {
+            if (merged.Count > 0 && span.From <= merged[^1].To)
+            {
+                merged[^1] = (merged[^1].From, Math.Max(merged[^1].To, span.To));
+            }
+            else
+            {
+                merged.Add(span);
+            }
+        }
+
+        return merged;
     }
 
     /// <summary>The ring-out's last moments fade to silence, so a long echo never stops with a click.</summary>
@@ -112,12 +172,13 @@ public static class SongRenderer
     /// its ring, overlapping ones merged, in order. With an echo, one stretch from the first note
     /// to the end of the repeats after the last.
     /// </summary>
-    private static List<(int From, int To)> Spans(List<ScheduledNote> notes, InstrumentSpec spec, int frames)
+    private static List<(int From, int To)> Spans(List<ScheduledNote> notes, InstrumentSound sound, int frames)
     {
-        // Generous rings: every voice stops writing well inside these.
-        var ring = spec.IsDrum
-            ? (int)((spec.Decay * 1.3 + 0.1) * SampleRate)
-            : (int)((spec.Release + 0.1) * SampleRate);
+        // How long past its held steps each voice writes: drums ring for at most 1.3 decays plus a
+        // clap's bursts (a riser's 20 ms fade fits in that too), tonal notes for their release.
+        var ring = sound.IsDrum
+            ? (int)((sound.Decay * 1.3 + 0.03) * SampleRate) + 2
+            : (int)(sound.Release * SampleRate) + 2;
         var spans = new List<(int From, int To)>();
         foreach (var n in notes)
         {
@@ -133,7 +194,7 @@ public static class SongRenderer
             }
         }
 
-        if (spec.Echo > 0 && spans.Count > 0)
+        if (sound.Echo > 0 && spans.Count > 0)
         {
             var end = (int)Math.Min((long)spans[^1].To + 3 * SampleRate, frames);
             spans = [(spans[0].From, end)];

@@ -25,7 +25,7 @@ internal static class SongTimeline
             {
                 var pattern = song.Patterns[patternName];
                 var slot = index[pattern.Instrument];
-                var spec = song.InstrumentOrder[slot];
+                var sound = song.InstrumentOrder[slot];
                 var patternBeats = pattern.Bars * song.BeatsPerBar;
                 for (var rep = 0.0; rep < sectionBeats; rep += patternBeats)
                 {
@@ -41,9 +41,9 @@ internal static class SongTimeline
                         var lengthBeats = Math.Min((double)e.Length / pattern.StepsPerBeat, sectionBeats - beat);
                         var u = (float)(beat / sectionBeats);
                         var intensity = section.Intensity + (section.IntensityTo - section.Intensity) * u;
-                        if (spec.Voice == VoiceKind.Arp)
+                        if (sound.Voice == VoiceKind.Arp)
                         {
-                            AddArpeggio(lists[slot], spec, e, sectionBeat + beat, lengthBeats, song.StepsPerBeat,
+                            AddArpeggio(lists[slot], sound, e, sectionBeat + beat, lengthBeats, song.StepsPerBeat,
                                 samplesPerBeat, intensity);
                             continue;
                         }
@@ -64,17 +64,17 @@ internal static class SongTimeline
         return lists;
     }
 
-    private static void AddArpeggio(List<ScheduledNote> list, InstrumentSpec spec, PatternEvent e, double beat,
+    private static void AddArpeggio(List<ScheduledNote> list, InstrumentSound sound, PatternEvent e, double beat,
         double lengthBeats, int songStepsPerBeat, double samplesPerBeat, float intensity)
     {
         // Arpeggio speed is counted on the song's grid, like echoes, whatever grid the chords are written on.
-        var tones = Sequence(e.Notes, spec.ArpMode, spec.ArpOctaves);
-        var rateBeats = (double)spec.ArpRate / songStepsPerBeat;
+        var tones = Sequence(e.Notes, sound.ArpMode, sound.ArpOctaves);
+        var rateBeats = (double)sound.ArpRate / songStepsPerBeat;
         var k = 0;
         for (var b = 0.0; b < lengthBeats - 1e-9; b += rateBeats, k++)
         {
             var start = (int)Math.Round((beat + b) * samplesPerBeat);
-            var hold = (int)Math.Round(Math.Min(rateBeats * spec.Gate, lengthBeats - b) * samplesPerBeat);
+            var hold = (int)Math.Round(Math.Min(rateBeats * sound.Gate, lengthBeats - b) * samplesPerBeat);
             // The first note of each chord leans in, so the arpeggio's pulse follows the bar.
             var velocity = k == 0 ? e.Velocity : e.Velocity * 0.8f;
             list.Add(new ScheduledNote(start, Math.Max(1, hold), [tones[k % tones.Length]], velocity, intensity));

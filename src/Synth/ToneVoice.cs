@@ -19,11 +19,11 @@ internal static class ToneVoice
     /// oscillators are most of the work. Filter, envelope and loudness follow each note's own moment.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Render(Span<float> track, in ScheduledNote n, InstrumentSpec spec, uint seed, int sr,
+    public static void Render(Span<float> track, in ScheduledNote n, InstrumentSound sound, uint seed, int sr,
         Dictionary<string, OscillatorTake>? cache = null)
     {
         var hold = n.Hold;
-        var len = Math.Min(hold + (int)(spec.Release * sr) + 1, track.Length - n.Start);
+        var len = Math.Min(hold + (int)(sound.Release * sr) + 1, track.Length - n.Start);
         if (len <= 0 || n.Notes.Length == 0)
         {
             return;
@@ -37,18 +37,18 @@ internal static class ToneVoice
         foreach (var midi in n.Notes)
         {
             var f = 440.0 * Math.Pow(2.0, (midi - 69) / 12.0);
-            for (var u = 0; u < spec.Unison && count < MaxOscillators; u++)
+            for (var u = 0; u < sound.Unison && count < MaxOscillators; u++)
             {
-                var spread = spec.Unison == 1 ? 0.0 : (u / (spec.Unison - 1.0) - 0.5) * 2.0;
-                var fu = f * Math.Pow(2.0, spread * spec.Detune / 1200.0);
-                osc[count] = new Oscillator(fu, spec.Unison == 1 ? 0.0 : noise.NextUnit(), sr);
+                var spread = sound.Unison == 1 ? 0.0 : (u / (sound.Unison - 1.0) - 0.5) * 2.0;
+                var fu = f * Math.Pow(2.0, spread * sound.Detune / 1200.0);
+                osc[count] = new Oscillator(fu, sound.Unison == 1 ? 0.0 : noise.NextUnit(), sr);
                 baseInc[count] = osc[count].Increment;
                 count++;
             }
         }
 
         subStart = count;
-        if (spec.Sub > 0)
+        if (sound.Sub > 0)
         {
             foreach (var midi in n.Notes)
             {
@@ -62,21 +62,21 @@ internal static class ToneVoice
         }
 
         var voices = subStart;
-        var level = spec.Gain * n.Velocity * (0.55f + 0.45f * n.Intensity) / MathF.Sqrt(voices);
-        var subLevel = spec.Sub * spec.Gain * n.Velocity * (0.55f + 0.45f * n.Intensity) / MathF.Sqrt(n.Notes.Length);
+        var level = sound.Gain * n.Velocity * (0.55f + 0.45f * n.Intensity) / MathF.Sqrt(voices);
+        var subLevel = sound.Sub * sound.Gain * n.Velocity * (0.55f + 0.45f * n.Intensity) / MathF.Sqrt(n.Notes.Length);
         var brightness = 0.4f + 0.6f * n.Intensity;
-        var env = new Adsr(spec.Attack, spec.Decay, spec.Sustain, spec.Release, sr);
+        var env = new Adsr(sound.Attack, sound.Decay, sound.Sustain, sound.Release, sr);
         var filter = new Svf();
-        var filterCoefBlock = MathF.Pow(FastMath.DecayCoefficient(spec.FilterDecay, sr), Block);
+        var filterCoefBlock = MathF.Pow(FastMath.DecayCoefficient(sound.FilterDecay, sr), Block);
         var filterEnv = 1f;
         var dst = track.Slice(n.Start, len);
         Span<float> mixBuffer = stackalloc float[Block];
         Span<float> subBuffer = stackalloc float[Block];
-        var take = Take(cache, n.Notes, len, osc[..count], baseInc, subStart, spec, sr);
+        var take = Take(cache, n.Notes, len, osc[..count], baseInc, subStart, sound, sr);
 
         for (var block = 0; block < len; block += Block)
         {
-            filter.Set((spec.Cutoff + spec.FilterEnv * filterEnv) * brightness, spec.Resonance, sr);
+            filter.Set((sound.Cutoff + sound.FilterEnv * filterEnv) * brightness, sound.Resonance, sr);
             filterEnv *= filterCoefBlock;
 
             var end = Math.Min(block + Block, len);
@@ -145,7 +145,7 @@ internal static class ToneVoice
     /// same for every repeat) and kept.
     /// </summary>
     private static OscillatorTake Take(Dictionary<string, OscillatorTake>? cache, int[] notes, int len,
-        Span<Oscillator> osc, ReadOnlySpan<double> baseInc, int subStart, InstrumentSpec spec, int sr)
+        Span<Oscillator> osc, ReadOnlySpan<double> baseInc, int subStart, InstrumentSound sound, int sr)
     {
         var key = string.Join(',', notes) + "|" + len.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (cache is not null && cache.TryGetValue(key, out var take))
@@ -155,9 +155,9 @@ internal static class ToneVoice
 
         var main = new float[len];
         var sub = osc.Length > subStart ? new float[len] : null;
-        if (spec.Vibrato <= 0)
+        if (sound.Vibrato <= 0)
         {
-            Oscillate(osc, subStart, osc.Length, main, sub ?? [], spec.Wave, 1f, 1f);
+            Oscillate(osc, subStart, osc.Length, main, sub ?? [], sound.Wave, 1f, 1f);
         }
         else
         {
@@ -167,7 +167,7 @@ internal static class ToneVoice
             {
                 // Vibrato waits a moment and then fades in, as a singer leans into a held note.
                 var t = (double)block / sr;
-                var depth = spec.Vibrato * Math.Clamp((t - 0.18) / 0.3, 0.0, 1.0);
+                var depth = sound.Vibrato * Math.Clamp((t - 0.18) / 0.3, 0.0, 1.0);
                 var factor = 1.0 + depth * 0.000578 * FastMath.Sine(vibratoPhase); // cents -> ratio, small-angle
                 vibratoPhase += vibratoStep;
                 vibratoPhase -= Math.Floor(vibratoPhase);
@@ -178,7 +178,7 @@ internal static class ToneVoice
 
                 var n = Math.Min(Block, len - block);
                 Oscillate(osc, subStart, osc.Length, main.AsSpan(block, n), sub is null ? [] : sub.AsSpan(block, n),
-                    spec.Wave, 1f, 1f);
+                    sound.Wave, 1f, 1f);
             }
         }
 

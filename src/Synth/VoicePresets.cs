@@ -19,7 +19,7 @@ internal static class VoicePresets
         ["arp"] = VoiceKind.Arp,
     };
 
-    public static InstrumentSpec For(string name, VoiceKind voice) => voice switch
+    public static InstrumentSound For(string name, VoiceKind voice) => voice switch
     {
         VoiceKind.Kick => new() { Name = name, Voice = voice, Gain = 1f, Decay = 0.42f },
         VoiceKind.Snare => new() { Name = name, Voice = voice, Gain = 0.7f, Decay = 0.18f, Cutoff = 5000f },

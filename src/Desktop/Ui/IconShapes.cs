@@ -38,6 +38,8 @@ public static class IconShapes
         "info" => p => Union(Circle(p, new(0, 0.55f), 0.16f), Segment(p, new(0, -0.7f), new(0, 0.1f), 0.15f)),
         "question" or "help" => Question,
         "dot" => p => Circle(p, Vector2.Zero, 0.55f),
+        // Nothing at all: an image that shows only once its sprite is swapped (an unlit star).
+        "none" => _ => 1f,
         _ => p => Circle(p, Vector2.Zero, 0.5f),
     };
 

@@ -14,7 +14,10 @@ public static class SongLibrary
     private static List<string> _errors = new();
     private static string? _loadedFrom;
 
-    /// <summary>The songs that loaded, in list order (index = song index).</summary>
+    /// <summary>
+    /// Every song file in list order (index = song index); one that failed to load stands in its place
+    /// as an unavailable entry (<see cref="ButtonSong.IsAvailable"/> false).
+    /// </summary>
     public static IReadOnlyList<ButtonSong> Songs
     {
         get
@@ -34,12 +37,12 @@ public static class SongLibrary
         }
     }
 
-    /// <summary>The song with that file name, or null.</summary>
+    /// <summary>The playable song with that file name, or null.</summary>
     public static ButtonSong? Find(string fileName)
     {
         foreach (var s in Songs)
         {
-            if (s.FileName == fileName) return s;
+            if (s.FileName == fileName && s.IsAvailable) return s;
         }
 
         return null;
@@ -69,8 +72,12 @@ public static class SongLibrary
             {
                 if (result.Song is not { } data)
                 {
-                    errors.Add(result.Error ?? $"{result.Path}: did not load");
-                    Log.Write(result.Error ?? $"{result.Path}: did not load");
+                    string error = result.Error ?? $"{result.Path}: did not load";
+                    errors.Add(error);
+                    Log.Write(error);
+                    // The broken song keeps its place in the list, so the songs after it keep their
+                    // indexes, and with them their saved stars, best coins and level numbers.
+                    songs.Add(Unavailable(result.FileName, songs.Count));
                     continue;
                 }
 
@@ -82,6 +89,15 @@ public static class SongLibrary
             _loadedFrom = dir;
         }
     }
+
+    private static ButtonSong Unavailable(string fileName, int index) => new()
+    {
+        songName = fileName,
+        id = index,
+        starOn = Sprite.Star,
+        starOff = Sprite.Star,
+        FileName = fileName,
+    };
 
     private static ButtonSong Make(SongData data, int index)
     {

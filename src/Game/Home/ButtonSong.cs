@@ -21,6 +21,9 @@ public sealed class ButtonSong
     /// <summary>The song file's name without ".json" (the level file names it).</summary>
     public string FileName { get; init; } = "";
 
-    /// <summary>The song's data: tempo, beat grid, sections.</summary>
+    /// <summary>The song's data: tempo, beat grid, sections (null when its file failed to load).</summary>
     public SongData? Data { get; init; }
+
+    /// <summary>False for a song whose file failed to load: it keeps its place but cannot be played.</summary>
+    public bool IsAvailable => Data is not null;
 }

@@ -19,6 +19,7 @@ public static class HomeSongListBuilder
     {
         var name = ButtonController.LevelName(index);
         if (!SceneManager.Exists(name)) return false;
+        if (index < SongLibrary.Songs.Count && !SongLibrary.Songs[index].IsAvailable) return false;
         var song = LevelCatalog.Get(name)?.Song;
         var songs = SongLibrary.Songs;
         return song is null || index >= songs.Count || song == songs[index].FileName;
@@ -34,8 +35,7 @@ public static class HomeSongListBuilder
         title.rectTransform.Place(Centre, new Vector2(0, 645), new Vector2(1000, 90));
 
         var songs = SongLibrary.Songs;
-        var errors = SongLibrary.Errors;
-        int cards = songs.Count + errors.Count;
+        int cards = songs.Count;
         float step = cards <= 1 ? 0 : Math.Min(CardHeight + 16, (FirstCardY - ListBottom - CardHeight) / (cards - 1));
         float height = Math.Min(CardHeight, Math.Max(step - 10, 90));
 
@@ -46,8 +46,6 @@ public static class HomeSongListBuilder
             entries[i] = Card(panel.transform, "Entry" + i, FirstCardY - i * step, height, songs[i]);
             ready[i] = LevelReady(i);
         }
-
-        for (int e = 0; e < errors.Count; e++) BrokenCard(panel.transform, "Broken" + e, FirstCardY - (songs.Count + e) * step, height, errors[e]);
 
         var controller = panel.AddComponent<ButtonController>();
         controller.TittleSong = title;
@@ -126,18 +124,5 @@ public static class HomeSongListBuilder
         entry.playTypeBtn = song.UnlockType;
         entry.playIcon = playIcon.gameObject;
         return entry;
-    }
-
-    private static void BrokenCard(Transform parent, string name, float y, float height, string error)
-    {
-        var card = UiFactory.Panel(parent, name, HomeLook.Panel.WithAlpha(0.6f), Sprite.Rounded(40));
-        card.rectTransform!.Place(Centre, new Vector2(0, y), new Vector2(1000, height));
-        card.GetComponent<Image>()!.raycastTarget = false;
-        int colon = error.IndexOf(':');
-        string file = Path.GetFileNameWithoutExtension(colon > 0 ? error[..colon] : error);
-        var title = UiFactory.Label(card.transform, "Name", file, 42, HomeLook.SoftText, TextAnchor.MiddleLeft);
-        title.rectTransform.Place(Centre, new Vector2(-190, 0), new Vector2(580, 60));
-        var button = UiFactory.Button(card.transform, "Button", "Unavailable", HomeLook.Unavailable, Centre, new Vector2(350, 0), new Vector2(260, Math.Min(112, height - 24)), 34);
-        button.interactable = false;
     }
 }

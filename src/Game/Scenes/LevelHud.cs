@@ -37,7 +37,7 @@ public static class LevelHud
         {
             var pos = new Vector2(0.5f + (i - 1) * 0.32f, 0.5f);
             UiFactory.Image(stars.transform, "StarBack" + i, Sprite.Star, StarGrey, pos, Vector2.Zero, new Vector2(112, 112));
-            var lit = UiFactory.Image(stars.transform, "Star" + i, Sprite.IconOf("dot"), GameLook.CoinGold, pos, Vector2.Zero, new Vector2(112, 112));
+            var lit = UiFactory.Image(stars.transform, "Star" + i, Sprite.IconOf("none"), GameLook.CoinGold, pos, Vector2.Zero, new Vector2(112, 112));
             lit.rectTransform.sizeDelta = new Vector2(112, 112);
             ui.starOff.Add(lit);
         }

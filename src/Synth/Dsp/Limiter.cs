@@ -44,6 +44,8 @@ internal static class Limiter
         {
             var need = MathF.Min(k > 0 ? target[k - 1] : 1f, k < blocks ? target[k] : 1f);
             g += (1f - g) * recover;
+            // The last twentieth of a percent is inaudible; snapping to unity lets quiet blocks pass untouched.
+            g = g > 0.9995f ? 1f : g;
             g = MathF.Min(g, need);
             boundary[k] = g;
         }

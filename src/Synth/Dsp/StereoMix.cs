@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace PrismRoll.Synth;
 
@@ -11,7 +13,25 @@ internal static class StereoMix
     {
         var left = MathF.Min(1f, 1f - pan) * gain;
         var right = MathF.Min(1f, 1f + pan) * gain;
-        for (var i = 0; i < track.Length; i++)
+        var i = 0;
+        if (Vector128.IsHardwareAccelerated && bus.Length >= 2 * track.Length)
+        {
+            // Four frames at a time: each mono sample doubled into its left and right slots.
+            var sides = Vector128.Create(left, right, left, right);
+            ref var source = ref MemoryMarshal.GetReference(track);
+            ref var target = ref MemoryMarshal.GetReference(bus);
+            for (; i + 4 <= track.Length; i += 4)
+            {
+                var x = Vector128.LoadUnsafe(ref source, (nuint)i);
+                var lo = Vector128.Shuffle(x, Vector128.Create(0, 0, 1, 1));
+                var hi = Vector128.Shuffle(x, Vector128.Create(2, 2, 3, 3));
+                var at = (nuint)(2 * i);
+                (Vector128.LoadUnsafe(ref target, at) + lo * sides).StoreUnsafe(ref target, at);
+                (Vector128.LoadUnsafe(ref target, at + 4) + hi * sides).StoreUnsafe(ref target, at + 4);
+            }
+        }
+
+        for (; i < track.Length; i++)
         {
             var x = track[i];
             bus[2 * i] += x * left;

@@ -22,12 +22,12 @@ public sealed class HomeLoopTests
     /// <summary>Presses the first song and lets the bot play its level to the end.</summary>
     private static string PlayFirstSong(TestGame game, List<string> percents)
     {
-        game.Press(HomeKit.Entry(0) + "/Button");
-        Assert.True(game.Find("LoadingCanvas/LoadingScreen").activeSelf);
+        // The loading screen's label, every frame the home is still up (the load may finish in a frame or two).
         game.BeforeFrame = () =>
         {
-            if (SceneManager.GetActiveScene().name == HomeScene.Name && EngineObject.Alive(GameController.Instance)?.Percent is { } p) percents.Add(p.text);
+            if (EngineObject.Alive(GameController.Instance) is { } gc && gc.loadingScreen is { activeSelf: true } && gc.Percent is { } p) percents.Add(p.text);
         };
+        game.Press(HomeKit.Entry(0) + "/Button");
         Assert.True(game.RunUntil(() => SceneManager.GetActiveScene().name == "1", 60, waitRealTime: true), "level 1 did not load");
         game.BeforeFrame = null;
         var bot = AutoplayBot.AttachTo(game);
@@ -125,7 +125,14 @@ public sealed class HomeLoopTests
             game.RunFrames(2);
             var skin = Resources.Load<Material>("ball1")!;
             Assert.Equal(skin.texture, DragPlayer.instance!.playerMeshRender!.material.texture);
-            Assert.Equal(RoadSkins.Build(ShopCatalog.Current.Roads[1].Skin, SkinSetup.RoadPath(1)).texture, Resources.Load<Material>(SkinSetup.RoadPath(PlayerPrefs.GetInt("RoadChoseId")))!.texture);
+            game.Advance(1);
+            var roadSkin = RoadSkins.Build(ShopCatalog.Current.Roads[1].Skin, SkinSetup.RoadPath(1)).texture;
+            var roads = new List<RoadScript>();
+            var roots = new List<GameObject>();
+            SceneManager.GetActiveScene().GetRootGameObjects(roots);
+            foreach (var root in roots) roads.AddRange(root.GetComponentsInChildren<RoadScript>());
+            Assert.NotEmpty(roads);
+            Assert.All(roads, r => Assert.Equal(roadSkin, r.mat1?.texture));
             GameManager.instance!.LoadHomeScene();
             Assert.True(game.RunUntil(() => SceneManager.GetActiveScene().name == HomeScene.Name, 5));
             game.Advance(1.2);

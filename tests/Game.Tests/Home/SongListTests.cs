@@ -49,7 +49,7 @@ public sealed class SongListTests
         Assert.False(game.Find("LoadingCanvas/LoadingScreen").activeSelf);
         game.Advance(0.2);
         game.Press(HomeKit.Entry(i) + "/Button");
-        Assert.True(game.Find("LoadingCanvas/LoadingScreen").activeSelf);
+        Assert.True(game.RunUntil(() => SceneManager.GetActiveScene().name == ButtonController.LevelName(i), 10, waitRealTime: true));
     }
 
     [Fact]
@@ -172,16 +172,37 @@ public sealed class SongListTests
         File.WriteAllText(System.IO.Path.Combine(assets.Path, "songs", "zz-broken.json"), "{ \"title\": 5 }");
         using var game = HomeKit.Home(assets: assets.Path);
         Assert.NotEmpty(SongLibrary.Errors);
-        var card = HomeKit.List + "/Broken0";
-        Assert.Equal("zz-broken", HomeKit.Text(game, card + "/Name"));
-        Assert.Equal("Unavailable", HomeKit.Text(game, card + "/Button/Text"));
-        Assert.False(game.Get<Button>(card + "/Button").interactable);
+        int last = SongLibrary.Songs.Count - 1;
+        Assert.False(SongLibrary.Songs[last].IsAvailable);
+        var broken = HomeKit.EntryOf(game, last);
+        Assert.Equal("zz-broken", broken.nameSong!.text);
+        Assert.Equal("Unavailable", broken.watchVideoText!.text);
+        Assert.False(broken.playBtn!.interactable);
         Assert.Equal(playType.none, HomeKit.EntryOf(game, 0).playTypeBtn);
         Assert.True(HomeKit.EntryOf(game, 0).playBtn!.interactable);
     }
 
     [Fact]
-    public void WhenAnEarlierSongFailsTheLaterSongsAreNotSentToAnotherSongsLevel()
+    public void ASongThatFailsKeepsItsPlaceSoTheLaterSongsKeepTheirIndexes()
+    {
+        using var assets = new HomeKit.Folder();
+        CopyTree(GameSetup.FindAssets(), assets.Path);
+        string[] before;
+        using (new TestGame()) before = SongLibrary.Songs.Select(s => s.FileName).ToArray();
+        var path = System.IO.Path.Combine(assets.Path, "songs", before[0] + ".json");
+        var text = File.ReadAllText(path);
+        File.WriteAllText(path, System.Text.RegularExpressions.Regex.Replace(text, "\"tempo\"\\s*:\\s*[0-9.]+", "\"tempo\": 900"));
+        using var game = HomeKit.Home(assets: assets.Path);
+
+        Assert.Equal(before, SongLibrary.Songs.Select(s => s.FileName).ToArray());
+        Assert.False(SongLibrary.Songs[0].IsAvailable);
+        Assert.Null(SongLibrary.Find(before[0]));
+        Assert.Equal("Unavailable", HomeKit.EntryOf(game, 0).watchVideoText!.text);
+        Assert.False(HomeKit.EntryOf(game, 0).playBtn!.interactable);
+    }
+
+    [Fact]
+    public void WhenAnUnreadableSongFileMovesTheLaterSongsTheyAreNotSentToAnotherSongsLevel()
     {
         using var assets = new HomeKit.Folder();
         CopyTree(GameSetup.FindAssets(), assets.Path);
@@ -189,8 +210,9 @@ public sealed class SongListTests
         using (new TestGame()) firstFile = SongLibrary.Songs[0].FileName;
         File.WriteAllText(System.IO.Path.Combine(assets.Path, "songs", firstFile + ".json"), "{ nope");
         using var game = HomeKit.Home(assets: assets.Path);
+        // A file that does not even parse has no readable place, so it goes to the end of the list.
         Assert.NotEqual(firstFile, SongLibrary.Songs[0].FileName);
-        Assert.Equal(firstFile, HomeKit.Text(game, HomeKit.List + "/Broken0/Name"));
+        Assert.Equal(firstFile, SongLibrary.Songs[^1].FileName);
         Assert.Equal(firstFile, LevelCatalog.Get("1")?.Song);
         Assert.Equal("Unavailable", HomeKit.EntryOf(game, 0).watchVideoText!.text);
         Assert.False(HomeKit.EntryOf(game, 0).playBtn!.interactable);

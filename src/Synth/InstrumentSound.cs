@@ -1,7 +1,7 @@
 namespace PrismRoll.Synth;
 
 /// <summary>The sound settings of one named instrument; fields not written in the song keep the voice's defaults.</summary>
-public sealed record InstrumentSpec
+public sealed record InstrumentSound
 {
     public required string Name { get; init; }
     public required VoiceKind Voice { get; init; }

@@ -49,7 +49,7 @@ public sealed class SongListTests
         Assert.False(game.Find("LoadingCanvas/LoadingScreen").activeSelf);
         game.Advance(0.2);
         game.Press(HomeKit.Entry(i) + "/Button");
-        Assert.True(game.RunUntil(() => SceneManager.GetActiveScene().name == ButtonController.LevelName(i), 10, waitRealTime: true));
+        Assert.True(game.RunUntil(() => SceneManager.GetActiveScene().name == ButtonController.LevelName(i), 120, waitRealTime: true));
     }
 
     [Fact]

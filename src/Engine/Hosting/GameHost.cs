@@ -62,19 +62,46 @@ public class GameHost : IDisposable
     /// <summary>Runs frames until the given game-clock seconds have passed (rounded to whole frames).</summary>
     public void Advance(double seconds) => RunFrames((int)Math.Round(seconds / FrameSeconds));
 
-    /// <summary>Runs frames until the condition holds; false when it did not within the limit of seconds.</summary>
+    /// <summary>
+    /// Runs frames until the condition holds; false when it did not within the limit of game seconds.
+    /// With <paramref name="waitRealTime"/>, frames stepped while a scene is still being prepared off
+    /// the main thread (a song being synthesised) do not count against the limit, so a busy machine
+    /// cannot run out the limit before the work is done; the loading screen still sees every frame.
+    /// That grace ends after <see cref="PreparationGrace"/> of real time, so a stuck load still fails.
+    /// </summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds = 30, bool waitRealTime = false)
     {
         int limit = (int)Math.Round(maxSeconds / FrameSeconds);
-        for (int i = 0; i < limit; i++)
+        int polls = 0;
+        int maxPolls = (int)(PreparationGrace / PreparationPoll);
+        for (int frames = 0; frames < limit;)
         {
             if (condition()) return true;
+            bool stillPreparing = waitRealTime && polls < maxPolls && !PreparationDone(ref polls);
             Step();
-            // Work off the main thread (scene preparation) takes real time.
-            if (waitRealTime) Thread.Sleep(1);
+            if (!stillPreparing) frames++;
         }
 
         return condition();
+    }
+
+    private static readonly TimeSpan PreparationPoll = TimeSpan.FromMilliseconds(10);
+    private static readonly TimeSpan PreparationGrace = TimeSpan.FromMinutes(2);
+
+    /// <summary>Waits one poll for a pending preparation; true when there is none left running.</summary>
+    private bool PreparationDone(ref int polls)
+    {
+        if (World.Scenes.PendingPreparation is not { IsCompleted: false } preparation) return true;
+        polls++;
+        try
+        {
+            return preparation.Wait(PreparationPoll);
+        }
+        catch (AggregateException)
+        {
+            // A failed preparation is reported by the scene load itself.
+            return true;
+        }
     }
 
     /// <summary>Finds a live, active object by its path from a scene root.</summary>

@@ -17,6 +17,9 @@ internal sealed class SceneDirector
 
     public bool HasPendingLoad => _pendingSync is not null || _pendingAsync is not null;
 
+    /// <summary>The preparation of a pending asynchronous load, while it runs off the main thread.</summary>
+    public Task? PendingPreparation => _pendingAsync?.Preparation;
+
     public void Register(string name, int index, ISceneBuilder builder)
     {
         if (_byName.TryGetValue(name, out var old)) _byIndex.Remove(old.Index);

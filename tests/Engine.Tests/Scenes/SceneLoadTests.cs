@@ -128,6 +128,25 @@ public sealed class SceneLoadTests : EngineTest
         Assert.Equal("Gated", SceneManager.GetActiveScene().name);
     }
 
+    [Fact]
+    public void WaitingForALoadCountsNoFramesWhileThePreparationStillRuns()
+    {
+        using var gated = new GatedBuilder();
+        SceneManager.Register("Gated", 2, gated);
+        var op = SceneManager.LoadSceneAsync("Gated");
+        // The preparation takes far longer in real time than the six frames the wait allows.
+        var opener = new Thread(() =>
+        {
+            Thread.Sleep(400);
+            gated.Open();
+        });
+        opener.Start();
+
+        Assert.True(Host.RunUntil(() => op.isDone, 0.1, waitRealTime: true));
+        opener.Join();
+        Assert.Equal("Gated", SceneManager.GetActiveScene().name);
+    }
+
     private static System.Collections.IEnumerator Count(Action tick)
     {
         while (true)

@@ -88,8 +88,10 @@ public sealed class DesktopWindow : IDisposable
             if (_options.Frames is { } limit && Frames >= limit) break;
         }
 
-        if (_options.Screenshot is { } path && !_target.Save(path)) return 1;
-        return 0;
+        if (_options.Screenshot is not { } path) return 0;
+        // The frame number lets a capture of an earlier moment of the same run be asked for.
+        PrismRoll.Engine.Log.Write($"screenshot: frame {Frames}");
+        return _target.Save(path) ? 0 : 1;
     }
 
     /// <summary>One frame: keys, input, the game's frame, drawing.</summary>

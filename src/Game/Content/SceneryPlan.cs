@@ -46,7 +46,8 @@ public static class SceneryPlan
 
         bool flying = true;
         int side = 1;
-        for (float z = 140f; z < end; z += 190f)
+        // A portal stands well ahead of its spawner, so the spawners stop that much earlier.
+        for (float z = 140f; z + SpawnTrail.Reach < end; z += 190f)
         {
             data.Trails.Add(flying
                 ? new TrailSpot { Z = z, X = 11f * side, Y = 1.5f, Flying = true }

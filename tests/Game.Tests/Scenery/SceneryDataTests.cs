@@ -54,7 +54,8 @@ public class SceneryDataTests
         using var host = new GameHost(_ => ScenerySetup.Register());
         var plan = SceneryPlan.For(level, length);
         Assert.Empty(plan.Problems());
-        Assert.All(plan.Trails, t => Assert.True(t.Z < length - 80));
+        // Portals stand 100 ahead of their spawners; none may stand in the clear stretch at the finish.
+        Assert.All(plan.Trails, t => Assert.True(t.Z + 100 < length - 80, $"a portal or crystal at {t.Z + 100} reaches the finish at {length}"));
         // Round-trips through the level file's JSON as written.
         var again = JsonSerializer.Deserialize<SceneryData>(JsonSerializer.Serialize(plan))!;
         Assert.Equal(plan.BorderColors, again.BorderColors);

@@ -7,23 +7,50 @@ public sealed class HeadlessRunTests
     [Fact]
     public void HeadlessRunReachesHomeAndSavesAtQuit()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "prismroll-headless-" + Guid.NewGuid().ToString("N"));
+        using var folder = new TempFolder();
+        // Ten simulated seconds: the boot scene loads "Home" behind its progress screen.
+        var (rc, log) = RunHeadless(new DesktopOptions { Headless = true, Frames = 600, DataDir = folder.Path });
+        Assert.Equal(0, rc);
+        Assert.Contains("Home", log);
+        Assert.True(File.Exists(Path.Combine(folder.Path, "settings.json")), "the first start's values are written by the time the program ends");
+    }
+
+    [Fact]
+    public void TheBotWinsLevelOneHeadlessWithinTheSongsOwnFrames()
+    {
+        using var folder = new TempFolder();
+        // The song is synthesised while the level loads; the simulated clock waits for it, so the
+        // frames of the run are the song's own and the win comes well before the limit.
+        var (rc, log) = RunHeadless(new DesktopOptions { Headless = true, Scene = "1", Autoplay = true, Frames = 9000, DataDir = folder.Path });
+        Assert.Equal(0, rc);
+        Assert.Contains("win", log);
+        Assert.Contains("Highscore: 124", log);
+    }
+
+    private static (int Rc, List<string> Log) RunHeadless(DesktopOptions options)
+    {
         var log = new CapturingLogSink();
         Log.AddSink(log);
         try
         {
-            // Ten simulated seconds: the boot scene loads "Home" behind its progress screen.
-            int rc = Program.Run(new DesktopOptions { Headless = true, Frames = 600, DataDir = dir });
-            Assert.Equal(0, rc);
-            Assert.Contains("Home", log.Lines);
-            Assert.True(File.Exists(Path.Combine(dir, "settings.json")), "the first start's values are written by the time the program ends");
+            int rc = Program.Run(options);
+            return (rc, log.Lines.ToList());
         }
         finally
         {
             Log.RemoveSink(log);
+        }
+    }
+
+    private sealed class TempFolder : IDisposable
+    {
+        public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "prismroll-headless-" + Guid.NewGuid().ToString("N"));
+
+        public void Dispose()
+        {
             try
             {
-                Directory.Delete(dir, recursive: true);
+                Directory.Delete(Path, recursive: true);
             }
             catch (IOException)
             {

@@ -99,7 +99,12 @@ public sealed class DesktopWindow : IDisposable
     {
         HandleKeys();
         var area = UpdateArea();
-        _stepped?.Advance(1.0 / 60.0);
+        if (_stepped is not null)
+        {
+            _session.WaitForScenePreparation();
+            _stepped.Advance(1.0 / 60.0);
+        }
+
         _input.Update(area, _stepped is not null ? 1f / 60f : Raylib.GetFrameTime());
         _session.RunFrame();
         Draw(area);

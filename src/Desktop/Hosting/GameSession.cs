@@ -42,6 +42,26 @@ public sealed class GameSession : IDisposable
         World.RunFrame();
     }
 
+    /// <summary>
+    /// Waits for a scene being prepared off the main thread (a song being synthesised). A loop on a
+    /// simulated clock calls it before each frame, so the load takes the same frames on any machine
+    /// and frame N of a capture is always the same moment of the game.
+    /// </summary>
+    public void WaitForScenePreparation()
+    {
+        if (World.Scenes.PendingPreparation is not { IsCompleted: false } preparation) return;
+        try
+        {
+            preparation.Wait(PreparationLimit);
+        }
+        catch (AggregateException)
+        {
+            // A failed preparation is reported by the scene load itself.
+        }
+    }
+
+    private static readonly TimeSpan PreparationLimit = TimeSpan.FromMinutes(2);
+
     public void Dispose()
     {
         if (_disposed) return;

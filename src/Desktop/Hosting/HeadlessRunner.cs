@@ -21,6 +21,7 @@ public static class HeadlessRunner
         long frames = 0;
         while (!Application.QuitRequested && (options.Frames is not { } limit || frames < limit))
         {
+            session.WaitForScenePreparation();
             clock.Advance(FrameSeconds);
             Input.SetTouches(ReadOnlySpan<Touch>.Empty);
             session.RunFrame();

@@ -141,6 +141,8 @@ public sealed partial class GameController : Behaviour
     {
         SetTabs(shop: true, main: false, setting: false);
         PlaySound(4);
+        // A close asked for by Main or Settings a moment ago would otherwise hide the shop just opened.
+        CancelInvoke(CloseShop);
         if (shopPanel is not null)
         {
             shopPanel.SetActive(true);

@@ -42,6 +42,13 @@ public sealed class SoundManager : Behaviour
 
     public void StopMusic() => music?.Stop();
 
+    /// <summary>Sets both sources from the player's saved sound and music switches.</summary>
+    public void ApplySavedSwitches()
+    {
+        if (sound is not null) sound.volume = GameData.SoundData;
+        if (music is not null) music.volume = GameData.MusicData;
+    }
+
     /// <summary>Starts the device's vibrator for a duration in milliseconds.</summary>
     public static void Vibrate(int milliseconds) => Vibration.Vibrate(milliseconds);
 }

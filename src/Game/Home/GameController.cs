@@ -78,14 +78,8 @@ public sealed partial class GameController : Behaviour
     {
         if (Instance is null) _instance = this;
         ShowCoins();
-        float music = GameData.MusicData;
-        if (SoundManager.instance is { } sm)
-        {
-            if (sm.music is not null) sm.music.volume = music;
-            if (sm.sound is not null) sm.sound.volume = GameData.SoundData;
-        }
-
-        if (backGroundMusic is not null) backGroundMusic.volume = music;
+        SoundManager.instance?.ApplySavedSwitches();
+        if (backGroundMusic is not null) backGroundMusic.volume = GameData.MusicData;
         if (fadeIn is not null)
         {
             var cover = fadeIn;
@@ -141,6 +135,8 @@ public sealed partial class GameController : Behaviour
     {
         SetTabs(shop: true, main: false, setting: false);
         PlaySound(4);
+        // A close asked for by Main or Settings a moment ago would otherwise hide the shop just opened.
+        CancelInvoke(CloseShop);
         if (shopPanel is not null)
         {
             shopPanel.SetActive(true);

@@ -18,12 +18,7 @@ public sealed class SettingController : Behaviour
 
     protected internal override void Start()
     {
-        if (SoundManager.instance is { } sm)
-        {
-            if (sm.sound is not null) sm.sound.volume = GameData.SoundData;
-            if (sm.music is not null) sm.music.volume = GameData.MusicData;
-        }
-
+        SoundManager.instance?.ApplySavedSwitches();
         CheckSoundMusicVibrate();
     }
 

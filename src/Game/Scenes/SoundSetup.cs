@@ -20,6 +20,9 @@ public static class SoundSetup
         var soundGo = new GameObject("Sound", go.transform);
         sm.sound = soundGo.AddComponent<AudioSource>();
         sm.listSound.AddRange(EffectClips);
+        // Every way into the game passes here, a level started by name too, so the switches hold
+        // from the first effect on. The data object comes first: a first start turns them on.
+        sm.ApplySavedSwitches();
         return sm;
     }
 

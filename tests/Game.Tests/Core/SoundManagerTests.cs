@@ -38,6 +38,38 @@ public sealed class SoundManagerTests
         Assert.Equal(1f, sm.sound.OneShots[^1].Volume);
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    [InlineData(0, 0)]
+    public void ALevelStartedByNameHonoursTheSavedSwitches(int soundSwitch, int musicSwitch)
+    {
+        using var game = new TestGame();
+        // A player who has been here before and flipped the switches in the settings panel.
+        PlayerPrefs.SetInt("_FirstTime", 1);
+        PlayerPrefs.SetInt(GameData.Sound, soundSwitch);
+        PlayerPrefs.SetInt(GameData.Music, musicSwitch);
+        PlayerPrefs.Save();
+
+        LoadToFirstScene.OverrideScene = LevelCatalog.Name(1);
+        try
+        {
+            SceneManager.LoadScene(0);
+            Assert.True(game.RunUntil(() => DragPlayer.instance is not null, 30, waitRealTime: true), "level 1 did not come up");
+            game.RunFrames(2);
+        }
+        finally
+        {
+            LoadToFirstScene.OverrideScene = null;
+        }
+
+        var sm = SoundManager.instance!;
+        sm.PlaySound(1);
+        Assert.Equal((float)soundSwitch, sm.sound!.OneShots[^1].Volume);
+        Assert.All(sm.sound.OneShots, shot => Assert.Equal((float)soundSwitch, shot.Volume));
+        Assert.Equal((float)musicSwitch, sm.music!.volume);
+    }
+
     [Fact]
     public void TheSongKeepsPlayingAcrossASceneLoad()
     {

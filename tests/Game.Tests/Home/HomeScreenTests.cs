@@ -73,6 +73,31 @@ public sealed class HomeScreenTests
         Assert.Equal(GameController.ListShown, game.Find(HomeKit.List).rectTransform!.anchoredPosition);
     }
 
+    [Theory]
+    [InlineData(HomeKit.MainTab, 0.0)]
+    [InlineData(HomeKit.MainTab, 0.1)]
+    [InlineData(HomeKit.SettingTab, 0.0)]
+    [InlineData(HomeKit.SettingTab, 0.1)]
+    public void TheShopPressedRightAfterAnotherTabStaysOpen(string otherTab, double pause)
+    {
+        using var game = HomeKit.Home();
+        var gc = GameController.Instance!;
+        game.Press(HomeKit.ShopTab);
+        game.Advance(0.8);
+
+        // The other tab starts the shop's closing; the shop is pressed again before it has hidden.
+        game.Press(otherTab);
+        game.Advance(pause);
+        game.Press(HomeKit.ShopTab);
+        game.Advance(0.8);
+
+        Assert.Same(HomeLook.ShopActive, gc.shopImg!.sprite);
+        Assert.True(game.Find("Canvas/Shop").activeSelf);
+        Assert.Equal(GameController.ShopShown, game.Find("Canvas/Shop").rectTransform!.anchoredPosition);
+        Assert.False(game.Find("Canvas/Settings").activeSelf);
+        Assert.Equal(GameController.ListAside, game.Find(HomeKit.List).rectTransform!.anchoredPosition);
+    }
+
     [Fact]
     public void MusicOffAndSoundOnStartTheHomeWithSilentMusicAndAudibleEffects()
     {

@@ -265,6 +265,7 @@ public sealed partial class DragPlayer
         soundManager?.PlaySound(3);
         if (playerMeshRender is not null) playerMeshRender.enabled = true;
         movmentTrf?.Translate(new Vector3(0, 0, -12f), Space.World);
+        movement?.PutBack();
         var lose = inGameUI?.losePanel;
         if (lose is not null)
         {
@@ -307,11 +308,8 @@ public sealed partial class DragPlayer
         if (music is not null) Tweens.Volume(music, 0f, 0.4f);
         yield return Wait015;
         if (cameraFollow?.simpCamFollow is not null) cameraFollow.simpCamFollow.enabled = false;
-        if (music is not null)
-        {
-            if (music.time > 1f) music.time -= 0.55f;
-            music.Stop();
-        }
+        // The song stops here; the continue finds where to resume it from the rig's track.
+        music?.Stop();
 
         Plasma?.SetActive(false);
         if (movement is not null) movement.moveForward = false;

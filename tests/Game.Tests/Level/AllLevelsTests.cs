@@ -47,7 +47,7 @@ public sealed class AllLevelsTests
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
-    public void AfterACrashAndTheContinueTheBotStillWinsWithEveryCoinOnceAndTheRowsOnTheBeat(int number)
+    public void AfterACrashAndTheContinueTheBotStillWinsWithNoCoinCountedTwiceAndTheRowsOnTheBeat(int number)
     {
         using var game = TestGame.Boot();
         var (name, level, song, bot) = Load(game, number);

@@ -158,6 +158,35 @@ public sealed class LevelEndToEndTests
     }
 
     [Fact]
+    public void TheContinueGivesBackTheSpeedTheBallHadWhereItIsPutBack()
+    {
+        using var game = LevelRun.Start(autoplay: false, out _);
+        var player = DragPlayer.instance!;
+        var gm = GameManager.instance!;
+        var rig = player.movmentTrf!;
+        // A speed volume just before the second row, where the middle lane crashes.
+        const float volumeZ = 157.5f;
+        LevelProps.SpeedVolume(new SpeedVolumeData(volumeZ, 56));
+
+        game.Press("Canvas/FirstTap");
+        Assert.True(game.RunUntil(() => rig.position.Z > 150f, 10));
+        int speedBefore = gm.speed;
+        Assert.NotEqual(56, speedBefore);
+        Assert.True(game.RunUntil(() => player.retryTime == 1, 10));
+        Assert.Equal(56, gm.speed);
+        Assert.True(game.RunUntil(() => InGameUI.instance!.countdownPanel!.activeSelf, 2));
+        game.Advance(0.5);
+        game.Press("Canvas/CountdownPanel/Continue");
+
+        // Put back before the volume, the ball rolls at the speed it had there, and the volume sets its speed again.
+        Assert.True(rig.position.Z < volumeZ - 1.2f, $"the ball is put back to {rig.position.Z}, past the volume");
+        Assert.Equal(speedBefore, gm.speed);
+        game.Press("Canvas/FirstTap");
+        Assert.True(game.RunUntil(() => rig.position.Z > volumeZ, 2));
+        Assert.Equal(56, gm.speed);
+    }
+
+    [Fact]
     public void WithNothingPressedTheLosePanelComesAtTheEndOfTheCountdown()
     {
         using var game = LevelRun.Start(autoplay: false, out _);

@@ -34,6 +34,9 @@ public static class Time
     /// <summary>Game time of the last physics step.</summary>
     public static float fixedTime => (float)FixedTimeD;
 
+    /// <summary>Game time of the last physics step, as a double (the next step comes fixedDeltaTime after it).</summary>
+    public static double fixedTimeAsDouble => FixedTimeD;
+
     /// <summary>How fast game time runs against real time; 0 pauses the game.</summary>
     public static float timeScale { get; set; } = 1f;
 

@@ -31,6 +31,17 @@ public sealed partial class DragPlayer
 
     private void Hit(GameObject touched)
     {
+        var rend = touched.GetComponent<Renderer>();
+        var moving = touched.GetComponent<MovingBallC>();
+        var sc = touched.GetComponent<SpeedController>();
+        bool speedMarker = moving is null && sc is not null && sc.changeSpeed;
+        if (IsTaken(rend))
+        {
+            // Run over again after a continue: the ball gave its coin the first time; only its speed marker counts again.
+            if (speedMarker) SpeedUpAtBall(sc!.speed);
+            return;
+        }
+
         if (particalCollide is not null && IsColourName(BallColor)) particalCollide.startColor = ColourOf(BallColor);
         var ballPos = transform.position;
         if (hit2 is not null)
@@ -49,20 +60,24 @@ public sealed partial class DragPlayer
 
         particalCollide?.Play();
         this.PostEvent(EventID.PerfectTxt);
-        var moving = touched.GetComponent<MovingBallC>();
         moving?.MissCol?.SetActive(false);
-        var rend = touched.GetComponent<Renderer>();
         if (rend is not null) rend.enabled = false;
-        var sc = touched.GetComponent<SpeedController>();
-        if (moving is null && sc is not null && sc.changeSpeed)
-        {
-            if (gameManager is not null) gameManager.speed = sc.speed;
-            PlayFast();
-            // The speed-up effect shows only above 65.
-            if (sc.speed <= 65) fastP?.gameObject.SetActive(false);
-        }
-
+        if (speedMarker) SpeedUpAtBall(sc!.speed);
         AddCoin();
+    }
+
+    /// <summary>
+    /// A ball or coin the ball has taken is hidden until its copy is spawned again; the continue puts
+    /// the ball back over pieces it took just before the crash.
+    /// </summary>
+    private static bool IsTaken(Renderer? rend) => rend is not null && !rend.enabled;
+
+    private void SpeedUpAtBall(int newSpeed)
+    {
+        if (gameManager is not null) gameManager.speed = newSpeed;
+        PlayFast();
+        // The speed-up effect shows only above 65.
+        if (newSpeed <= 65) fastP?.gameObject.SetActive(false);
     }
 
     private void PassColorPlane(GameObject touched)
@@ -159,6 +174,15 @@ public sealed partial class DragPlayer
 
     private void CollectCoin(GameObject touched)
     {
+        var rend = touched.GetComponent<Renderer>();
+        var sc = touched.GetComponent<SpeedController>();
+        if (IsTaken(rend))
+        {
+            // Collected before the crash: passing it again gives nothing but its speed marker.
+            if (sc is not null && sc.changeSpeed) SpeedUpAtCoin(sc.speed);
+            return;
+        }
+
         if (starPS is not null)
         {
             starPS.transform.position = transform.position + new Vector3(0, 0, 1);
@@ -166,19 +190,22 @@ public sealed partial class DragPlayer
             starPS.Play();
         }
 
-        var rend = touched.GetComponent<Renderer>();
         if (rend is not null) rend.enabled = false;
         AddCoin();
-        var sc = touched.GetComponent<SpeedController>();
         if (sc is null || !sc.changeSpeed) return;
-        if (gameManager is not null) gameManager.speed = sc.speed;
-        PlayFast();
+        SpeedUpAtCoin(sc.speed);
         if (sc.speed >= 71)
         {
             soundManager?.PlaySound(5);
             inGameUI?.TextSpeedPop("Cool!");
             this.PostEvent(EventID.ExcelllentTxt);
         }
+    }
+
+    private void SpeedUpAtCoin(int newSpeed)
+    {
+        if (gameManager is not null) gameManager.speed = newSpeed;
+        PlayFast();
     }
 
     private void EnterSpeedVolume(GameObject touched)
@@ -238,6 +265,7 @@ public sealed partial class DragPlayer
         soundManager?.PlaySound(3);
         if (playerMeshRender is not null) playerMeshRender.enabled = true;
         movmentTrf?.Translate(new Vector3(0, 0, -12f), Space.World);
+        movement?.PutBack();
         var lose = inGameUI?.losePanel;
         if (lose is not null)
         {
@@ -280,11 +308,8 @@ public sealed partial class DragPlayer
         if (music is not null) Tweens.Volume(music, 0f, 0.4f);
         yield return Wait015;
         if (cameraFollow?.simpCamFollow is not null) cameraFollow.simpCamFollow.enabled = false;
-        if (music is not null)
-        {
-            if (music.time > 1f) music.time -= 0.55f;
-            music.Stop();
-        }
+        // The song stops here; the continue finds where to resume it from the rig's track.
+        music?.Stop();
 
         Plasma?.SetActive(false);
         if (movement is not null) movement.moveForward = false;

@@ -13,6 +13,15 @@ public sealed class Movement : Behaviour
     public bool moveForward;
     public GameManager? gameManager;
 
+    /// <summary>The steps of the run so far, for the continue to go back along.</summary>
+    public readonly RigTrack track = new();
+
+    // The music's position at the last start tap and the game time of that tap: the music's position
+    // at any step of the run follows from them.
+    private double _tapMusic;
+    private double _tapTime;
+    private double? _resumeMusic;
+
     protected internal override void Awake()
     {
         this.RegisterListener(EventID.OnStartGame, _ => OnStartGame());
@@ -33,8 +42,36 @@ public sealed class Movement : Behaviour
         if (tr is not null) tr.enabled = true;
     }
 
-    /// <summary>The first tap: the rig starts rolling.</summary>
-    public void OnStartGame() => moveForward = true;
+    /// <summary>
+    /// The first tap: the rig starts rolling, and the music (started by the same tap) runs from here.
+    /// After a continue the song is put where it was when the rig moved on from this spot before,
+    /// less the time from this tap to the rig's first step, so the rows meet their beats again.
+    /// </summary>
+    public void OnStartGame()
+    {
+        moveForward = true;
+        var music = SoundManager.instance?.music;
+        if (_resumeMusic is { } at && music is not null)
+        {
+            double firstStep = Time.fixedTimeAsDouble + Time.fixedDeltaTime;
+            music.time = (float)Math.Max(0, at - (firstStep - Time.timeAsDouble));
+        }
+
+        _resumeMusic = null;
+        _tapTime = Time.timeAsDouble;
+        _tapMusic = music?.time ?? 0;
+    }
+
+    /// <summary>
+    /// The rig has just been put back along the road (the continue): it takes the speed it had there
+    /// the first time, and the next start tap resumes the song from where it was then.
+    /// </summary>
+    public void PutBack()
+    {
+        if (!track.TryFind(transform.position.Z, out double musicTime, out int speed)) return;
+        if (gameManager is not null) gameManager.speed = speed;
+        _resumeMusic = musicTime;
+    }
 
     /// <summary>Checkpoints are taken by the ball itself; the rig has nothing to do.</summary>
     public void SetPosCheckPoint()
@@ -46,7 +83,9 @@ public sealed class Movement : Behaviour
         if (!moveForward) return;
         float dt = Time.deltaTime;
         var p = transform.position;
-        var step = transform.forward * dt * (gameManager?.speed ?? 0);
+        int speed = gameManager?.speed ?? 0;
+        track.Add(p.Z, speed, _tapMusic + (Time.timeAsDouble - _tapTime));
+        var step = transform.forward * dt * speed;
         transform.position = MathUtil.Slerp(p, p + step, 0.8f);
         playerTrf?.Rotate(Vector3.UnitX, dt * speedRoatate, Space.World);
     }

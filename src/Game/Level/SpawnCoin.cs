@@ -59,8 +59,11 @@ public sealed class SpawnCoin : Behaviour
                 break;
         }
 
+        // A copy back from the pool may have had a ball hit (hidden) or knocked out (switched off).
         coinBallC.ball1Trf?.gameObject.SetActive(true);
         coinBallC.ball2Trf?.gameObject.SetActive(true);
+        if (coinBallC.rend1 is not null) coinBallC.rend1.enabled = true;
+        if (coinBallC.rend2 is not null) coinBallC.rend2.enabled = true;
         coinBallC.coinTrf?.gameObject.SetActive(true);
         var coinRend = coinBallC.coinTrf?.GetComponent<Renderer>();
         if (coinRend is not null) coinRend.enabled = true;

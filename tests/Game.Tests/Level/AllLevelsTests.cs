@@ -1,11 +1,13 @@
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Synth;
 
 namespace PrismRoll.Game.Tests.Level;
 
 /// <summary>
 /// Every shipped level, played headless by the autoplay bot from the song list's road in: a win
-/// with three stars, no crash, every coin the level offers, and every row met on its beat.
+/// with three stars, no crash, every coin the level offers, and every row met on its beat; and
+/// the same after a crash on purpose and the continue.
 /// </summary>
 public sealed class AllLevelsTests
 {
@@ -22,16 +24,7 @@ public sealed class AllLevelsTests
     public void TheBotWinsWithThreeStarsEveryCoinAndEveryRowOnTheBeat(int number)
     {
         using var game = TestGame.Boot();
-        string name = LevelCatalog.Name(number);
-        var level = LevelCatalog.Get(name);
-        Assert.True(level is not null, LevelCatalog.ErrorOf(name) ?? $"level {name} did not load");
-        Assert.True(LevelCatalog.PlayAsChosen(number), $"level {name} has no song in the list");
-        var song = SongLibrary.Find(level.Song)!.Data!;
-
-        SceneManager.LoadScene(name);
-        var bot = AutoplayBot.AttachTo(game);
-        bot.Output = _ => { };
-        Assert.True(game.RunUntil(() => DragPlayer.instance is not null && InGameUI.instance is not null, 60, waitRealTime: true));
+        var (name, level, song, bot) = Load(game, number);
         var player = DragPlayer.instance!;
         var probe = new RowSyncProbe(LevelStats.RowZs(level));
         int limit = (int)((song.DurationSeconds + 15) / GameHost.FrameSeconds);
@@ -50,5 +43,56 @@ public sealed class AllLevelsTests
         Assert.Equal(LevelStats.RowZs(level).Count, errors.Count);
         double worst = errors.Max(Math.Abs);
         Assert.True(worst < 0.020, $"level {name}: a row is met {worst * 1000:0.0} ms off its beat");
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void AfterACrashAndTheContinueTheBotStillWinsWithNoCoinCountedTwiceAndTheRowsOnTheBeat(int number)
+    {
+        using var game = TestGame.Boot();
+        var (name, level, song, bot) = Load(game, number);
+        // A crash about a third of the way in, the continue taken, and the rest of the song played.
+        bot.CrashAfter = song.DurationSeconds / 3;
+        var player = DragPlayer.instance!;
+        var music = SoundManager.instance!.music!;
+        RowSyncProbe? afterContinue = null;
+        int limit = (int)((song.DurationSeconds + 30) / GameHost.FrameSeconds);
+        for (int i = 0; i < limit && bot.ResultLine is null; i++)
+        {
+            game.Step();
+            // A fresh probe from the stop on: it starts noting rows once the music plays again.
+            if (afterContinue is null && player.retryTime == 1 && !music.isPlaying) afterContinue = new RowSyncProbe(LevelStats.RowZs(level));
+            afterContinue?.Sample();
+        }
+
+        Assert.Equal(1, player.retryTime);
+        Assert.StartsWith($"level {name}: win stars=3 coins=", bot.ResultLine);
+        Assert.DoesNotContain(game.LogLines.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
+
+        // The rows from the point the ball is put back to are met on the beat, as on the first pass.
+        var errors = afterContinue!.ErrorsAgainst(song.BeatGrid);
+        Assert.NotEmpty(errors);
+        double worst = errors.Max(Math.Abs);
+        Assert.True(worst < 0.020, $"level {name}: after the continue a row is met {worst * 1000:0.0} ms off its beat (mean {errors.Average() * 1000:0.0} ms over {errors.Count} rows)");
+
+        // Nothing is counted twice on the stretch run again; only the piece of the crash's own row is
+        // out of reach, the ball being put back too close to it to steer over.
+        int offered = LevelStats.CoinsOffered(level);
+        Assert.InRange(GameManager.instance!.bonusCoin, offered - 1, offered);
+    }
+
+    private static (string Name, LevelData Level, SongData Song, AutoplayBot Bot) Load(TestGame game, int number)
+    {
+        string name = LevelCatalog.Name(number);
+        var level = LevelCatalog.Get(name);
+        Assert.True(level is not null, LevelCatalog.ErrorOf(name) ?? $"level {name} did not load");
+        Assert.True(LevelCatalog.PlayAsChosen(number), $"level {name} has no song in the list");
+        var song = SongLibrary.Find(level.Song)!.Data!;
+
+        SceneManager.LoadScene(name);
+        var bot = AutoplayBot.AttachTo(game);
+        bot.Output = _ => { };
+        Assert.True(game.RunUntil(() => DragPlayer.instance is not null && InGameUI.instance is not null, 60, waitRealTime: true));
+        return (name, level, song, bot);
     }
 }

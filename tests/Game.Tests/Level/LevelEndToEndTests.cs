@@ -112,6 +112,81 @@ public sealed class LevelEndToEndTests
     }
 
     [Fact]
+    public void PiecesTakenBeforeACrashGiveNothingWhenTheContinueRunsOverThemAgain()
+    {
+        using var game = LevelRun.Start(autoplay: false, out _);
+        var player = DragPlayer.instance!;
+        var gm = GameManager.instance!;
+        var rig = player.movmentTrf!;
+        int perfects = 0, coinEvents = 0;
+        EventDispatcher.Instance.RegisterListener(EventID.PerfectTxt, _ => perfects++);
+        EventDispatcher.Instance.RegisterListener(EventID.UpdateCoin, _ => coinEvents++);
+
+        // In the middle lane, just before the second row's blue ball (the crash): a red ball, then a single coin.
+        var balls = new GameObject("BallSpawner").AddComponent<SpawnBall>();
+        balls.transform.position = new System.Numerics.Vector3(0, 0, 156f);
+        balls.Balls = LevelTemplates.ColorBalls;
+        balls.redPos = new System.Numerics.Vector3(0, 0.5f, 0);
+        balls.bluePos = new System.Numerics.Vector3(-3f, 0.5f, 0);
+        balls.yellowPos = new System.Numerics.Vector3(3.4f, 0.5f, 0);
+        balls.SpawnBalls();
+        var coins = new GameObject("CoinSpawner").AddComponent<SpawnCoin>();
+        coins.transform.position = new System.Numerics.Vector3(0, 0, 157.6f);
+        coins.oneCoin = true;
+        coins.coinPrefab = LevelTemplates.OneCoin;
+        coins.SpawnOneCoin();
+
+        game.Press("Canvas/FirstTap");
+        Assert.True(game.RunUntil(() => player.retryTime == 1, 10));
+        // The first row's red ball, the placed red ball and the coin.
+        Assert.Equal(3, gm.bonusCoin);
+        Assert.Equal(2, perfects);
+        Assert.True(game.RunUntil(() => InGameUI.instance!.countdownPanel!.activeSelf, 2));
+        game.Advance(0.5);
+        game.Press("Canvas/CountdownPanel/Continue");
+        Assert.True(rig.position.Z < 155f, $"the ball is put back to {rig.position.Z}, past the placed pieces");
+
+        // The run goes over the hidden ball, the hidden coin and the crashed ball's place, to the third row's blue ball.
+        game.Press("Canvas/FirstTap");
+        Assert.True(game.RunUntil(() => player.retryTime == 2, 10));
+        Assert.True(rig.position.Z > 230f);
+        Assert.Equal(3, gm.bonusCoin);
+        Assert.Equal(3, coinEvents);
+        Assert.Equal(2, perfects);
+        Assert.True(balls.ColorBalls!.red!.gameObject.activeSelf);
+        Assert.False(balls.ColorBalls.rend1!.enabled);
+    }
+
+    [Fact]
+    public void TheContinueGivesBackTheSpeedTheBallHadWhereItIsPutBack()
+    {
+        using var game = LevelRun.Start(autoplay: false, out _);
+        var player = DragPlayer.instance!;
+        var gm = GameManager.instance!;
+        var rig = player.movmentTrf!;
+        // A speed volume just before the second row, where the middle lane crashes.
+        const float volumeZ = 157.5f;
+        LevelProps.SpeedVolume(new SpeedVolumeData(volumeZ, 56));
+
+        game.Press("Canvas/FirstTap");
+        Assert.True(game.RunUntil(() => rig.position.Z > 150f, 10));
+        int speedBefore = gm.speed;
+        Assert.NotEqual(56, speedBefore);
+        Assert.True(game.RunUntil(() => player.retryTime == 1, 10));
+        Assert.Equal(56, gm.speed);
+        Assert.True(game.RunUntil(() => InGameUI.instance!.countdownPanel!.activeSelf, 2));
+        game.Advance(0.5);
+        game.Press("Canvas/CountdownPanel/Continue");
+
+        // Put back before the volume, the ball rolls at the speed it had there, and the volume sets its speed again.
+        Assert.True(rig.position.Z < volumeZ - 1.2f, $"the ball is put back to {rig.position.Z}, past the volume");
+        Assert.Equal(speedBefore, gm.speed);
+        game.Press("Canvas/FirstTap");
+        Assert.True(game.RunUntil(() => rig.position.Z > volumeZ, 2));
+        Assert.Equal(56, gm.speed);
+    }
+
+    [Fact]
     public void WithNothingPressedTheLosePanelComesAtTheEndOfTheCountdown()
     {
         using var game = LevelRun.Start(autoplay: false, out _);

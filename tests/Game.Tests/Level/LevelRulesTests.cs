@@ -76,6 +76,45 @@ public sealed class LevelRulesTests
         Assert.Equal(0, player.retryTime);
     }
 
+    [Theory]
+    [InlineData("ball")]
+    [InlineData("coin")]
+    public void ATakenPieceMetAgainGivesNoCoinButItsSpeedMarkerStillCounts(string kind)
+    {
+        using var game = LevelRun.Start(autoplay: false, out _);
+        var player = DragPlayer.instance!;
+        var gm = GameManager.instance!;
+        int perfects = 0, coinEvents = 0;
+        EventDispatcher.Instance.RegisterListener(EventID.PerfectTxt, _ => perfects++);
+        EventDispatcher.Instance.RegisterListener(EventID.UpdateCoin, _ => coinEvents++);
+        int coins = GameData.CoinData;
+        int startSpeed = gm.speed;
+        var piece = PlaceOnBall(kind == "ball" ? player.BallColor : "Coin", go =>
+        {
+            var sc = go.AddComponent<SpeedController>();
+            sc.changeSpeed = true;
+            sc.speed = 72;
+        });
+        game.RunFrames(2);
+        Assert.Equal(coins + 1, GameData.CoinData);
+        Assert.Equal(72, gm.speed);
+
+        // As after a continue that put the ball back before the piece: the old speed, and the ball's volume back on over it.
+        gm.speed = startSpeed;
+        player.GetComponent<Collider>()!.enabled = false;
+        game.RunFrames(2);
+        player.EnableCollider();
+        game.RunFrames(2);
+
+        Assert.Equal(coins + 1, GameData.CoinData);
+        Assert.Equal(1, gm.bonusCoin);
+        Assert.Equal(1, coinEvents);
+        Assert.Equal(kind == "ball" ? 1 : 0, perfects);
+        Assert.False(piece.GetComponent<MeshRenderer>()!.enabled);
+        Assert.Equal(72, gm.speed);
+        Assert.True(player.fastP!.gameObject.activeSelf);
+    }
+
     [Fact]
     public void ABallOfAnotherColourIsACrash()
     {

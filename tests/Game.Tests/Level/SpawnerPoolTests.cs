@@ -21,9 +21,10 @@ public sealed class SpawnerPoolTests
         first.SpawnCoina();
         var copy = first.coinBallC!;
 
-        // The player hid the coin and knocked out a ball; then the copy went back to the pool.
+        // The player hid the coin, knocked out one ball and hit the other (which hides it); then the copy went back to the pool.
         copy.coinTrf!.GetComponent<Renderer>()!.enabled = false;
         copy.ball1Trf!.gameObject.SetActive(false);
+        copy.rend2!.enabled = false;
         ObjectPool.Despawn(copy.gameObject);
         int created = ObjectPool.CreatedCount;
 
@@ -41,6 +42,7 @@ public sealed class SpawnerPoolTests
         Assert.False(copy.SC!.changeSpeed);
         Assert.Equal(0, copy.SC.speed);
         Assert.True(copy.ball1Trf.gameObject.activeSelf);
+        Assert.True(copy.rend2.enabled);
         Assert.True(copy.coinTrf.GetComponent<Renderer>()!.enabled);
         Assert.Equal("Blue", copy.ball1Trf.gameObject.tag);
         Assert.Equal("Blue", copy.ball2Trf!.gameObject.tag);

@@ -65,7 +65,6 @@ public static class Program
     {
         var console = new ConsoleLogSink();
         Log.AddSink(console);
-        Application.UrlOpener = new XdgUrlOpener();
         try
         {
             if (options.ExportAudioDir is { } exportDir) return DesktopHooks.ExportAudio(exportDir);

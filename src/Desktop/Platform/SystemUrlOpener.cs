@@ -1,9 +1,13 @@
+using System.ComponentModel;
 using System.Diagnostics;
 using PrismRoll.Engine;
 
 namespace PrismRoll.Desktop;
 
-/// <summary>Opens web addresses in the desktop's browser; anything but http and https is refused.</summary>
+/// <summary>
+/// Opens web addresses with the desktop's own handler (xdg-open, open or explorer). Only http and
+/// https addresses are passed on, as one argument and never through a shell.
+/// </summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
     public void Open(string url)
@@ -14,9 +18,16 @@ public sealed class SystemUrlOpener : IUrlOpener
             return;
         }
 
-        // The address goes as one argument, never through a shell.
         var psi = new ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
         psi.ArgumentList.Add(uri.AbsoluteUri);
-        using var _ = Process.Start(psi);
+        try
+        {
+            using var _ = Process.Start(psi);
+        }
+        catch (Win32Exception e)
+        {
+            // A desktop with no handler installed: the game goes on without the page.
+            Log.Write("not opening " + uri.AbsoluteUri + ": " + e.Message);
+        }
     }
 }

@@ -53,6 +53,8 @@ public sealed class EngineSuite : IBenchSuite
         report.Figure("engine-frame-us", roundUs[Rounds / 2], "us");
         report.Figure("engine-frame-best-us", roundUs[0], "us");
         report.Figure("engine-alloc-bytes-per-frame", (double)allocated / (Frames * Rounds), "bytes");
+
+        new StoreFrameCost().Run(report);
     }
 
     private static void Step(World world, ManualClock clock)

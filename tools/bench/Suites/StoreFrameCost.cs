@@ -6,16 +6,15 @@ namespace PrismRoll.Bench;
 
 /// <summary>
 /// Main-thread cost of a frame that changes ten settings while ~200 are stored, with the store
-/// saving to a real folder: ten writes plus the end-of-frame hand-over to the writer thread.
+/// saving to a real folder: ten writes plus the end-of-frame hand-over to the writer thread. Part of
+/// the engine suite: the store is the engine's.
 /// </summary>
-public sealed class StoreSuite : IBenchSuite
+public sealed class StoreFrameCost
 {
     private const int StoredKeys = 200;
     private const int ChangedKeys = 10;
     private const int WarmFrames = 2_000;
     private const int Frames = 20_000;
-
-    public string Name => "store";
 
     public void Run(BenchReport report)
     {

@@ -15,7 +15,8 @@ public sealed class CountLabels
     public CountLabels(int from, int count)
     {
         From = from;
-        _texts = new string[Math.Max(0, count)];
+        // Never past the largest count.
+        _texts = new string[(int)Math.Clamp((long)int.MaxValue - from + 1, 0, Math.Max(0, count))];
         for (int i = 0; i < _texts.Length; i++) _texts[i] = Format(from + i);
     }
 

@@ -14,8 +14,9 @@ internal sealed class InvokeScheduler
         public bool Cancelled;
     }
 
-    private readonly List<Entry> _entries = new();
-    private readonly List<Entry> _added = new();
+    // Room for the calls a busy level has waiting at once, so scheduling does not grow the lists in play.
+    private readonly List<Entry> _entries = new(64);
+    private readonly List<Entry> _added = new(16);
     private bool _ticking;
 
     public void Schedule(Behaviour owner, Action action, float delay, float rate)

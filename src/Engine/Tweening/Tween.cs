@@ -9,6 +9,7 @@ public abstract class Tween
 {
     private double _startTime;
     private bool _started;
+    private TweenRunner _runner;
 
     protected Tween(EngineObject? owner, float duration)
     {
@@ -16,13 +17,14 @@ public abstract class Tween
         Duration = Math.Max(0f, duration);
         Unscaled = false;
         _startTime = Time.timeAsDouble;
-        World.Current.Tweens.Add(this);
+        _runner = World.Current.Tweens;
+        _runner.Add(this);
     }
 
     /// <summary>The object the tween belongs to; when it is destroyed the tween dies without callbacks.</summary>
     public EngineObject? Owner { get; }
 
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     public Ease EaseType { get; private set; } = Ease.OutQuad;
 
@@ -38,6 +40,9 @@ public abstract class Tween
     public bool IsDone { get; private set; }
 
     internal Action? Completed;
+
+    /// <summary>True while the tween is in a runner's list (a finished one leaves it at the end of the frame).</summary>
+    internal bool Listed;
 
     /// <summary>Sets the easing (out-quadratic unless set).</summary>
     public Tween SetEase(Ease ease)
@@ -90,6 +95,30 @@ public abstract class Tween
         }
 
         IsDone = true;
+    }
+
+    /// <summary>
+    /// Runs the tween again from now, with its ease, loops, delay and completion as they are set: it
+    /// takes its start value afresh when it first updates. Pooled objects keep one tween and restart
+    /// it, so sending them off again makes nothing new.
+    /// </summary>
+    public Tween Restart() => Restart(Duration);
+
+    /// <summary>The same as <see cref="Restart()"/>, with a new duration.</summary>
+    protected Tween Restart(float duration)
+    {
+        Duration = Math.Max(0f, duration);
+        IsDone = false;
+        _started = false;
+        _startTime = Unscaled ? Time.unscaledTimeAsDouble : Time.timeAsDouble;
+        var runner = World.Current.Tweens;
+        if (!Listed || !ReferenceEquals(runner, _runner))
+        {
+            _runner = runner;
+            runner.Add(this);
+        }
+
+        return this;
     }
 
     /// <summary>Takes the start value; runs when the tween first updates after its delay.</summary>

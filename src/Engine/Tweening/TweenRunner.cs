@@ -7,14 +7,23 @@ internal sealed class TweenRunner
 
     public int Count => _tweens.Count;
 
-    public void Add(Tween t) => _tweens.Add(t);
+    public void Add(Tween t)
+    {
+        t.Listed = true;
+        _tweens.Add(t);
+    }
 
     public void Tick()
     {
         // Tweens made by completions join the list behind the current count and start next frame.
         int count = _tweens.Count;
         for (int i = 0; i < count; i++) _tweens[i].Tick();
-        _tweens.RemoveAll(static t => t.IsDone);
+        _tweens.RemoveAll(static t =>
+        {
+            if (!t.IsDone) return false;
+            t.Listed = false;
+            return true;
+        });
     }
 
     /// <summary>Kills every tween that belongs to the object.</summary>
@@ -34,5 +43,9 @@ internal sealed class TweenRunner
         return n;
     }
 
-    public void Clear() => _tweens.Clear();
+    public void Clear()
+    {
+        for (int i = 0; i < _tweens.Count; i++) _tweens[i].Listed = false;
+        _tweens.Clear();
+    }
 }

@@ -12,7 +12,7 @@ public static class Tweens
     public static readonly TweenMath<Quaternion> Rotations = new(Quaternion.Slerp, (a, b) => b * a, (a, b) => Quaternion.Inverse(b) * a);
 
     /// <summary>Moves an object to a world position.</summary>
-    public static Tween Move(Transform t, Vector3 to, float duration) =>
+    public static ValueTween<Vector3> Move(Transform t, Vector3 to, float duration) =>
         new ValueTween<Vector3>(t, () => t.position, v => t.position = v, to, duration, Vector3s);
 
     /// <summary>Moves an object to a position relative to its parent.</summary>
@@ -71,7 +71,7 @@ public static class Tweens
         new BlendableColorTween(owner, () => m.GetColor(property), c => m.SetColor(property, c), to, duration);
 
     /// <summary>Fades a material's main colour alpha.</summary>
-    public static Tween MaterialAlpha(Material m, float to, float duration, EngineObject? owner = null) =>
+    public static ValueTween<float> MaterialAlpha(Material m, float to, float duration, EngineObject? owner = null) =>
         new ValueTween<float>(owner, () => m.color.a, a => m.color = m.color.WithAlpha(a), to, duration, Floats);
 
     /// <summary>Tweens any float through a getter and a setter.</summary>

@@ -23,7 +23,7 @@ public sealed class ValueTween<T> : Tween
     private readonly Func<T> _get;
     private readonly Action<T> _set;
     private readonly TweenMath<T> _math;
-    private readonly T _end;
+    private T _end;
     private T _start = default!;
 
     internal ValueTween(EngineObject? owner, Func<T> get, Action<T> set, T end, float duration, TweenMath<T> math)
@@ -38,6 +38,14 @@ public sealed class ValueTween<T> : Tween
     public T StartValue => _start;
 
     public T EndValue => _end;
+
+    /// <summary>Runs the tween again from now towards a new end value, over a new duration.</summary>
+    public ValueTween<T> Restart(T to, float duration)
+    {
+        _end = to;
+        Restart(duration);
+        return this;
+    }
 
     protected override void Begin() => _start = _get();
 

@@ -25,6 +25,9 @@ public sealed class CoinManager : Behaviour
     /// <summary>Where scatter and durations are drawn from (tests give a seeded one).</summary>
     public Random Random { get; set; } = Scatter;
 
+    // Made once: every fly-in hands its coin back to the idle set through it.
+    private Action<GameObject>? _landed;
+
     protected internal override void Awake()
     {
         if (target is not null) targetPosition = target.position;
@@ -51,14 +54,13 @@ public sealed class CoinManager : Behaviour
             float offset = (float)(Random.NextDouble() * 2 - 1) * spread;
             coin.transform.position = collectedCoinPos + new Vector3(offset, 0, 0);
             float duration = minAnimDuration + (float)Random.NextDouble() * (maxAnimDuration - minAnimDuration);
-            Tweens.Move(coin.transform, targetPosition, duration)
-                .SetEase(easeType)
-                .SetUpdate(true)
-                .OnComplete(() =>
-                {
-                    coin.SetActive(false);
-                    coinsQueue.Enqueue(coin);
-                });
+            PooledFlight.Fly(coin, targetPosition, duration, easeType, _landed ??= Land, unscaled: true);
         }
+    }
+
+    private void Land(GameObject coin)
+    {
+        coin.SetActive(false);
+        coinsQueue.Enqueue(coin);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using PrismRoll.Engine;
 
 namespace PrismRoll.Game;
@@ -6,14 +5,21 @@ namespace PrismRoll.Game;
 /// <summary>The volume behind the player that gives passed content back to the pool a second after touching it.</summary>
 public sealed class DisSpawnObject : Behaviour
 {
-    private static readonly WaitForSeconds OneSecond = new(1f);
+    private const float Delay = 1f;
+
+    // Everything waits the same second, so the pieces go back in the order they were touched: one
+    // delayed call per piece takes the oldest. Nothing is made per piece.
+    private readonly Queue<GameObject> _waiting = new();
+    private Action? _despawnOldest;
+
+    protected internal override void Awake() => _despawnOldest = DespawnOldest;
 
     protected internal override void OnTriggerEnter(Collider other)
     {
         var o = other.gameObject;
         if (o.CompareTag("DisSpawnable"))
         {
-            StartCoroutine(DespawnCol(o));
+            DespawnLater(o);
         }
         else if (o.CompareTag("DispawnPortal"))
         {
@@ -22,16 +28,30 @@ public sealed class DisSpawnObject : Behaviour
             if (rend is not null)
             {
                 var mats = rend.materials;
-                for (int i = 0; i < mats.Length; i++) Tweens.MaterialAlpha(mats[i], 0f, 0f, o);
+                for (int i = 0; i < mats.Length; i++) mats[i].color = mats[i].color.WithAlpha(0f);
             }
 
-            StartCoroutine(DespawnCol(o));
+            DespawnLater(o);
         }
     }
 
-    public IEnumerator DespawnCol(GameObject col)
+    /// <summary>Gives the piece back to the pool a second from now, unless this volume is switched off first.</summary>
+    public void DespawnLater(GameObject piece)
     {
-        yield return OneSecond;
-        ObjectPool.Despawn(col);
+        _waiting.Enqueue(piece);
+        Invoke(_despawnOldest ??= DespawnOldest, Delay);
+    }
+
+    protected internal override void OnDisable()
+    {
+        // Switched off with its object: the pieces waiting stay where they are.
+        if (gameObject.activeInHierarchy) return;
+        CancelInvoke();
+        _waiting.Clear();
+    }
+
+    private void DespawnOldest()
+    {
+        if (_waiting.TryDequeue(out var piece)) ObjectPool.Despawn(piece);
     }
 }

@@ -115,8 +115,16 @@ public sealed class InGameUI : Behaviour
     /// <summary>Shows the saved coin total (whoever changed it has already done so).</summary>
     public void UpdateCoin()
     {
-        if (coinTxt is not null) coinTxt.text = GameData.CoinData.ToString(CultureInfo.InvariantCulture);
+        if (coinTxt is null) return;
+        int coins = GameData.CoinData;
+        // The texts of the totals a run can reach are made when the level opens, not one per coin.
+        if (_coinLabels is null || coins < _coinLabels.From) _coinLabels = new CountLabels(coins, CoinLabelsAhead);
+        coinTxt.text = _coinLabels[coins];
     }
+
+    // More than a level's coins, its star coins and a continue's reward together.
+    private const int CoinLabelsAhead = 1024;
+    private CountLabels? _coinLabels;
 
     public void TextMissPop() => Pop(MissTxtP);
 

@@ -7,4 +7,8 @@ public sealed class MovingBallC : Behaviour
 {
     public GameObject? MissCol;
     public GameObject? PlasmaM;
+
+    /// <summary>The skin path the ball's own material was made from, and that material.</summary>
+    internal string? SkinPath;
+    internal Material? SkinMaterial;
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using PrismRoll.Engine;
 
@@ -10,7 +9,7 @@ namespace PrismRoll.Game;
 /// </summary>
 public sealed class SpawnBall : Behaviour
 {
-    private static readonly WaitForSeconds OffDelay = new(0.3f);
+    private const float OffDelay = 0.3f;
     private static readonly Random Jitter = new();
 
     public ColorBallController? ColorBalls;
@@ -39,7 +38,7 @@ public sealed class SpawnBall : Behaviour
         if (!initialization) return;
         Spawn();
         Log.Write("initialization balls");
-        StartCoroutine(DisableSpawnPos());
+        SwitchOffSoon();
     }
 
     protected internal override void OnTriggerEnter(Collider other)
@@ -47,7 +46,7 @@ public sealed class SpawnBall : Behaviour
         if (!other.CompareTag("Spawn")) return;
         Spawn();
         Log.Write("Pool!!");
-        StartCoroutine(DisableSpawnPos());
+        SwitchOffSoon();
     }
 
     private void Spawn()
@@ -93,8 +92,8 @@ public sealed class SpawnBall : Behaviour
         var effect = copy.transform.GetChild(1).GetComponent<ParticleSystem>();
         ball.SetActive(true);
         var rend = ball.GetComponent<Renderer>();
-        BallSkins.Apply(rend, BallSkins.PathOfChosen());
         var mover = ball.GetComponent<MovingBallC>();
+        Skin(rend, mover);
         mover?.MissCol?.SetActive(hasMissTxt);
         var gm = GameManager.instance;
         switch (moveBallColor)
@@ -113,6 +112,20 @@ public sealed class SpawnBall : Behaviour
         if (rend is not null) rend.enabled = true;
     }
 
+    /// <summary>
+    /// Gives the ball its own instance of the chosen skin. A copy back from the pool that already has
+    /// one of that skin keeps it: only its colour changes, and that is painted on every spawn.
+    /// </summary>
+    private static void Skin(Renderer? rend, MovingBallC? mover)
+    {
+        string path = BallSkins.PathOfChosen();
+        if (rend is not null && mover is not null && mover.SkinPath == path && ReferenceEquals(rend.material, mover.SkinMaterial)) return;
+        BallSkins.Apply(rend, path);
+        if (rend is null || mover is null) return;
+        mover.SkinPath = path;
+        mover.SkinMaterial = rend.material;
+    }
+
     private static void Paint(GameObject ball, Renderer? rend, ParticleSystem? effect, string tagName, Color32 colour, Gradient? gradient)
     {
         ball.tag = tagName;
@@ -120,9 +133,18 @@ public sealed class SpawnBall : Behaviour
         if (effect is not null && gradient is not null) effect.colorOverLifetime = gradient;
     }
 
-    public IEnumerator DisableSpawnPos()
+    private Action? _switchOff;
+
+    /// <summary>Switches the spawner off a moment after it placed its copy (not if it is switched off before).</summary>
+    private void SwitchOffSoon() => Invoke(_switchOff ??= SwitchOff, OffDelay);
+
+    // Every spawner fires once: its switch-off call is made with it, when the level is built.
+    protected internal override void Awake() => _switchOff = SwitchOff;
+
+    private void SwitchOff() => gameObject.SetActive(false);
+
+    protected internal override void OnDisable()
     {
-        yield return OffDelay;
-        gameObject.SetActive(false);
+        if (!gameObject.activeInHierarchy) CancelInvoke();
     }
 }

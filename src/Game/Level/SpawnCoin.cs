@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using PrismRoll.Engine;
 
@@ -7,7 +6,7 @@ namespace PrismRoll.Game;
 /// <summary>Places one coin group (or one single coin) when the player's spawn volume reaches it, then switches itself off.</summary>
 public sealed class SpawnCoin : Behaviour
 {
-    private static readonly WaitForSeconds OffDelay = new(0.5f);
+    private const float OffDelay = 0.5f;
 
     public bool hasChangeSpeed;
     public int speedChange;
@@ -28,7 +27,7 @@ public sealed class SpawnCoin : Behaviour
         if (!other.CompareTag("Spawn")) return;
         if (oneCoin) SpawnOneCoin();
         else SpawnCoina();
-        StartCoroutine(DisableSpawnPos());
+        SwitchOffSoon();
     }
 
     public void SpawnCoina()
@@ -87,9 +86,18 @@ public sealed class SpawnCoin : Behaviour
         if (rend is not null) rend.enabled = true;
     }
 
-    public IEnumerator DisableSpawnPos()
+    private Action? _switchOff;
+
+    /// <summary>Switches the spawner off a moment after it placed its copy (not if it is switched off before).</summary>
+    private void SwitchOffSoon() => Invoke(_switchOff ??= SwitchOff, OffDelay);
+
+    // Every spawner fires once: its switch-off call is made with it, when the level is built.
+    protected internal override void Awake() => _switchOff = SwitchOff;
+
+    private void SwitchOff() => gameObject.SetActive(false);
+
+    protected internal override void OnDisable()
     {
-        yield return OffDelay;
-        gameObject.SetActive(false);
+        if (!gameObject.activeInHierarchy) CancelInvoke();
     }
 }

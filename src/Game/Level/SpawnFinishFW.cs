@@ -31,5 +31,5 @@ public sealed class SpawnFinishFW : Behaviour
     }
 
     private static void Rise(GameObject firework, Vector3 to) =>
-        Tweens.Move(firework.transform, to, RiseSeconds).SetEase(Ease.InOutQuad).OnComplete(() => ObjectPool.Despawn(firework));
+        PooledFlight.Fly(firework, to, RiseSeconds, Ease.InOutQuad, PooledFlight.Despawn);
 }

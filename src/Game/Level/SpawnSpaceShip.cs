@@ -33,6 +33,5 @@ public sealed class SpawnSpaceShip : Behaviour
         Fly(second);
     }
 
-    private void Fly(GameObject ship) =>
-        Tweens.Move(ship.transform, target, FlightSeconds).SetEase(Ease.Linear).OnComplete(() => ObjectPool.Despawn(ship));
+    private void Fly(GameObject ship) => PooledFlight.Fly(ship, target, FlightSeconds, Ease.Linear, PooledFlight.Despawn);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using PrismRoll.Engine;
 
 namespace PrismRoll.Game;
@@ -42,7 +43,7 @@ public sealed class SpawnTrail : Behaviour
         if (SS is null) return null;
         var p = transform.position;
         var go = ObjectPool.Spawn(SS, p + FlyFrom, Quaternion.Identity);
-        Tweens.Move(go.transform, p + FlyTo, FlySeconds).SetEase(Ease.Flash);
+        PooledFlight.Fly(go, p + FlyTo, FlySeconds, Ease.Flash);
         return go;
     }
 
@@ -54,7 +55,21 @@ public sealed class SpawnTrail : Behaviour
         var rend = go.GetComponent<Renderer>();
         if (rend is null) return go;
         var materials = rend.materials;
-        for (int i = 0; i < materials.Length; i++) Tweens.MaterialAlpha(materials[i], PortalAlpha, PortalFadeSeconds, go);
+        for (int i = 0; i < materials.Length; i++) FadeIn(materials[i], go);
         return go;
+    }
+
+    // A portal copy back from the pool fades in again with the tween it had the first time.
+    private static readonly ConditionalWeakTable<Material, ValueTween<float>> Fades = new();
+
+    private static void FadeIn(Material m, GameObject portal)
+    {
+        if (Fades.TryGetValue(m, out var fade) && ReferenceEquals(fade.Owner, portal) && !portal.IsDestroyed)
+        {
+            fade.Restart(PortalAlpha, PortalFadeSeconds);
+            return;
+        }
+
+        Fades.AddOrUpdate(m, Tweens.MaterialAlpha(m, PortalAlpha, PortalFadeSeconds, portal));
     }
 }

@@ -140,6 +140,45 @@ public sealed class TweenTests : EngineTest
         Assert.Equal(atKill, _value);
     }
 
+    // A finished tween restarted later, or from its own completion, runs again from where the value
+    // stands, to the new end, and completes again; it is listed once however it is restarted.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void ARestartedTweenRunsAgainFromWhereTheValueStandsAndCompletesAgain(bool fromItsCompletion, bool unscaled)
+    {
+        var owner = new GameObject("Owner");
+        int completions = 0;
+        ValueTween<float>? tween = null;
+        tween = Tweens.Float(owner, () => _value, v => _value = v, 10f, 0.5f).SetEase(Ease.Linear).SetUpdate(unscaled).OnComplete(() =>
+        {
+            completions++;
+            if (fromItsCompletion && completions == 1) tween!.Restart(4f, 1f);
+        }) as ValueTween<float>;
+        Assert.NotNull(tween);
+        if (unscaled) Time.timeScale = 0f;
+
+        Frames(30);
+        Assert.Equal(10f, _value);
+        Assert.Equal(1, completions);
+        if (!fromItsCompletion)
+        {
+            Frames(10);
+            Assert.Equal(0, Tweens.ActiveCount);
+            tween!.Restart(4f, 1f);
+        }
+
+        Assert.Equal(1, Tweens.ActiveCount);
+        Frames(30);
+        Assert.Equal(7f, _value, 3);
+        Assert.Equal(1, completions);
+        Frames(30);
+        Assert.Equal(4f, _value);
+        Assert.Equal(2, completions);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
     [Fact]
     public void ADelayedTweenTakesItsStartValueWhenItBegins()
     {

@@ -40,10 +40,18 @@ public class FlightTests
         Assert.All(ships, s => Assert.False(s.activeSelf));
         Assert.All(ships, s => Assert.True(ObjectPool.IsPooled(s)));
 
-        // The next pair comes from the pool, not from new copies.
+        // The next pair comes from the pool, not from new copies, and flies and lands the same way
+        // on the flights the copies kept.
         int made = ObjectPool.CreatedCount;
         spawner.SpaceShipSpawn();
         Assert.Equal(made, ObjectPool.CreatedCount);
+        Assert.All(ships, s => Assert.True(s.activeSelf));
+        f.Host.Advance(2.5);
+        var again = ships.OrderBy(s => s.transform.position.X).ToArray();
+        AssertNear(Vector3.Lerp(new Vector3(-30, -10, 150), spawner.target, 0.5f), again[0].transform.position);
+        AssertNear(Vector3.Lerp(new Vector3(30, -10, 150), spawner.target, 0.5f), again[1].transform.position);
+        f.Host.Advance(2.55);
+        Assert.All(ships, s => Assert.False(s.activeSelf));
     }
 
     [Fact]

@@ -6,7 +6,8 @@ namespace PrismRoll.Bench;
 
 /// <summary>
 /// A full run of level "1" by the autoplay bot, headless: the load from the request to the first
-/// playable frame, the game logic of a frame, and what a frame allocates once the run is warm.
+/// playable frame, the game logic of a frame, and what a frame allocates once the run is warm: in
+/// play up to the finish, and from the finish to the result.
 /// </summary>
 public sealed class LevelSuite : IBenchSuite
 {
@@ -36,23 +37,45 @@ public sealed class LevelSuite : IBenchSuite
         double start = Time.timeAsDouble;
         long ticks = 0;
         int frames = 0;
-        int warmFrames = 0;
-        long allocStart = 0;
+        // Play: from the end of the warm-up to the ball reaching the finish. Finish: from there to the
+        // result line (fireworks, the camera rising, the win panel being built).
+        var play = new AllocStretch();
+        var finish = new AllocStretch();
         while (bot.ResultLine is null && Time.timeAsDouble - start < 120)
         {
             bool warm = Time.timeAsDouble - start >= WarmSeconds;
-            if (warm && warmFrames == 0) allocStart = GC.GetAllocatedBytesForCurrentThread();
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Step();
             ticks += Stopwatch.GetTimestamp() - t0;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
+            // The frame the ball reaches the finish in counts with the finish.
+            if (FinishReached()) finish.Add(allocated);
+            else if (warm) play.Add(allocated);
             frames++;
-            if (warm) warmFrames++;
         }
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         report.Figure("level-logic-us", ticks * 1e6 / Stopwatch.Frequency / frames, "us");
-        report.Figure("level-alloc-bytes-per-frame", warmFrames == 0 ? 0 : (double)allocated / warmFrames, "bytes");
+        report.Figure("level-alloc-bytes-per-frame", play.PerFrame, "bytes");
+        report.Figure("level-finish-alloc-bytes-per-frame", finish.PerFrame, "bytes");
         Console.WriteLine("# " + (bot.ResultLine ?? "no result"));
+    }
+
+    // The ball's spawn volume goes off when the ball reaches the finish, and only then.
+    private static bool FinishReached() => DragPlayer.instance?.spawn is { activeSelf: false };
+
+    private sealed class AllocStretch
+    {
+        private long _bytes;
+        private int _frames;
+
+        public void Add(long bytes)
+        {
+            _bytes += bytes;
+            _frames++;
+        }
+
+        public double PerFrame => _frames == 0 ? 0 : (double)_bytes / _frames;
     }
 
     // The first frame in which the ball has taken its start-up and the screen waits for the first tap.

@@ -10,20 +10,20 @@ namespace PrismRoll.Game;
 /// over from the step after the one in which the ball touched it.
 /// </summary>
 /// <remarks>
-/// Music and road meet like this. The music starts in the frame of the first tap; the rig makes
-/// its first move in the first physics step after the frame before the tap, up to one step later;
-/// and the screen draws the rig blended between its last two steps, one step behind. So the drawn
-/// ball is at step position s = (music time + phase) / step, where the phase is the time from the
-/// rig's first step to the tap frame. A 60 Hz frame clock against the 50 Hz steps gives six phases,
-/// from -3.3 ms to 13.3 ms, 5 ms on average; rows are placed for the average.
+/// Music and road meet like this. The rig makes its first move in the first physics step after the
+/// frame of the first tap, up to one step later depending on where the tap falls between steps, and
+/// the screen draws the rig blended between its last two steps, one step behind. The tap starts the
+/// song short of one step in by exactly the time to that first move, so whenever the tap falls the
+/// song is one step in at the rig's first move: the drawn ball is at step position
+/// s = (music time + phase) / step, with the same phase, minus one step, in every run.
 /// </remarks>
 public sealed class RigMotion
 {
     /// <summary>The physics step of the level, in seconds.</summary>
     public const float Step = 0.02f;
 
-    /// <summary>The expected time from the rig's first step to the tap, in seconds (see remarks).</summary>
-    public const double StartPhase = 0.005;
+    /// <summary>The time from the rig's first move to the start of the song, in seconds: the song is a step in at that move (see remarks).</summary>
+    public const double StartPhase = -Step;
 
     private readonly List<float> _z = new() { 0f };
     private readonly List<(int Step, int Speed)> _changes = new();

@@ -22,6 +22,9 @@ public sealed class Movement : Behaviour
     private double _tapTime;
     private double? _resumeMusic;
 
+    // The game time of the rig's first move after the last start tap.
+    private double _firstStep;
+
     protected internal override void Awake()
     {
         this.RegisterListener(EventID.OnStartGame, _ => OnStartGame());
@@ -44,22 +47,36 @@ public sealed class Movement : Behaviour
 
     /// <summary>
     /// The first tap: the rig starts rolling, and the music (started by the same tap) runs from here.
-    /// After a continue the song is put where it was when the rig moved on from this spot before,
-    /// less the time from this tap to the rig's first step, so the rows meet their beats again.
+    /// The rig's first move is the first physics step after the tap's frame, which comes up to one
+    /// step later depending on where the tap falls between steps; the song is started that much
+    /// short of where it must be at that step, so the rows meet their beats however the tap falls.
+    /// On a fresh run the song is a step in at the rig's first move (see <see cref="RigMotion"/>);
+    /// after a continue it is where it was when the rig moved on from this spot before.
     /// </summary>
     public void OnStartGame()
     {
         moveForward = true;
+        double now = Time.timeAsDouble;
+        _firstStep = FirstStepAfter(now);
         var music = SoundManager.instance?.music;
-        if (_resumeMusic is { } at && music is not null)
+        if (music is not null)
         {
-            double firstStep = Time.fixedTimeAsDouble + Time.fixedDeltaTime;
-            music.time = (float)Math.Max(0, at - (firstStep - Time.timeAsDouble));
+            double at = _resumeMusic ?? -RigMotion.StartPhase;
+            music.time = (float)Math.Max(0, at - (_firstStep - now));
         }
 
         _resumeMusic = null;
-        _tapTime = Time.timeAsDouble;
+        _tapTime = now;
         _tapMusic = music?.time ?? 0;
+    }
+
+    /// <summary>The game time of the first physics step later than the given time (steps that fall on it count as before it).</summary>
+    private static double FirstStepAfter(double time)
+    {
+        double step = Time.fixedDeltaTime;
+        double at = Time.fixedTimeAsDouble + step;
+        while (at <= time + 1e-9) at += step;
+        return at;
     }
 
     /// <summary>
@@ -81,6 +98,8 @@ public sealed class Movement : Behaviour
     protected internal override void FixedUpdate()
     {
         if (!moveForward) return;
+        // A step the frame runs after the tap but whose time is not past the tap's is not moved in.
+        if (Time.fixedTimeAsDouble < _firstStep - Time.fixedDeltaTime / 2) return;
         float dt = Time.deltaTime;
         var p = transform.position;
         int speed = gameManager?.speed ?? 0;

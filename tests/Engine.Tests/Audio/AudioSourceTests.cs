@@ -29,6 +29,22 @@ public sealed class AudioSourceTests : EngineTest
         Assert.Equal(0.1f, music.time, 3);
     }
 
+    [Theory]
+    [InlineData(0.0137f)]
+    [InlineData(0.5f)]
+    public void APositionSetBeforePlayIsWhereTheClipPlaysFromAndTheClockRunsOnFromIt(float at)
+    {
+        // The first tap sets the song a few milliseconds in and plays it in the same frame.
+        var music = Source();
+        music.clip = Clip("song", 10f);
+        Frames(10);
+        music.time = at;
+        music.Play();
+        Assert.Equal(at, music.time, 5);
+        Frames(6);
+        Assert.Equal(at + 0.1f, music.time, 4);
+    }
+
     [Fact]
     public void PlayingAfterTheEndStartsOverFromZero()
     {

@@ -38,11 +38,11 @@ public sealed class AllLevelsTests
         Assert.Equal($"level {name}: win stars=3 coins={LevelStats.CoinsOffered(level)}", bot.ResultLine);
         Assert.DoesNotContain(game.LogLines.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
 
-        // The ball as drawn meets each row within 20 ms of a beat of the song.
+        // The ball as drawn meets each row within 5 ms of a beat of the song.
         var errors = probe.ErrorsAgainst(song.BeatGrid);
         Assert.Equal(LevelStats.RowZs(level).Count, errors.Count);
         double worst = errors.Max(Math.Abs);
-        Assert.True(worst < 0.020, $"level {name}: a row is met {worst * 1000:0.0} ms off its beat");
+        Assert.True(worst < 0.005, $"level {name}: a row is met {worst * 1000:0.0} ms off its beat");
     }
 
     [Theory]

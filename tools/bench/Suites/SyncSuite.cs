@@ -7,8 +7,9 @@ namespace PrismRoll.Bench.Suites;
 /// How well the levels keep time with their songs: every shipped level is played headless by the
 /// autoplay bot, and for each row the moment the drawn ball passes it is read on the music's clock
 /// and compared with the nearest beat. At 60 frames a second the first tap can fall at six
-/// different points of the 50 Hz physics steps, each moving every row by the same few
-/// milliseconds, so each level is played once from each of them.
+/// different points of the 50 Hz physics steps, which the song's start has to make up for (else
+/// each would move every row by the same few milliseconds), so each level is played once from
+/// each of them.
 /// </summary>
 public sealed class SyncSuite : IBenchSuite
 {

@@ -33,7 +33,7 @@ public sealed class LevelRulesTests
         int excellent = 0;
         EventDispatcher.Instance.RegisterListener(EventID.ExcelllentTxt, _ => excellent++);
         int shots = sound.sound!.OneShots.Count;
-        int speedTexts = InGameUI.instance!.MissTxtTrf!.childCount;
+        int speedTexts = ShownSpeedTexts().Count;
 
         PlaceOnBall(kind == "ball" ? player.BallColor : "Coin", go =>
         {
@@ -48,8 +48,23 @@ public sealed class LevelRulesTests
         Assert.Equal(cool ? 1 : 0, excellent);
         bool playedFive = sound.sound.OneShots.Skip(shots).Any(s => ReferenceEquals(s.Clip, sound.listSound[5]));
         Assert.Equal(cool, playedFive);
-        Assert.Equal(cool, InGameUI.instance.MissTxtTrf.childCount > speedTexts);
-        if (cool) Assert.Equal("Cool!", InGameUI.instance.MissTxtTrf.GetChild(speedTexts).GetComponent<Text>()!.text);
+        var shown = ShownSpeedTexts();
+        Assert.Equal(cool ? speedTexts + 1 : speedTexts, shown.Count);
+        if (cool) Assert.Contains(shown, t => t == "Cool!");
+    }
+
+    // The speed texts on screen: the holder also keeps the pool's copies that are not in use, switched off.
+    private static List<string> ShownSpeedTexts()
+    {
+        var holder = InGameUI.instance!.MissTxtTrf!;
+        var shown = new List<string>();
+        for (int i = 0; i < holder.childCount; i++)
+        {
+            var child = holder.GetChild(i).gameObject;
+            if (child.activeSelf && child.GetComponent<Text>() is { } label) shown.Add(label.text);
+        }
+
+        return shown;
     }
 
     [Fact]

@@ -68,6 +68,50 @@ public sealed class LevelRulesTests
     }
 
     [Fact]
+    public void TwoStarPointsInQuickSuccessionEachGoOffAndLightTheirStarsAfterTheirOwnDelay()
+    {
+        using var game = LevelRun.Start(autoplay: false, out _);
+        var player = DragPlayer.instance!;
+        var ui = InGameUI.instance!;
+        string key = ButtonChoseScript.StarKey(GameManager.instance!.LevelIndex);
+        PlayerPrefs.SetInt(key, 0);
+        bool Lit(int i) => ReferenceEquals(ui.starOff[i].sprite, ui.starOn);
+
+        // The second point is passed 0.2 s after the first; each keeps its own 0.3 s and 0.6 s.
+        var first = PlaceOnBall("StarPoint");
+        Assert.True(game.RunUntil(() => player.starInThisLvl == 1, 1));
+        double firstAt = Time.timeAsDouble;
+        game.RunUntil(() => Time.timeAsDouble >= firstAt + 0.2, 1);
+        var second = PlaceOnBall("StarPoint");
+        Assert.True(game.RunUntil(() => player.starInThisLvl == 2, 1));
+        double secondAt = Time.timeAsDouble;
+
+        var seen = new List<(double T, bool First, bool Second, bool Star1, bool Star2)>();
+        game.RunUntil(() =>
+        {
+            seen.Add((Time.timeAsDouble, first.activeSelf, second.activeSelf, Lit(0), Lit(1)));
+            return Time.timeAsDouble > secondAt + 0.8;
+        }, 2);
+
+        const double Frame = 1.0 / 60.0;
+        foreach (var s in seen)
+        {
+            if (s.T < firstAt + 0.3 - Frame) Assert.True(s.First, $"the first point went off early, at {s.T - firstAt:0.000} s");
+            if (s.T > firstAt + 0.3 + Frame) Assert.False(s.First, $"the first point is still on at {s.T - firstAt:0.000} s");
+            if (s.T < secondAt + 0.3 - Frame) Assert.True(s.Second, $"the second point went off early, at {s.T - secondAt:0.000} s");
+            if (s.T > secondAt + 0.3 + Frame) Assert.False(s.Second, $"the second point is still on at {s.T - secondAt:0.000} s");
+            if (s.T < firstAt + 0.6 - Frame) Assert.False(s.Star1, $"the first star lit early, at {s.T - firstAt:0.000} s");
+            if (s.T > firstAt + 0.6 + Frame) Assert.True(s.Star1, $"the first star is still off at {s.T - firstAt:0.000} s");
+            if (s.T < secondAt + 0.6 - Frame) Assert.False(s.Star2, $"the second star lit early, at {s.T - secondAt:0.000} s");
+            if (s.T > secondAt + 0.6 + Frame) Assert.True(s.Star2, $"the second star is still off at {s.T - secondAt:0.000} s");
+        }
+
+        Assert.False(Lit(2));
+        Assert.Equal(2, PlayerPrefs.GetInt(key, 0));
+        Assert.Equal(new[] { "1", "2" }, game.LogLines.Lines.Where(l => l is "1" or "2").ToArray());
+    }
+
+    [Fact]
     public void AnOwnColourHitPostsPerfectThenUpdateCoinAndHidesTheBall()
     {
         using var game = LevelRun.Start(autoplay: false, out _);

@@ -112,6 +112,29 @@ public sealed class LevelRulesTests
     }
 
     [Fact]
+    public void AFlyInCoinsFirstTripLeavesFromTheCollectedPlaceLandsOnTheCounterAndIsIdleAgain()
+    {
+        using var game = LevelRun.Start(autoplay: false, out _);
+        var fly = InGameUI.instance!.coinManager!;
+        int idle = fly.coinsQueue.Count;
+        var coin = fly.coinsQueue.Peek();
+        var from = new Vector3(3, 1, 20);
+
+        // Its flight was made with it, standing still: before the trip the coin has not moved.
+        game.RunFrames(3);
+        Assert.False(coin.activeSelf);
+        Assert.Equal(Vector3.Zero, coin.transform.position);
+
+        fly.AddCoins(from, 1);
+        Assert.True(coin.activeSelf);
+        Assert.Equal(idle - 1, fly.coinsQueue.Count);
+        Assert.Equal(from.Y, coin.transform.position.Y);
+        Assert.True(game.RunUntil(() => fly.coinsQueue.Count == idle, fly.maxAnimDuration + 0.5));
+        Assert.False(coin.activeSelf);
+        Assert.True(Vector3.Distance(fly.targetPosition, coin.transform.position) < 1e-3f, $"landed at {coin.transform.position}, not {fly.targetPosition}");
+    }
+
+    [Fact]
     public void AnOwnColourHitPostsPerfectThenUpdateCoinAndHidesTheBall()
     {
         using var game = LevelRun.Start(autoplay: false, out _);

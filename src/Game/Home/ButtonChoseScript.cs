@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using PrismRoll.Engine;
 
@@ -39,7 +40,10 @@ public sealed class ButtonChoseScript : Behaviour
 
     public static string HighScoreKey(int index) => "HighScore" + index.ToString(CultureInfo.InvariantCulture);
 
-    public static string StarKey(int index) => "Star" + index.ToString(CultureInfo.InvariantCulture);
+    // Made once per level: the ball asks for its level's key at every star point it passes.
+    private static readonly ConcurrentDictionary<int, string> StarKeys = new();
+
+    public static string StarKey(int index) => StarKeys.GetOrAdd(index, static i => "Star" + i.ToString(CultureInfo.InvariantCulture));
 
     public void SetStars()
     {

@@ -38,6 +38,7 @@ public sealed class CoinManager : Behaviour
             coin.transform.SetParent(transform, false);
             coin.transform.position = Vector3.Zero;
             coin.SetActive(false);
+            PooledFlight.Prepare(coin);
             coinsQueue.Enqueue(coin);
         }
     }

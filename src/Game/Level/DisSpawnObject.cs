@@ -5,7 +5,8 @@ namespace PrismRoll.Game;
 /// <summary>The volume behind the player that gives passed content back to the pool a second after touching it.</summary>
 public sealed class DisSpawnObject : Behaviour
 {
-    private const float Delay = 1f;
+    /// <summary>How long a touched piece stays out before it goes back to the pool.</summary>
+    public const float DelaySeconds = 1f;
 
     // Everything waits the same second, so the pieces go back in the order they were touched: one
     // delayed call per piece takes the oldest. Nothing is made per piece.
@@ -39,7 +40,7 @@ public sealed class DisSpawnObject : Behaviour
     public void DespawnLater(GameObject piece)
     {
         _waiting.Enqueue(piece);
-        Invoke(_despawnOldest ??= DespawnOldest, Delay);
+        Invoke(_despawnOldest ??= DespawnOldest, DelaySeconds);
     }
 
     protected internal override void OnDisable()

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using PrismRoll.Engine;
 
@@ -11,7 +10,6 @@ public sealed partial class DragPlayer
     private static readonly WaitForSeconds Wait015 = new(0.15f);
     private static readonly WaitForSeconds Wait02 = new(0.2f);
     private static readonly WaitForSeconds Wait03 = new(0.3f);
-    private static readonly WaitForSeconds Wait06 = new(0.6f);
     private static readonly WaitForSeconds Wait08 = new(0.8f);
     private static readonly WaitForSeconds Wait15 = new(1.5f);
 
@@ -121,31 +119,43 @@ public sealed partial class DragPlayer
         particalCollide?.Play();
     }
 
+    // A passed star point goes off, and the screen's stars light up, a moment later. The delayed
+    // calls are made once with the ball and take the oldest pass waiting, as every pass waits the
+    // same time.
+    private readonly Queue<GameObject> _starPointsPassed = new(3);
+    private readonly Queue<int> _starsToLight = new(3);
+    private Action? _hidePassedStarPoint;
+    private Action? _lightPassedStars;
+
+    /// <summary>The star count as the log shows it, made ahead for the counts a level can have.</summary>
+    private static readonly string[] StarCountTexts = { "0", "1", "2", "3" };
+
     private void PassStarPoint(GameObject touched)
     {
-        StartCoroutine(DisableStarPoint(touched));
+        _starPointsPassed.Enqueue(touched);
+        Invoke(_hidePassedStarPoint ??= HidePassedStarPoint, 0.3f);
         soundManager?.PlaySound(2);
         int k = starInThisLvl;
         starInThisLvl = k + 1;
         if (k == 0)
         {
-            StartCoroutine(SetUpStar1());
+            LightStarsSoon(1);
             FlyStarCoin();
         }
 
         if (starInThisLvl == 2)
         {
-            StartCoroutine(SetUpStar2());
+            LightStarsSoon(2);
             FlyStarCoin();
         }
 
         if (starInThisLvl == 3)
         {
-            StartCoroutine(SetUpStar3());
+            LightStarsSoon(3);
             FlyStarCoin();
         }
 
-        string key = "Star" + (gameManager?.LevelIndex ?? 0).ToString(CultureInfo.InvariantCulture);
+        string key = ButtonChoseScript.StarKey(gameManager?.LevelIndex ?? 0);
         if (PlayerPrefs.GetInt(key, 0) > starInThisLvl)
         {
             Log.Write("No more star!!!");
@@ -153,8 +163,29 @@ public sealed partial class DragPlayer
         else
         {
             PlayerPrefs.SetInt(key, starInThisLvl);
-            Log.Write(PlayerPrefs.GetInt(key, 0));
+            int saved = PlayerPrefs.GetInt(key, 0);
+            Log.Write(saved is >= 0 and <= 3 ? StarCountTexts[saved] : saved.ToString());
         }
+    }
+
+    private void HidePassedStarPoint()
+    {
+        if (_starPointsPassed.TryDequeue(out var starPoint)) starPoint.SetActive(false);
+    }
+
+    /// <summary>Lights the first n of the screen's stars 0.6 s from now.</summary>
+    private void LightStarsSoon(int n)
+    {
+        _starsToLight.Enqueue(n);
+        Invoke(_lightPassedStars ??= LightPassedStars, 0.6f);
+    }
+
+    private void LightPassedStars()
+    {
+        if (!_starsToLight.TryDequeue(out int n)) return;
+        var ui = inGameUI;
+        if (ui is null) return;
+        for (int i = 0; i < n && i < ui.starOff.Count; i++) ui.starOff[i].sprite = ui.starOn;
     }
 
     private void FlyStarCoin()
@@ -284,20 +315,6 @@ public sealed partial class DragPlayer
         if (rb is not null) rb.isKinematic = false;
     }
 
-    public IEnumerator SetUpStar1() => LightStars(1);
-
-    public IEnumerator SetUpStar2() => LightStars(2);
-
-    public IEnumerator SetUpStar3() => LightStars(3);
-
-    private IEnumerator LightStars(int n)
-    {
-        yield return Wait06;
-        var ui = inGameUI;
-        if (ui is null) yield break;
-        for (int i = 0; i < n && i < ui.starOff.Count; i++) ui.starOff[i].sprite = ui.starOn;
-    }
-
     public IEnumerator StopMoving()
     {
         dragable = false;
@@ -337,12 +354,6 @@ public sealed partial class DragPlayer
         cameraFollow?.MoveUpCam();
         yield return Wait15;
         this.PostEvent(EventID.WinGame);
-    }
-
-    public IEnumerator DisableStarPoint(GameObject starPoint)
-    {
-        yield return Wait03;
-        starPoint.SetActive(false);
     }
 
     public IEnumerator DisablePlasmaM(GameObject col)

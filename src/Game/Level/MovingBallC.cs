@@ -11,4 +11,21 @@ public sealed class MovingBallC : Behaviour
     /// <summary>The skin path the ball's own material was made from, and that material.</summary>
     internal string? SkinPath;
     internal Material? SkinMaterial;
+
+    // A copy made while the level loads gets its skin instance then, not on its first spawn in play.
+    protected internal override void Awake() => WearChosenSkin(GetComponent<Renderer>());
+
+    /// <summary>
+    /// Gives the ball its own instance of the chosen skin. A ball that already has one of that skin
+    /// keeps it: only its colour changes, and that is painted on every spawn.
+    /// </summary>
+    internal void WearChosenSkin(Renderer? rend)
+    {
+        string path = BallSkins.PathOfChosen();
+        if (rend is not null && SkinPath == path && ReferenceEquals(rend.material, SkinMaterial)) return;
+        BallSkins.Apply(rend, path);
+        if (rend is null) return;
+        SkinPath = path;
+        SkinMaterial = rend.material;
+    }
 }

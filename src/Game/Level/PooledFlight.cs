@@ -40,6 +40,21 @@ public static class PooledFlight
         return flight.Tween;
     }
 
+    /// <summary>
+    /// Makes the object's flight ahead of time, standing still, so its first trip out makes nothing
+    /// new either. An object that already has one keeps it.
+    /// </summary>
+    public static void Prepare(GameObject go)
+    {
+        if (Flights.TryGetValue(go, out var had) && had.Tween.Owner is not { IsDestroyed: true }) return;
+        var flight = new Flight(go);
+        flight.Tween = Tweens.Move(go.transform, go.transform.position, 0f);
+        flight.Tween.OnComplete(flight.Land);
+        // Stopped before its first update: the object stays where it is until it is sent off.
+        flight.Tween.Kill();
+        Flights.AddOrUpdate(go, flight);
+    }
+
     private sealed class Flight
     {
         private readonly GameObject _go;

@@ -112,18 +112,11 @@ public sealed class SpawnBall : Behaviour
         if (rend is not null) rend.enabled = true;
     }
 
-    /// <summary>
-    /// Gives the ball its own instance of the chosen skin. A copy back from the pool that already has
-    /// one of that skin keeps it: only its colour changes, and that is painted on every spawn.
-    /// </summary>
+    /// <summary>The ball's own instance of the chosen skin, kept by the copy across spawns (see <see cref="MovingBallC.WearChosenSkin"/>).</summary>
     private static void Skin(Renderer? rend, MovingBallC? mover)
     {
-        string path = BallSkins.PathOfChosen();
-        if (rend is not null && mover is not null && mover.SkinPath == path && ReferenceEquals(rend.material, mover.SkinMaterial)) return;
-        BallSkins.Apply(rend, path);
-        if (rend is null || mover is null) return;
-        mover.SkinPath = path;
-        mover.SkinMaterial = rend.material;
+        if (mover is not null) mover.WearChosenSkin(rend);
+        else BallSkins.Apply(rend, BallSkins.PathOfChosen());
     }
 
     private static void Paint(GameObject ball, Renderer? rend, ParticleSystem? effect, string tagName, Color32 colour, Gradient? gradient)

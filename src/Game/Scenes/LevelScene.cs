@@ -47,14 +47,15 @@ public sealed class LevelScene : ISceneBuilder
             music.clip = clip;
         }
 
+        // First in the build, so the pooled copies it takes out start before any spawner wants one.
+        var warmup = PoolWarmup.Create();
         var map = new GameObject("Map");
         var camera = LevelRig.BuildCamera(level);
         var ui = LevelHud.Build();
         var player = LevelRig.BuildPlayer(level);
         camera.simpCamFollow!.target = player.transform;
-        LevelPoolWarmup.Warm(level);
+        LevelPoolWarmup.Warm(level, warmup, ui.MissTxtTrf);
         LevelProps.Build(level, map.transform);
-        LevelScenery.Build(level, map.transform, player);
-        _ = ui;
+        LevelScenery.Build(level, map.transform, player, warmup);
     }
 }

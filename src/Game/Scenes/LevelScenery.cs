@@ -19,10 +19,10 @@ public static class LevelScenery
     /// </summary>
     public static bool Decor { get; set; } = true;
 
-    public static void Build(LevelData level, Transform map, DragPlayer player)
+    public static void Build(LevelData level, Transform map, DragPlayer player, PoolWarmup? warmup = null)
     {
         var data = level.Scenery ?? SceneryPlan.For(0, level.FinishZ);
-        SceneryBuilder.Build(data, map, LevelLayers.Spawner, Decor);
+        SceneryBuilder.Build(data, map, LevelLayers.Spawner, Decor, warmup);
         // Looked up among the scene's roots: while the scene is being built nothing counts as active yet.
         foreach (var root in SceneManager.GetActiveScene().GetRootGameObjects())
         {

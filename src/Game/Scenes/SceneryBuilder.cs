@@ -18,9 +18,11 @@ public static class SceneryBuilder
 
     /// <summary>
     /// Builds everything under a "Scenery" holder; segments go under the map holder. Without
-    /// decor only the road and a still sky are built (no snow, ships, trails or sky blend).
+    /// decor only the road and a still sky are built (no snow, ships, trails or sky blend). With a
+    /// warmer the pieces of play are made through it, already started; without one straight into
+    /// the pool.
     /// </summary>
-    public static GameObject Build(SceneryData data, Transform map, int spawnerLayer, bool decor = true)
+    public static GameObject Build(SceneryData data, Transform map, int spawnerLayer, bool decor = true, PoolWarmup? warmup = null)
     {
         var holder = new GameObject("Scenery");
         var colors = new GameObject("RoadBorderColor", holder.transform).AddComponent<RoadBorderColor>();
@@ -31,7 +33,7 @@ public static class SceneryBuilder
         BuildRoad(data.Road, holder.transform, map, spawnerLayer);
         if (!decor)
         {
-            ObjectPool.Warm(SceneryTemplates.RoadSegment, 18);
+            WarmOne(warmup, SceneryTemplates.RoadSegment, 18);
             ObjectPool.Warm(SceneryTemplates.FireWork, 2);
             return holder;
         }
@@ -67,22 +69,23 @@ public static class SceneryBuilder
             spawner.color2 = GameLook.Trail(GameLook.Borders[1]);
         }
 
-        Warm(data);
+        Warm(data, warmup);
         return holder;
     }
 
     /// <summary>
     /// Makes, at the level's start, as many copies as the level ever needs at once, so play never
     /// has to: the road in view plus the stretch the despawn volume still holds at the finish's
-    /// top speed, and the scenery pieces and the two fireworks.
+    /// top speed, and the scenery pieces and the two fireworks. The fireworks go straight into
+    /// the pool: they only fly at the finish, and each one's colour is drawn when it is switched on.
     /// </summary>
-    public static void Warm(SceneryData data)
+    public static void Warm(SceneryData data, PoolWarmup? warmup = null)
     {
         const int roadInUse = 18;
         int segments = Math.Max(1, (int)MathF.Ceiling((data.Road.Length - data.Road.Start) / SceneryLook.SegmentLength));
-        ObjectPool.Warm(SceneryTemplates.RoadSegment, Math.Min(roadInUse, segments));
-        if (data.Snow.Count > 0) ObjectPool.Warm(SceneryTemplates.Snow, 2);
-        if (data.Ships.Count > 0) ObjectPool.Warm(SceneryTemplates.SpaceShip, 4);
+        WarmOne(warmup, SceneryTemplates.RoadSegment, Math.Min(roadInUse, segments));
+        if (data.Snow.Count > 0) WarmOne(warmup, SceneryTemplates.Snow, 2);
+        if (data.Ships.Count > 0) WarmOne(warmup, SceneryTemplates.SpaceShip, 4);
         bool flying = false, portal = false;
         foreach (var t in data.Trails)
         {
@@ -90,9 +93,15 @@ public static class SceneryBuilder
             portal |= !t.Flying;
         }
 
-        if (flying) ObjectPool.Warm(SceneryTemplates.FlyingObject, 2);
-        if (portal) ObjectPool.Warm(SceneryTemplates.Portal, 2);
+        if (flying) WarmOne(warmup, SceneryTemplates.FlyingObject, 2);
+        if (portal) WarmOne(warmup, SceneryTemplates.Portal, 2);
         ObjectPool.Warm(SceneryTemplates.FireWork, 2);
+    }
+
+    private static void WarmOne(PoolWarmup? warmup, Template template, int count)
+    {
+        if (warmup is not null) warmup.Add(template, count);
+        else ObjectPool.Warm(template, count);
     }
 
     /// <summary>

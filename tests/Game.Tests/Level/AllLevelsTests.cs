@@ -7,7 +7,8 @@ namespace PrismRoll.Game.Tests.Level;
 /// <summary>
 /// Every shipped level, played headless by the autoplay bot from the song list's road in: a win
 /// with three stars, no crash, every coin the level offers, and every row met on its beat; and
-/// the same after a crash on purpose and the continue.
+/// the same after a crash on purpose and the continue. Once the run has begun the pools have
+/// everything the level needs at once: no piece is copied after the first tap.
 /// </summary>
 public sealed class AllLevelsTests
 {
@@ -27,16 +28,19 @@ public sealed class AllLevelsTests
         var (name, level, song, bot) = Load(game, number);
         var player = DragPlayer.instance!;
         var probe = new RowSyncProbe(LevelStats.RowZs(level));
+        var copies = new CopiesAfterTap(player);
         int limit = (int)((song.DurationSeconds + 15) / GameHost.FrameSeconds);
         for (int i = 0; i < limit && bot.ResultLine is null; i++)
         {
             game.Step();
             probe.Sample();
+            copies.Sample();
         }
 
         Assert.Equal(0, player.retryTime);
         Assert.Equal($"level {name}: win stars=3 coins={LevelStats.CoinsOffered(level)}", bot.ResultLine);
         Assert.DoesNotContain(game.LogLines.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
+        copies.AssertNoneMade(name);
 
         // The ball as drawn meets each row within 5 ms of a beat of the song.
         var errors = probe.ErrorsAgainst(song.BeatGrid);
@@ -56,10 +60,12 @@ public sealed class AllLevelsTests
         var player = DragPlayer.instance!;
         var music = SoundManager.instance!.music!;
         RowSyncProbe? afterContinue = null;
+        var copies = new CopiesAfterTap(player);
         int limit = (int)((song.DurationSeconds + 30) / GameHost.FrameSeconds);
         for (int i = 0; i < limit && bot.ResultLine is null; i++)
         {
             game.Step();
+            copies.Sample();
             // A fresh probe from the stop on: it starts noting rows once the music plays again.
             if (afterContinue is null && player.retryTime == 1 && !music.isPlaying) afterContinue = new RowSyncProbe(LevelStats.RowZs(level));
             afterContinue?.Sample();
@@ -68,6 +74,7 @@ public sealed class AllLevelsTests
         Assert.Equal(1, player.retryTime);
         Assert.StartsWith($"level {name}: win stars=3 coins=", bot.ResultLine);
         Assert.DoesNotContain(game.LogLines.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
+        copies.AssertNoneMade(name);
 
         // The rows from the point the ball is put back to are met on the beat, as on the first pass.
         var errors = afterContinue!.ErrorsAgainst(song.BeatGrid);
@@ -81,6 +88,26 @@ public sealed class AllLevelsTests
         // move after it can come too late for the next piece as well.
         int offered = LevelStats.CoinsOffered(level);
         Assert.InRange(GameManager.instance!.bonusCoin, offered - 2, offered);
+    }
+
+    /// <summary>The pool's count of copies made, noted at the first frame the rig moves (the first tap).</summary>
+    private sealed class CopiesAfterTap
+    {
+        private readonly Transform _rig;
+        private int _atTap = -1;
+
+        public CopiesAfterTap(DragPlayer player) => _rig = player.movmentTrf!;
+
+        public void Sample()
+        {
+            if (_atTap < 0 && _rig.position.Z > 0) _atTap = ObjectPool.CreatedCount;
+        }
+
+        public void AssertNoneMade(string level)
+        {
+            Assert.True(_atTap >= 0, $"level {level}: the run never began");
+            Assert.True(_atTap == ObjectPool.CreatedCount, $"level {level}: {ObjectPool.CreatedCount - _atTap} pool copies were made after the first tap");
+        }
     }
 
     private static (string Name, LevelData Level, SongData Song, AutoplayBot Bot) Load(TestGame game, int number)

@@ -33,7 +33,7 @@ public sealed class LevelRulesTests
         int excellent = 0;
         EventDispatcher.Instance.RegisterListener(EventID.ExcelllentTxt, _ => excellent++);
         int shots = sound.sound!.OneShots.Count;
-        int speedTexts = InGameUI.instance!.MissTxtTrf!.childCount;
+        int speedTexts = ShownSpeedTexts().Count;
 
         PlaceOnBall(kind == "ball" ? player.BallColor : "Coin", go =>
         {
@@ -48,8 +48,90 @@ public sealed class LevelRulesTests
         Assert.Equal(cool ? 1 : 0, excellent);
         bool playedFive = sound.sound.OneShots.Skip(shots).Any(s => ReferenceEquals(s.Clip, sound.listSound[5]));
         Assert.Equal(cool, playedFive);
-        Assert.Equal(cool, InGameUI.instance.MissTxtTrf.childCount > speedTexts);
-        if (cool) Assert.Equal("Cool!", InGameUI.instance.MissTxtTrf.GetChild(speedTexts).GetComponent<Text>()!.text);
+        var shown = ShownSpeedTexts();
+        Assert.Equal(cool ? speedTexts + 1 : speedTexts, shown.Count);
+        if (cool) Assert.Contains(shown, t => t == "Cool!");
+    }
+
+    // The speed texts on screen: the holder also keeps the pool's copies that are not in use, switched off.
+    private static List<string> ShownSpeedTexts()
+    {
+        var holder = InGameUI.instance!.MissTxtTrf!;
+        var shown = new List<string>();
+        for (int i = 0; i < holder.childCount; i++)
+        {
+            var child = holder.GetChild(i).gameObject;
+            if (child.activeSelf && child.GetComponent<Text>() is { } label) shown.Add(label.text);
+        }
+
+        return shown;
+    }
+
+    [Fact]
+    public void TwoStarPointsInQuickSuccessionEachGoOffAndLightTheirStarsAfterTheirOwnDelay()
+    {
+        using var game = LevelRun.Start(autoplay: false, out _);
+        var player = DragPlayer.instance!;
+        var ui = InGameUI.instance!;
+        string key = ButtonChoseScript.StarKey(GameManager.instance!.LevelIndex);
+        PlayerPrefs.SetInt(key, 0);
+        bool Lit(int i) => ReferenceEquals(ui.starOff[i].sprite, ui.starOn);
+
+        // The second point is passed 0.2 s after the first; each keeps its own 0.3 s and 0.6 s.
+        var first = PlaceOnBall("StarPoint");
+        Assert.True(game.RunUntil(() => player.starInThisLvl == 1, 1));
+        double firstAt = Time.timeAsDouble;
+        game.RunUntil(() => Time.timeAsDouble >= firstAt + 0.2, 1);
+        var second = PlaceOnBall("StarPoint");
+        Assert.True(game.RunUntil(() => player.starInThisLvl == 2, 1));
+        double secondAt = Time.timeAsDouble;
+
+        var seen = new List<(double T, bool First, bool Second, bool Star1, bool Star2)>();
+        game.RunUntil(() =>
+        {
+            seen.Add((Time.timeAsDouble, first.activeSelf, second.activeSelf, Lit(0), Lit(1)));
+            return Time.timeAsDouble > secondAt + 0.8;
+        }, 2);
+
+        const double Frame = 1.0 / 60.0;
+        foreach (var s in seen)
+        {
+            if (s.T < firstAt + 0.3 - Frame) Assert.True(s.First, $"the first point went off early, at {s.T - firstAt:0.000} s");
+            if (s.T > firstAt + 0.3 + Frame) Assert.False(s.First, $"the first point is still on at {s.T - firstAt:0.000} s");
+            if (s.T < secondAt + 0.3 - Frame) Assert.True(s.Second, $"the second point went off early, at {s.T - secondAt:0.000} s");
+            if (s.T > secondAt + 0.3 + Frame) Assert.False(s.Second, $"the second point is still on at {s.T - secondAt:0.000} s");
+            if (s.T < firstAt + 0.6 - Frame) Assert.False(s.Star1, $"the first star lit early, at {s.T - firstAt:0.000} s");
+            if (s.T > firstAt + 0.6 + Frame) Assert.True(s.Star1, $"the first star is still off at {s.T - firstAt:0.000} s");
+            if (s.T < secondAt + 0.6 - Frame) Assert.False(s.Star2, $"the second star lit early, at {s.T - secondAt:0.000} s");
+            if (s.T > secondAt + 0.6 + Frame) Assert.True(s.Star2, $"the second star is still off at {s.T - secondAt:0.000} s");
+        }
+
+        Assert.False(Lit(2));
+        Assert.Equal(2, PlayerPrefs.GetInt(key, 0));
+        Assert.Equal(new[] { "1", "2" }, game.LogLines.Lines.Where(l => l is "1" or "2").ToArray());
+    }
+
+    [Fact]
+    public void AFlyInCoinsFirstTripLeavesFromTheCollectedPlaceLandsOnTheCounterAndIsIdleAgain()
+    {
+        using var game = LevelRun.Start(autoplay: false, out _);
+        var fly = InGameUI.instance!.coinManager!;
+        int idle = fly.coinsQueue.Count;
+        var coin = fly.coinsQueue.Peek();
+        var from = new Vector3(3, 1, 20);
+
+        // Its flight was made with it, standing still: before the trip the coin has not moved.
+        game.RunFrames(3);
+        Assert.False(coin.activeSelf);
+        Assert.Equal(Vector3.Zero, coin.transform.position);
+
+        fly.AddCoins(from, 1);
+        Assert.True(coin.activeSelf);
+        Assert.Equal(idle - 1, fly.coinsQueue.Count);
+        Assert.Equal(from.Y, coin.transform.position.Y);
+        Assert.True(game.RunUntil(() => fly.coinsQueue.Count == idle, fly.maxAnimDuration + 0.5));
+        Assert.False(coin.activeSelf);
+        Assert.True(Vector3.Distance(fly.targetPosition, coin.transform.position) < 1e-3f, $"landed at {coin.transform.position}, not {fly.targetPosition}");
     }
 
     [Fact]

@@ -7,9 +7,10 @@ namespace PrismRoll.Game;
 /// Places one coloured-ball group (or one moving ball) when the player's spawn volume reaches it,
 /// then switches itself off.
 /// </summary>
-public sealed class SpawnBall : Behaviour
+public sealed class SpawnBall : OneShotSpawner
 {
-    private const float OffDelay = 0.3f;
+    protected override float OffDelay => 0.3f;
+
     private static readonly Random Jitter = new();
 
     public ColorBallController? ColorBalls;
@@ -124,20 +125,5 @@ public sealed class SpawnBall : Behaviour
         ball.tag = tagName;
         if (rend is not null) rend.material.color = colour;
         if (effect is not null && gradient is not null) effect.colorOverLifetime = gradient;
-    }
-
-    private Action? _switchOff;
-
-    /// <summary>Switches the spawner off a moment after it placed its copy (not if it is switched off before).</summary>
-    private void SwitchOffSoon() => Invoke(_switchOff ??= SwitchOff, OffDelay);
-
-    // Every spawner fires once: its switch-off call is made with it, when the level is built.
-    protected internal override void Awake() => _switchOff = SwitchOff;
-
-    private void SwitchOff() => gameObject.SetActive(false);
-
-    protected internal override void OnDisable()
-    {
-        if (!gameObject.activeInHierarchy) CancelInvoke();
     }
 }

@@ -4,9 +4,9 @@ using PrismRoll.Engine;
 namespace PrismRoll.Game;
 
 /// <summary>Places one coin group (or one single coin) when the player's spawn volume reaches it, then switches itself off.</summary>
-public sealed class SpawnCoin : Behaviour
+public sealed class SpawnCoin : OneShotSpawner
 {
-    private const float OffDelay = 0.5f;
+    protected override float OffDelay => 0.5f;
 
     public bool hasChangeSpeed;
     public int speedChange;
@@ -84,20 +84,5 @@ public sealed class SpawnCoin : Behaviour
         // The copy's root only carries the recycling volume; the coin the ball collects (and hides) is its child.
         var rend = copy.GetComponentInChildren<Renderer>(true);
         if (rend is not null) rend.enabled = true;
-    }
-
-    private Action? _switchOff;
-
-    /// <summary>Switches the spawner off a moment after it placed its copy (not if it is switched off before).</summary>
-    private void SwitchOffSoon() => Invoke(_switchOff ??= SwitchOff, OffDelay);
-
-    // Every spawner fires once: its switch-off call is made with it, when the level is built.
-    protected internal override void Awake() => _switchOff = SwitchOff;
-
-    private void SwitchOff() => gameObject.SetActive(false);
-
-    protected internal override void OnDisable()
-    {
-        if (!gameObject.activeInHierarchy) CancelInvoke();
     }
 }

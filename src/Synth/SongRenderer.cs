@@ -21,8 +21,11 @@ public static class SongRenderer
     /// <summary>Length of the fade at the very end of the ring-out, well after the last bar.</summary>
     private const double FadeSeconds = 0.4;
 
-    /// <summary>Renders the whole song including its ring-out; the same song always gives the same samples.</summary>
-    public static float[] Render(SongData song)
+    /// <summary>
+    /// Renders the whole song including its ring-out; the same song always gives the same samples.
+    /// The progress (0 to 1) is reported after each group of instruments and once the bus is done.
+    /// </summary>
+    public static float[] Render(SongData song, IProgress<float>? progress = null)
     {
         var frames = (int)Math.Ceiling(song.DurationSeconds * SampleRate);
         var bus = new float[frames * 2];
@@ -36,8 +39,10 @@ public static class SongRenderer
 
         // Instruments that are mixed alike (same pan, same dip under the kick, same echo) share one
         // track, so the drums that sit in the middle cost one pass into the bus instead of one each.
-        foreach (var group in MixGroups(song, timeline))
+        var groups = MixGroups(song, timeline);
+        for (int g = 0; g < groups.Count; g++)
         {
+            var group = groups[g];
             var mix = song.InstrumentOrder[group[0]];
             // Only the stretches where the group sounds are cleared, dipped and mixed: a crash rings
             // a few seconds a minute and a hat a few milliseconds a step, and passes over the silence
@@ -72,11 +77,15 @@ public static class SongRenderer
                 StereoMix.AddEcho(active, busPart, (int)Math.Round(mix.EchoSteps * samplesPerStep), mix.Echo * MasterGain,
                     mix.EchoFeedback);
             }
+
+            // The limiter and the fade are a small share of the work: the last step is theirs.
+            progress?.Report((g + 1f) / (groups.Count + 1f));
         }
 
         ArrayPool<float>.Shared.Return(pooled);
         Limiter.Apply(bus, Ceiling, SampleRate);
         FadeOut(bus, (int)(FadeSeconds * SampleRate));
+        progress?.Report(1f);
         return bus;
     }
 

@@ -12,6 +12,26 @@ public sealed class SongRendererTests
     }
 
     [Fact]
+    public void A_render_reports_its_progress_in_steps_up_to_one_and_the_samples_do_not_change()
+    {
+        var song = TestSongs.Load(TestSongs.Valid);
+        var reports = new List<float>();
+        var pcm = SongRenderer.Render(song, new Recorder(reports));
+
+        Assert.True(reports.Count >= 3, $"only {reports.Count} reports");
+        Assert.All(reports, r => Assert.InRange(r, 0f, 1f));
+        Assert.Equal(reports.OrderBy(r => r), reports);
+        Assert.True(reports.Distinct().Count() == reports.Count, "a step was reported twice");
+        Assert.Equal(1f, reports[^1]);
+        Assert.Equal(SongRenderer.Render(song), pcm);
+    }
+
+    private sealed class Recorder(List<float> into) : IProgress<float>
+    {
+        public void Report(float value) => into.Add(value);
+    }
+
+    [Fact]
     public void Songs_rendering_side_by_side_do_not_disturb_each_other()
     {
         var song = TestSongs.Load(TestSongs.Valid);

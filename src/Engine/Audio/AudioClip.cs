@@ -9,6 +9,9 @@ public sealed class AudioClip
     private readonly Lazy<float[]> _samples;
     private readonly int _frames;
 
+    // Where the render reports how far it is, when a loader asked for it (set before the render starts).
+    private volatile IProgress<float>? _progress;
+
     public AudioClip(string name, float[] samples, int channels, int frequency)
         : this(name, channels, frequency, samples.Length / Math.Max(1, channels), () => samples)
     {
@@ -17,13 +20,22 @@ public sealed class AudioClip
 
     /// <summary>A clip whose samples are made on first use, on whichever thread asks first.</summary>
     public AudioClip(string name, int channels, int frequency, int frames, Func<float[]> render)
+        : this(name, channels, frequency, frames, _ => render())
+    {
+    }
+
+    /// <summary>
+    /// A clip whose samples are made on first use by a render that reports its progress (0 to 1) to
+    /// the loader that asked for it with <see cref="Load(IProgress{float})"/>.
+    /// </summary>
+    public AudioClip(string name, int channels, int frequency, int frames, Func<IProgress<float>?, float[]> render)
     {
         if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels));
         this.name = name;
         this.channels = channels;
         this.frequency = frequency;
         _frames = frames;
-        _samples = new Lazy<float[]>(render, LazyThreadSafetyMode.ExecutionAndPublication);
+        _samples = new Lazy<float[]>(() => render(_progress), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public string name { get; }
@@ -36,6 +48,18 @@ public sealed class AudioClip
 
     /// <summary>Makes the samples now (a loading screen calls this off the main thread).</summary>
     public void Load() => _ = _samples.Value;
+
+    /// <summary>
+    /// Makes the samples now, reporting how far the render is when this call starts it; a render
+    /// already running on another thread is waited for without reports.
+    /// </summary>
+    public void Load(IProgress<float>? progress)
+    {
+        if (_samples.IsValueCreated) return;
+        _progress = progress;
+        _ = _samples.Value;
+        _progress = null;
+    }
 
     public int channels { get; }
 

@@ -102,7 +102,7 @@ public static class SongLibrary
     private static ButtonSong Make(SongData data, int index)
     {
         int frames = (int)Math.Ceiling(data.DurationSeconds * SongRenderer.SampleRate);
-        var clip = new AudioClip(data.FileName, 2, SongRenderer.SampleRate, frames, () => SongRenderer.Render(data));
+        var clip = new AudioClip(data.FileName, 2, SongRenderer.SampleRate, frames, progress => SongRenderer.Render(data, progress));
         return new ButtonSong
         {
             songName = data.Title,

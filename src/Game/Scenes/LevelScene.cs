@@ -21,11 +21,18 @@ public sealed class LevelScene : ISceneBuilder
         if (result.Level is { } level && SongLibrary.Find(level.Song)?.song is { } clip)
         {
             cancel.ThrowIfCancellationRequested();
-            clip.Load();
+            // The song is most of the wait: the bar follows its render from a fifth of the way on.
+            clip.Load(new Remapped(progress, 0.2f, 1f));
         }
 
         progress.Report(1f);
         return result;
+    }
+
+    /// <summary>Reports a part of the work (0 to 1) as its stretch of the whole.</summary>
+    private sealed class Remapped(IProgress<float> whole, float from, float to) : IProgress<float>
+    {
+        public void Report(float value) => whole.Report(from + (to - from) * Math.Clamp(value, 0f, 1f));
     }
 
     public void Build(Scene scene, object? prepared)

@@ -104,4 +104,25 @@ public sealed class LevelLoaderTests : IDisposable
             LevelCatalog.Refresh();
         }
     }
+
+    [Fact]
+    public void TheLoadingBarFollowsTheSongsRenderAfterTheFileIsRead()
+    {
+        using var game = TestGame.Boot();
+        // Fresh clips, so this load is the one that renders level 1's song.
+        SongLibrary.Reload();
+        var reports = new List<float>();
+        var prepared = new LevelScene("1").Prepare(new Recorder(reports), CancellationToken.None);
+
+        Assert.IsType<LevelLoadResult>(prepared);
+        var during = reports.Where(r => r > 0.2f && r < 1f).ToList();
+        Assert.True(during.Count >= 3, $"the bar moved only at {string.Join(", ", reports)}");
+        Assert.Equal(reports.OrderBy(r => r), reports);
+        Assert.Equal(1f, reports[^1]);
+    }
+
+    private sealed class Recorder(List<float> into) : IProgress<float>
+    {
+        public void Report(float value) => into.Add(value);
+    }
 }

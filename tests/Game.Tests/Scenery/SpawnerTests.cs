@@ -153,6 +153,41 @@ public class SpawnerTests
         Assert.All(materials, m => Assert.Equal(0.8f, m.color.a, 4));
     }
 
+    [Fact]
+    public void APassedPortalTurnsTransparentAtOnceGoesBackASecondLaterAndFadesInAgainOnItsNextUse()
+    {
+        SpawnTrail? trail = null;
+        GameObject? despawn = null;
+        using var f = new SceneryFixture(fx =>
+        {
+            trail = fx.Spawner<SpawnTrail>("Trail", new Vector3(0, 0, 200));
+            trail.portalPrefab = SceneryTemplates.Portal;
+            despawn = fx.MakeVolume("DespawnVolume", "Untagged", new Vector3(0, 0, -500));
+            despawn.AddComponent<DisSpawnObject>();
+        });
+        var portal = trail!.PortalSpawn()!;
+        var materials = portal.GetComponent<Renderer>()!.materials;
+        f.Host.Advance(1.6);
+        Assert.All(materials, m => Assert.Equal(0.8f, m.color.a, 4));
+
+        // The despawn volume behind the ball reaches the portal.
+        despawn!.transform.position = portal.transform.position;
+        f.Host.RunFrames(3);
+        Assert.All(materials, m => Assert.Equal(0f, m.color.a));
+        Assert.True(portal.activeSelf, "the portal went back before its second");
+        despawn.transform.position = new Vector3(0, 0, -500);
+        f.Host.Advance(DisSpawnObject.DelaySeconds - 0.1);
+        Assert.True(portal.activeSelf, "the portal went back before its second");
+        f.Host.Advance(0.15);
+        Assert.False(portal.activeSelf);
+
+        var again = trail.PortalSpawn()!;
+        Assert.Same(portal, again);
+        Assert.All(materials, m => Assert.Equal(0f, m.color.a));
+        f.Host.Advance(1.6);
+        Assert.All(materials, m => Assert.Equal(0.8f, m.color.a, 4));
+    }
+
     /// <summary>Where the active copies are: scenery in the world, road segments under the map holder.</summary>
     private static List<(GameObject Go, Vector3 Pos)> Placed(SceneryFixture f)
     {

@@ -28,7 +28,8 @@ public sealed class BootTests
                 if (GameManager.instance!.dailyReward is { } d) daily.Add(d.activeSelf);
             }
 
-            Assert.True(daily.Count == 0 || (daily.Count == 2 && !daily[0] && daily[1]));
+            // The boot scene wires the daily-reward object; hidden on the first start, shown on the next.
+            Assert.Equal(new[] { false, true }, daily);
         }
         finally
         {

@@ -1,5 +1,6 @@
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Tests.Home;
 
 namespace PrismRoll.Game.Tests.Core;
 
@@ -25,15 +26,18 @@ public sealed class SoundManagerTests
     [Fact]
     public void SoundOffSilencesEffectsAndOnMakesTheNextOneAudible()
     {
-        using var game = TestGame.Boot();
+        // Through the settings panel's own switch, as a player turns it.
+        using var game = HomeKit.Home();
+        game.Press(HomeKit.SettingTab);
+        game.Advance(0.8);
         var sm = SoundManager.instance!;
-        PlayerPrefs.SetInt(GameData.Sound, 0);
-        sm.sound!.volume = GameData.SoundData;
+        game.Press("Canvas/Settings/SoundRow/Toggle");
+        Assert.Equal(0, GameData.SoundData);
         sm.PlaySound(1);
-        Assert.Equal(0f, sm.sound.OneShots[^1].Volume);
+        Assert.Equal(0f, sm.sound!.OneShots[^1].Volume);
 
-        PlayerPrefs.SetInt(GameData.Sound, 1);
-        sm.sound.volume = GameData.SoundData;
+        game.Press("Canvas/Settings/SoundRow/Toggle");
+        Assert.Equal(1, GameData.SoundData);
         sm.PlaySound(1);
         Assert.Equal(1f, sm.sound.OneShots[^1].Volume);
     }

@@ -198,12 +198,27 @@ public sealed class LevelEndToEndTests
         Assert.True(game.RunUntil(() => !double.IsNaN(countdownAt), 10));
 
         var shown = new List<(double At, string Text)>();
+        double noThanksAt = double.NaN;
+        float noThanksAlphaAtOnce = float.NaN, noThanksAlphaLater = float.NaN;
         Assert.True(game.RunUntil(() =>
         {
             var t = ui.countdownPanel!.activeSelf ? ui.countdownText!.text : "";
             if (shown.Count == 0 || shown[^1].Text != t) shown.Add((Time.timeAsDouble - countdownAt, t));
+            double since = Time.timeAsDouble - countdownAt;
+            if (double.IsNaN(noThanksAt) && ui.noThanks!.activeSelf)
+            {
+                noThanksAt = since;
+                noThanksAlphaAtOnce = ui.noThanksBtnText!.color.a;
+            }
+
+            if (!double.IsNaN(noThanksAt) && float.IsNaN(noThanksAlphaLater) && since >= noThanksAt + 0.75) noThanksAlphaLater = ui.noThanksBtnText!.color.a;
             return ui.losePanel!.activeSelf;
         }, 7));
+
+        // "No, thanks" comes 3 s into the offer and fades in over 0.7 s.
+        Assert.InRange(noThanksAt, 3 - Frame, 3 + Frame);
+        Assert.True(noThanksAlphaAtOnce < 0.5f, $"'No, thanks' showed at alpha {noThanksAlphaAtOnce} at once");
+        Assert.Equal(1f, noThanksAlphaLater, 3);
 
         double loseAt = Time.timeAsDouble - countdownAt;
         Assert.InRange(loseAt, 5.2 - Frame, 5.2 + Frame);

@@ -78,7 +78,9 @@ public static class SongLoader
         catch (JsonException e)
         {
             var where = e.LineNumber is { } line ? $" at line {line + 1}, position {(e.BytePositionInLine ?? 0) + 1}" : "";
-            return SongLoadResult.Failed(path, $"{path}: not valid JSON{where}", null);
+            // The song's place in the list still counts when the rest of the file is damaged: the
+            // saved stars and unlocks of the songs after it hang on their places.
+            return SongLoadResult.Failed(path, $"{path}: not valid JSON{where}", ScanOrder(json));
         }
 
         using (doc)
@@ -94,6 +96,16 @@ public static class SongLoader
             }
         }
     }
+
+    /// <summary>The "order" of a file that does not parse, when it names exactly one whole number.</summary>
+    private static int? ScanOrder(string json)
+    {
+        var found = OrderField.Matches(json);
+        return found.Count == 1 && int.TryParse(found[0].Groups[1].Value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : null;
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex OrderField =
+        new("\"order\"\\s*:\\s*([0-9]{1,9})\\s*[,}\\r\\n]", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 
     private static int? TryReadOrder(JsonElement root) =>
         root.ValueKind == JsonValueKind.Object && root.TryGetProperty("order", out var o)

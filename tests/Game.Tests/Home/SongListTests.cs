@@ -210,12 +210,30 @@ public sealed class SongListTests
         using (new TestGame()) firstFile = SongLibrary.Songs[0].FileName;
         File.WriteAllText(System.IO.Path.Combine(assets.Path, "songs", firstFile + ".json"), "{ nope");
         using var game = HomeKit.Home(assets: assets.Path);
-        // A file that does not even parse has no readable place, so it goes to the end of the list.
+        // A file with no readable place at all goes to the end of the list.
         Assert.NotEqual(firstFile, SongLibrary.Songs[0].FileName);
         Assert.Equal(firstFile, SongLibrary.Songs[^1].FileName);
         Assert.Equal(firstFile, LevelCatalog.Get("1")?.Song);
         Assert.Equal("Unavailable", HomeKit.EntryOf(game, 0).watchVideoText!.text);
         Assert.False(HomeKit.EntryOf(game, 0).playBtn!.interactable);
+    }
+
+    [Fact]
+    public void ASongFileDamagedAfterItsOrderKeepsItsPlaceAndTheOthersKeepTheirs()
+    {
+        using var assets = new HomeKit.Folder();
+        CopyTree(GameSetup.FindAssets(), assets.Path);
+        string[] files;
+        using (new TestGame()) files = SongLibrary.Songs.Select(s => s.FileName).ToArray();
+        string damaged = System.IO.Path.Combine(assets.Path, "songs", files[2] + ".json");
+        string text = File.ReadAllText(damaged);
+        Assert.Contains("\"tempo\":", text);
+        File.WriteAllText(damaged, text.Replace("\"tempo\":", "\"tempo\" ::"));
+
+        using var game = HomeKit.Home(assets: assets.Path);
+        Assert.Equal(files, SongLibrary.Songs.Select(s => s.FileName));
+        Assert.Contains(SongLibrary.Errors, e => e.Contains("not valid JSON"));
+        Assert.Equal("Unavailable", HomeKit.EntryOf(game, 2).watchVideoText!.text);
     }
 
     private static void CopyTree(string from, string to)

@@ -47,18 +47,7 @@ public sealed class GameSession : IDisposable
     /// simulated clock calls it before each frame, so the load takes the same frames on any machine
     /// and frame N of a capture is always the same moment of the game.
     /// </summary>
-    public void WaitForScenePreparation()
-    {
-        if (World.Scenes.PendingPreparation is not { IsCompleted: false } preparation) return;
-        try
-        {
-            preparation.Wait(PreparationLimit);
-        }
-        catch (AggregateException)
-        {
-            // A failed preparation is reported by the scene load itself.
-        }
-    }
+    public void WaitForScenePreparation() => World.Scenes.WaitForPreparation(PreparationLimit);
 
     private static readonly TimeSpan PreparationLimit = TimeSpan.FromMinutes(2);
 

@@ -91,17 +91,9 @@ public class GameHost : IDisposable
     /// <summary>Waits one poll for a pending preparation; true when there is none left running.</summary>
     private bool PreparationDone(ref int polls)
     {
-        if (World.Scenes.PendingPreparation is not { IsCompleted: false } preparation) return true;
+        if (World.Scenes.WaitForPreparation(TimeSpan.Zero)) return true;
         polls++;
-        try
-        {
-            return preparation.Wait(PreparationPoll);
-        }
-        catch (AggregateException)
-        {
-            // A failed preparation is reported by the scene load itself.
-            return true;
-        }
+        return World.Scenes.WaitForPreparation(PreparationPoll);
     }
 
     /// <summary>Finds a live, active object by its path from a scene root.</summary>

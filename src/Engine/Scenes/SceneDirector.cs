@@ -17,8 +17,23 @@ internal sealed class SceneDirector
 
     public bool HasPendingLoad => _pendingSync is not null || _pendingAsync is not null;
 
-    /// <summary>The preparation of a pending asynchronous load, while it runs off the main thread.</summary>
-    public Task? PendingPreparation => _pendingAsync?.Preparation;
+    /// <summary>
+    /// Waits up to the timeout for the preparation of a pending asynchronous load (it runs off the
+    /// main thread); true when none is left running. A failed preparation counts as done: the load
+    /// itself reports it at the next frame boundary.
+    /// </summary>
+    public bool WaitForPreparation(TimeSpan timeout)
+    {
+        if (_pendingAsync?.Preparation is not { IsCompleted: false } preparation) return true;
+        try
+        {
+            return preparation.Wait(timeout);
+        }
+        catch (AggregateException)
+        {
+            return true;
+        }
+    }
 
     public void Register(string name, int index, ISceneBuilder builder)
     {

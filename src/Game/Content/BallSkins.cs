@@ -1,4 +1,3 @@
-using System.Globalization;
 using PrismRoll.Engine;
 
 namespace PrismRoll.Game;
@@ -24,17 +23,10 @@ public static class BallSkins
         foreach (var (id, make) in Skins) Resources.Register(PathOf(id), make);
     }
 
-    public static string PathOf(int id)
-    {
-        // Spawners ask for the chosen skin's path on every copy: keep the last one made.
-        var last = _lastPath;
-        if (last is not null && last.Value.Id == id) return last.Value.Path;
-        string path = Prefix + id.ToString(CultureInfo.InvariantCulture);
-        _lastPath = (id, path);
-        return path;
-    }
+    // Spawners ask for the chosen skin's path on every copy.
+    private static readonly NumberedNames Paths = new(Prefix);
 
-    private static (int Id, string Path)? _lastPath;
+    public static string PathOf(int id) => Paths[id];
 
     /// <summary>The resource path of the skin stored under "BallChoseId" (0 when absent).</summary>
     public static string PathOfChosen() => PathOf(PlayerPrefs.GetInt("BallChoseId", 0));

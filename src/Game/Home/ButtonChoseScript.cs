@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using PrismRoll.Engine;
 
@@ -41,9 +40,9 @@ public sealed class ButtonChoseScript : Behaviour
     public static string HighScoreKey(int index) => "HighScore" + index.ToString(CultureInfo.InvariantCulture);
 
     // Made once per level: the ball asks for its level's key at every star point it passes.
-    private static readonly ConcurrentDictionary<int, string> StarKeys = new();
+    private static readonly NumberedNames StarKeys = new("Star");
 
-    public static string StarKey(int index) => StarKeys.GetOrAdd(index, static i => "Star" + i.ToString(CultureInfo.InvariantCulture));
+    public static string StarKey(int index) => StarKeys[index];
 
     public void SetStars()
     {

@@ -128,7 +128,7 @@ public sealed partial class DragPlayer
     private Action? _lightPassedStars;
 
     /// <summary>The star count as the log shows it, made ahead for the counts a level can have.</summary>
-    private static readonly string[] StarCountTexts = { "0", "1", "2", "3" };
+    private static readonly CountLabels StarCountTexts = new(0, 4);
 
     private void PassStarPoint(GameObject touched)
     {
@@ -164,7 +164,7 @@ public sealed partial class DragPlayer
         {
             PlayerPrefs.SetInt(key, starInThisLvl);
             int saved = PlayerPrefs.GetInt(key, 0);
-            Log.Write(saved is >= 0 and <= 3 ? StarCountTexts[saved] : saved.ToString());
+            Log.Write(StarCountTexts[saved]);
         }
     }
 

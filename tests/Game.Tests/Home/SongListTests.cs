@@ -186,12 +186,7 @@ public sealed class SongListTests
     public void ASongThatFailsKeepsItsPlaceSoTheLaterSongsKeepTheirIndexes()
     {
         using var assets = new HomeKit.Folder();
-        CopyTree(GameSetup.FindAssets(), assets.Path);
-        string[] before;
-        using (new TestGame()) before = SongLibrary.Songs.Select(s => s.FileName).ToArray();
-        var path = System.IO.Path.Combine(assets.Path, "songs", before[0] + ".json");
-        var text = File.ReadAllText(path);
-        File.WriteAllText(path, System.Text.RegularExpressions.Regex.Replace(text, "\"tempo\"\\s*:\\s*[0-9.]+", "\"tempo\": 900"));
+        var before = WithDamagedSong(assets, 0, text => System.Text.RegularExpressions.Regex.Replace(text, "\"tempo\"\\s*:\\s*[0-9.]+", "\"tempo\": 900"));
         using var game = HomeKit.Home(assets: assets.Path);
 
         Assert.Equal(before, SongLibrary.Songs.Select(s => s.FileName).ToArray());
@@ -205,10 +200,7 @@ public sealed class SongListTests
     public void WhenAnUnreadableSongFileMovesTheLaterSongsTheyAreNotSentToAnotherSongsLevel()
     {
         using var assets = new HomeKit.Folder();
-        CopyTree(GameSetup.FindAssets(), assets.Path);
-        string firstFile;
-        using (new TestGame()) firstFile = SongLibrary.Songs[0].FileName;
-        File.WriteAllText(System.IO.Path.Combine(assets.Path, "songs", firstFile + ".json"), "{ nope");
+        string firstFile = WithDamagedSong(assets, 0, _ => "{ nope")[0];
         using var game = HomeKit.Home(assets: assets.Path);
         // A file with no readable place at all goes to the end of the list.
         Assert.NotEqual(firstFile, SongLibrary.Songs[0].FileName);
@@ -222,18 +214,30 @@ public sealed class SongListTests
     public void ASongFileDamagedAfterItsOrderKeepsItsPlaceAndTheOthersKeepTheirs()
     {
         using var assets = new HomeKit.Folder();
-        CopyTree(GameSetup.FindAssets(), assets.Path);
-        string[] files;
-        using (new TestGame()) files = SongLibrary.Songs.Select(s => s.FileName).ToArray();
-        string damaged = System.IO.Path.Combine(assets.Path, "songs", files[2] + ".json");
-        string text = File.ReadAllText(damaged);
-        Assert.Contains("\"tempo\":", text);
-        File.WriteAllText(damaged, text.Replace("\"tempo\":", "\"tempo\" ::"));
+        var files = WithDamagedSong(assets, 2, text =>
+        {
+            Assert.Contains("\"tempo\":", text);
+            return text.Replace("\"tempo\":", "\"tempo\" ::");
+        });
 
         using var game = HomeKit.Home(assets: assets.Path);
         Assert.Equal(files, SongLibrary.Songs.Select(s => s.FileName));
         Assert.Contains(SongLibrary.Errors, e => e.Contains("not valid JSON"));
         Assert.Equal("Unavailable", HomeKit.EntryOf(game, 2).watchVideoText!.text);
+    }
+
+    /// <summary>
+    /// Copies the shipped assets into the folder and rewrites the song file at a place in the list;
+    /// the song files in list order as they were before.
+    /// </summary>
+    private static string[] WithDamagedSong(HomeKit.Folder assets, int place, Func<string, string> damage)
+    {
+        CopyTree(GameSetup.FindAssets(), assets.Path);
+        string[] files;
+        using (new TestGame()) files = SongLibrary.Songs.Select(s => s.FileName).ToArray();
+        string path = System.IO.Path.Combine(assets.Path, "songs", files[place] + ".json");
+        File.WriteAllText(path, damage(File.ReadAllText(path)));
+        return files;
     }
 
     private static void CopyTree(string from, string to)

@@ -141,9 +141,7 @@ public sealed class LevelEndToEndTests
         // The first row's red ball, the placed red ball and the coin.
         Assert.Equal(3, gm.bonusCoin);
         Assert.Equal(2, perfects);
-        Assert.True(game.RunUntil(() => InGameUI.instance!.countdownPanel!.activeSelf, 2));
-        game.Advance(0.5);
-        game.Press("Canvas/CountdownPanel/Continue");
+        TakeTheContinue(game);
         Assert.True(rig.position.Z < 155f, $"the ball is put back to {rig.position.Z}, past the placed pieces");
 
         // The run goes over the hidden ball, the hidden coin and the crashed ball's place, to the third row's blue ball.
@@ -174,9 +172,7 @@ public sealed class LevelEndToEndTests
         Assert.NotEqual(56, speedBefore);
         Assert.True(game.RunUntil(() => player.retryTime == 1, 10));
         Assert.Equal(56, gm.speed);
-        Assert.True(game.RunUntil(() => InGameUI.instance!.countdownPanel!.activeSelf, 2));
-        game.Advance(0.5);
-        game.Press("Canvas/CountdownPanel/Continue");
+        TakeTheContinue(game);
 
         // Put back before the volume, the ball rolls at the speed it had there, and the volume sets its speed again.
         Assert.True(rig.position.Z < volumeZ - 1.2f, $"the ball is put back to {rig.position.Z}, past the volume");
@@ -226,5 +222,13 @@ public sealed class LevelEndToEndTests
         Assert.True(ui.noThanks!.activeSelf);
         Assert.Equal(1, player.retryTime);
         Assert.Contains("lose", game.LogLines.Lines);
+    }
+
+    /// <summary>Waits for the continue offer after a crash and takes it half a second in.</summary>
+    private static void TakeTheContinue(TestGame game)
+    {
+        Assert.True(game.RunUntil(() => InGameUI.instance!.countdownPanel!.activeSelf, 2));
+        game.Advance(0.5);
+        game.Press("Canvas/CountdownPanel/Continue");
     }
 }

@@ -159,6 +159,7 @@ public sealed class DesktopWindow : IDisposable
         _scene.Draw(_session.World, area.Width, area.Height);
         _canvas.Draw(area.Width, area.Height);
         if (_paused) PauseOverlay.Draw(_fonts.Bold, area.Width, area.Height);
+        if (PlayerPrefs.Store.InUseElsewhere) InUseNotice.Draw(_fonts.Bold, area.Width, area.Height);
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();

@@ -10,6 +10,12 @@ public static class HeadlessRunner
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
+    /// <summary>The exit code of a headless run refused because another copy holds the data folder.</summary>
+    public const int ExitFolderInUse = 4;
+
+    public static string InUseMessage(string? folder) =>
+        $"the data folder {folder} is in use by another running copy of Prism Roll; close that copy or give another folder with --data-dir";
+
     public static int Run(DesktopOptions options)
     {
         var clock = new ManualClock();
@@ -17,6 +23,13 @@ public static class HeadlessRunner
         Screen.height = 1920;
         AudioDevice.Current = null;
         using var session = new GameSession(clock, options);
+        if (PlayerPrefs.Store.InUseElsewhere)
+        {
+            // Headless runs are scripts and tests: a run that could not save must not look like one that did.
+            Console.Error.WriteLine(InUseMessage(session.DataDir));
+            return ExitFolderInUse;
+        }
+
         DesktopHooks.Attach(session, options);
         long frames = 0;
         while (!Application.QuitRequested && (options.Frames is not { } limit || frames < limit))

@@ -62,9 +62,8 @@ public sealed class DesktopWindow : IDisposable
         DesktopHooks.Attach(_session, options);
     }
 
-    /// <summary>True when there is a screen to open a window on (an X or Wayland display).</summary>
-    public static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>True when there is a screen to open a window on: an X display that answers (the window draws through X).</summary>
+    public static bool HasDisplay => DisplayProbe.XDisplayReachable();
 
     public GameSession Session => _session;
 

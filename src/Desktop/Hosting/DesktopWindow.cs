@@ -29,7 +29,7 @@ public sealed class DesktopWindow : IDisposable
     public DesktopWindow(DesktopOptions options, Action? extraSetup = null)
     {
         _options = options;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogRouting.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // Raylib does not survive a failed start of its window system, so ask first.
         if (OperatingSystem.IsLinux() && !HasDisplay) throw new WindowUnavailableException();

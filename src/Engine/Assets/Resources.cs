@@ -39,7 +39,7 @@ public static class Resources
         {
             var made = build();
             if (made is T t) return t;
-            Log.Write($"Resources: '{path}' is a {made.GetType().Name}, not a {typeof(T).Name}");
+            Log.Warning($"Resources: '{path}' is a {made.GetType().Name}, not a {typeof(T).Name}");
             return null;
         }
 
@@ -55,12 +55,12 @@ public static class Resources
             }
             catch (Exception e) when (e is JsonException or IOException or NotSupportedException)
             {
-                Log.Write($"Resources: {file} did not load: {e.Message}");
+                Log.Warning($"Resources: {file} did not load: {e.Message}");
                 return null;
             }
         }
 
-        Log.Write($"Resources: nothing at '{path}'");
+        Log.Warning($"Resources: nothing at '{path}'");
         return null;
     }
 

@@ -21,12 +21,13 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Write("settings: cannot use the data folder " + folder + " (" + e.Message + "); progress will not be saved this session");
+            Log.Warning("settings: cannot use the data folder " + folder + " (" + e.Message + "); progress will not be saved this session");
             return null;
         }
     }
 
-    internal static string Choose(string? commandLineDir)
+    /// <summary>The folder <see cref="Resolve"/> would use, without making it.</summary>
+    public static string Choose(string? commandLineDir)
     {
         if (!string.IsNullOrWhiteSpace(commandLineDir)) return Path.GetFullPath(commandLineDir);
         string? fromEnv = Environment.GetEnvironmentVariable(EnvironmentVariable);

@@ -39,7 +39,7 @@ internal static class SettingsLoader
             _ => "the previous copy " + SettingsFile.BackupName + " did not parse either (" + backupReason + "); "
                 + KeepAside(backup) + "; starting with empty settings",
         };
-        Log.Write(head + "; " + tail);
+        Log.Warning(head + "; " + tail);
     }
 
     private static Outcome TryLoad(string path, Dictionary<string, SettingsValue> values, out string reason)

@@ -198,7 +198,7 @@ internal sealed class SettingsWriter : IDisposable
             // One line per kind of failure, not one per frame: a full disk would flood the log.
             if (_loggedFailures.Add(e.GetType().FullName ?? e.GetType().Name))
             {
-                Log.Write("settings: could not save " + _path + " (" + e.GetType().Name + ": " + e.Message
+                Log.Warning("settings: could not save " + _path + " (" + e.GetType().Name + ": " + e.Message
                     + "); the values stay in memory and the save will be tried again");
             }
             return false;

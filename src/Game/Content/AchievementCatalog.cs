@@ -31,7 +31,7 @@ public sealed class AchievementCatalog
             if (s_loaded is null)
             {
                 s_loaded = Parse(ContentReader.ReadAsset(FileName), "assets/" + FileName);
-                foreach (var e in s_loaded.Errors) Log.Write(e);
+                foreach (var e in s_loaded.Errors) Log.Warning(e);
             }
 
             return s_loaded;

@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using PrismRoll.Engine;
+
+namespace PrismRoll.Desktop.Tests;
+
+public sealed class ProgramLogTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "prismroll-log-" + Guid.NewGuid().ToString("N"));
+
+    [Theory]
+    // A headless start to the home screen: the game's own lines reach the file as they were
+    // written; a quiet console shows nothing of them, a verbose one shows them all.
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryLineGoesToTheFileAndTheConsoleShowsWarningsUnlessVerbose(bool verbose)
+    {
+        string console;
+        using (var capture = new ConsoleCapture())
+        {
+            Assert.Equal(0, Program.Run(new DesktopOptions { Headless = true, Frames = 120, DataDir = _dataDir, Verbose = verbose }));
+            console = capture.Error;
+        }
+
+        var file = File.ReadAllLines(Path.Combine(_dataDir, LogFile.FileName));
+        Assert.StartsWith("Prism Roll log, started ", file[0]);
+        Assert.Contains(file, l => l.EndsWith(" info  Home", StringComparison.Ordinal));
+        Assert.Contains(file, l => l.EndsWith(" info  PROGRESS:0", StringComparison.Ordinal));
+        Assert.Contains(file, l => l.EndsWith(" info  ====> to day == last day", StringComparison.Ordinal));
+        Assert.Equal(verbose, console.Split('\n').Any(l => l.Trim() == "Home"));
+    }
+
+    [Fact]
+    public void EachStartKeepsThePreviousRunsLogAsTheOneBefore()
+    {
+        using (new ConsoleCapture())
+        {
+            Assert.Equal(0, Program.Run(new DesktopOptions { Headless = true, Frames = 2, DataDir = _dataDir }));
+            File.AppendAllText(Path.Combine(_dataDir, LogFile.FileName), "first run's end\n");
+            Assert.Equal(0, Program.Run(new DesktopOptions { Headless = true, Frames = 2, DataDir = _dataDir }));
+            File.AppendAllText(Path.Combine(_dataDir, LogFile.FileName), "second run's end\n");
+            Assert.Equal(0, Program.Run(new DesktopOptions { Headless = true, Frames = 2, DataDir = _dataDir }));
+        }
+
+        string previous = File.ReadAllText(Path.Combine(_dataDir, LogFile.PreviousFileName));
+        Assert.Contains("second run's end", previous);
+        Assert.DoesNotContain("first run's end", previous);
+        Assert.DoesNotContain("run's end", File.ReadAllText(Path.Combine(_dataDir, LogFile.FileName)));
+        Assert.Equal(new[] { LogFile.PreviousFileName, LogFile.FileName }, Directory.GetFiles(_dataDir, "log*.txt").Select(Path.GetFileName).Order());
+    }
+
+    [Theory]
+    [InlineData(LogLevel.Info, "info  ")]
+    [InlineData(LogLevel.Warning, "warn  ")]
+    [InlineData(LogLevel.Error, "error ")]
+    public void AFileLineIsTheTimeTheLevelAndTheLineAsWritten(LogLevel level, string label)
+    {
+        Directory.CreateDirectory(_dataDir);
+        using (var file = LogFile.Open(_dataDir, out string? error))
+        {
+            Assert.Null(error);
+            file!.Write(level, "Pool!!");
+        }
+
+        string line = File.ReadAllLines(Path.Combine(_dataDir, LogFile.FileName))[1];
+        Assert.Matches(@"^\d\d:\d\d:\d\d\.\d\d\d " + System.Text.RegularExpressions.Regex.Escape(label) + "Pool!!$", line);
+    }
+
+    [Fact]
+    public void AFolderThatCannotTakeTheFileIsReportedAndNothingElseStops()
+    {
+        Directory.CreateDirectory(Path.Combine(_dataDir, LogFile.FileName));
+        Assert.Null(LogFile.Open(_dataDir, out string? error));
+        Assert.StartsWith("log: cannot write ", error);
+    }
+
+    [DisplayFact]
+    public void AWindowedStartWithoutASoundDeviceSaysSoInOneConsoleLine()
+    {
+        // The real program in its own process, with a sound configuration that has no device at all:
+        // the sound library's search and raylib's start-up report go to the file only.
+        string noDevice = Path.Combine(_dataDir, "no-sound.conf");
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllText(noDevice, "");
+        var start = new ProcessStartInfo("dotnet", new[] { typeof(Program).Assembly.Location, "--frames", "90", "--data-dir", _dataDir })
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.Environment["ALSA_CONFIG_PATH"] = noDevice;
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(60_000), "the program ends after its frames");
+        Assert.Equal(0, process.ExitCode);
+
+        var consoleLines = (stdout.Result + stderr.Result).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(new[] { "audio: no sound device could be opened; playing silent" }, consoleLines);
+        string log = File.ReadAllText(Path.Combine(_dataDir, LogFile.FileName));
+        Assert.Contains(" info  alsa: ", log);
+        Assert.Contains(" info  raylib: Initializing raylib", log);
+        Assert.Contains(" info  raylib: AUDIO: Failed to initialize playback device", log);
+        Assert.Contains(" warn  audio: no sound device could be opened; playing silent", log);
+        Assert.Contains(" info  Home\n", log);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -36,6 +36,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Prism Roll");
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException();
         Raylib.SetWindowMinSize(90, 160);
+        GameIcon.ApplyToWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         // Pace to the screen (60, 120, 144 Hz...): drawing blends physics steps, so faster screens look smoother.
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());

@@ -3,31 +3,16 @@ using PrismRoll.Engine;
 namespace PrismRoll.Desktop;
 
 /// <summary>
-/// Runs the game with no window and no sound: a clock that moves 1/60 s a frame, as fast as the
-/// machine goes, until the frame count is reached or the game asks to quit.
+/// Runs the game with no window and no sound: the one host on a clock that moves 1/60 s a frame, as
+/// fast as the machine goes, until the frame count is reached or the game asks to quit.
 /// </summary>
 public static class HeadlessRunner
 {
-    public const double FrameSeconds = 1.0 / 60.0;
-
     public static int Run(DesktopOptions options)
     {
-        var clock = new ManualClock();
-        Screen.width = 1080;
-        Screen.height = 1920;
         AudioDevice.Current = null;
-        using var session = new GameSession(clock, options);
-        DesktopHooks.Attach(session, options);
-        long frames = 0;
-        while (!Application.QuitRequested && (options.Frames is not { } limit || frames < limit))
-        {
-            session.WaitForScenePreparation();
-            clock.Advance(FrameSeconds);
-            Input.SetTouches(ReadOnlySpan<Touch>.Empty);
-            session.RunFrame();
-            frames++;
-        }
-
+        using var session = DesktopSession.Open(options, new ManualClock(), backend: null, screenWidth: 1080, screenHeight: 1920);
+        session.Run(options.Frames);
         return 0;
     }
 }

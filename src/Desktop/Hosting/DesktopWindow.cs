@@ -89,8 +89,11 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     {
         _session.Run(_options.Frames);
         if (_options.Screenshot is not { } path) return 0;
-        // The frame number lets a capture of an earlier moment of the same run be asked for.
-        PrismRoll.Engine.Log.Write($"screenshot: frame {Frames}");
+        // The frame number lets a capture of an earlier moment of the same run be asked for; it is the
+        // run's result, so it goes to standard output as well as the log.
+        string line = $"screenshot: frame {Frames}";
+        Console.Out.WriteLine(line);
+        PrismRoll.Engine.Log.Write(line);
         return _target.Save(path) ? 0 : 1;
     }
 

@@ -74,26 +74,17 @@ public sealed class ProgramLogTests : IDisposable
     }
 
     [DisplayFact]
-    public void AWindowedStartWithoutASoundDeviceSaysSoInOneConsoleLine()
+    public async Task AWindowedStartWithoutASoundDeviceSaysSoInOneConsoleLine()
     {
         // The real program in its own process, with a sound configuration that has no device at all:
         // the sound library's search and raylib's start-up report go to the file only.
         string noDevice = Path.Combine(_dataDir, "no-sound.conf");
         Directory.CreateDirectory(_dataDir);
         File.WriteAllText(noDevice, "");
-        var start = new ProcessStartInfo("dotnet", new[] { typeof(Program).Assembly.Location, "--frames", "90", "--data-dir", _dataDir })
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.Environment["ALSA_CONFIG_PATH"] = noDevice;
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(60_000), "the program ends after its frames");
-        Assert.Equal(0, process.ExitCode);
+        var (exit, stdout, stderr) = await RunProgram(typeof(Program).Assembly.Location, new[] { "--frames", "90", "--data-dir", _dataDir }, ("ALSA_CONFIG_PATH", noDevice));
+        Assert.Equal(0, exit);
 
-        var consoleLines = (stdout.Result + stderr.Result).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var consoleLines = (stdout + stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(new[] { "audio: no sound device could be opened; playing silent" }, consoleLines);
         string log = File.ReadAllText(Path.Combine(_dataDir, LogFile.FileName));
         Assert.Contains(" info  alsa: ", log);
@@ -101,6 +92,37 @@ public sealed class ProgramLogTests : IDisposable
         Assert.Contains(" info  raylib: AUDIO: Failed to initialize playback device", log);
         Assert.Contains(" warn  audio: no sound device could be opened; playing silent", log);
         Assert.Contains(" info  Home\n", log);
+    }
+
+    [Fact]
+    public async Task WithoutItsNativeGraphicsLibraryTheWindowSaysSoInOneLine()
+    {
+        // The program as built, copied without the native libraries, as on a machine they were not made for.
+        string copy = Path.Combine(_dataDir, "program");
+        string built = Path.GetDirectoryName(typeof(Program).Assembly.Location)!;
+        Directory.CreateDirectory(copy);
+        foreach (var file in Directory.GetFiles(built)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+        var (exit, stdout, stderr) = await RunProgram(Path.Combine(copy, "PrismRoll.Desktop.dll"), new[] { "--frames", "1", "--data-dir", _dataDir });
+        Assert.Equal(4, exit);
+        Assert.Equal("", stdout);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("window: raylib could not be loaded on this machine", line);
+        Assert.Contains("--headless runs anywhere", line);
+    }
+
+    /// <summary>Runs the program in a process of its own; its exit code and what it wrote to each stream.</summary>
+    private static async Task<(int Exit, string Out, string Error)> RunProgram(string dll, string[] args, params (string Name, string Value)[] environment)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment) start.Environment[name] = value;
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await process.WaitForExitAsync(limit.Token);
+        return (process.ExitCode, await stdout, await stderr);
     }
 
     public void Dispose()

@@ -8,13 +8,12 @@ public static class NativeLibraryMissing
     /// <summary>Platforms the window library ships a native build for.</summary>
     public const string Supported = "linux-x64, win-x64, osx-arm64";
 
-    public static string Describe(DllNotFoundException e) =>
-        $"window: the graphics library has no native build for this machine ({RuntimeInformation.RuntimeIdentifier}); " +
-        $"the window runs on {Supported}, and --headless runs anywhere ({FirstLine(e.Message)})";
-
-    private static string FirstLine(string text)
+    /// <summary>The line for a library that did not load (its name from the exception's message).</summary>
+    public static string Describe(DllNotFoundException e)
     {
-        int end = text.IndexOfAny(new[] { '\r', '\n' });
-        return end < 0 ? text : text[..end];
+        // The runtime's message is a paragraph of advice; the library's name is all it adds here.
+        string library = e.Message.Contains("raylib", StringComparison.OrdinalIgnoreCase) ? "raylib" : "a native library";
+        return $"window: {library} could not be loaded on this machine ({RuntimeInformation.RuntimeIdentifier}); " +
+               $"the window runs on {Supported}, --headless runs anywhere";
     }
 }

@@ -31,6 +31,11 @@ public static class Program
             var text = result.GetValueOrDefault<string>();
             if (!DesktopOptions.TryParseWindow(text, out _, out _)) result.AddError($"--window wants WIDTHxHEIGHT (for example 540x960), not '{text}'");
         });
+        dataDir.Validators.Add(result =>
+        {
+            // An empty folder name is a mistake in a script, not a wish for the default folder.
+            if (result.Tokens.Count == 1 && string.IsNullOrWhiteSpace(result.Tokens[0].Value)) result.AddError("--data-dir wants a folder, not an empty name");
+        });
         frames.Validators.Add(result =>
         {
             // A value that is not a number is already reported by the parser; only judge numbers here.
@@ -78,6 +83,9 @@ public static class Program
     /// <summary>The exit code of a command line that was refused.</summary>
     public const int UsageError = 2;
 
+    /// <summary>The exit code of a window that cannot start because its native graphics library does not load.</summary>
+    public const int ExitNativeLibraryMissing = 5;
+
     /// <summary>Runs the game as the options say; the exit code of the program.</summary>
     public static int Run(DesktopOptions options)
     {
@@ -115,7 +123,7 @@ public static class Program
         {
             // Raylib-cs ships its native library for a few platforms only; elsewhere say so in one line.
             Log.Error(NativeLibraryMissing.Describe(e));
-            return 4;
+            return ExitNativeLibraryMissing;
         }
     }
 }

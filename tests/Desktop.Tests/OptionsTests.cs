@@ -32,8 +32,9 @@ public sealed class OptionsTests
     [InlineData("--bot-crash-after soon --autoplay --headless", "--bot-crash-after wants a number of seconds (for example 12.5), not 'soon'")]
     [InlineData("--bot-crash-after -3 --autoplay --headless", "--bot-crash-after wants a number of seconds")]
     [InlineData("--bot-crash-after 5 --headless --frames 1", "--bot-crash-after needs --autoplay")]
-    [InlineData("--scene Nowhere --headless --frames 1", "--scene: there is no scene called 'Nowhere'; the scenes are: Home, 1, 2,")]
-    [InlineData("--scene Boot --headless --frames 1", "there is no scene called 'Boot'")]
+    [InlineData("--scene Nowhere --headless --frames 1", "--scene Nowhere: there is no scene called 'Nowhere'; the scenes are: Home, 1, 2,")]
+    [InlineData("--scene Boot --headless --frames 1", "--scene Boot: there is no scene called 'Boot'")]
+    [InlineData("--scene 99", "--scene 99: cannot start that level: there is no level 99")]
     [InlineData("--headless --frames 1 --screenshot x.png", "--screenshot needs a window")]
     public void ARefusedCommandLineSaysWhyAndExitsWithTwo(string commandLine, string reason)
     {

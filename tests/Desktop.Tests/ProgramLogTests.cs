@@ -73,6 +73,21 @@ public sealed class ProgramLogTests : IDisposable
         Assert.StartsWith("log: cannot write ", error);
     }
 
+    [Fact]
+    public void ASecondCopyLeavesTheLogOfTheRunningOneAlone()
+    {
+        Directory.CreateDirectory(_dataDir);
+        using var running = LogFile.Open(_dataDir, out _)!;
+        running.Write(LogLevel.Info, "the running copy's line");
+        Assert.Null(LogFile.Open(_dataDir, out string? error));
+        Assert.Contains("another running copy", error);
+        running.Write(LogLevel.Info, "and its next one");
+        Assert.False(File.Exists(Path.Combine(_dataDir, LogFile.PreviousFileName)));
+        var lines = File.ReadAllLines(Path.Combine(_dataDir, LogFile.FileName));
+        Assert.EndsWith("the running copy's line", lines[1]);
+        Assert.EndsWith("and its next one", lines[2]);
+    }
+
     [DisplayFact]
     public async Task AWindowedStartWithoutASoundDeviceSaysSoInOneConsoleLine()
     {
@@ -103,7 +118,7 @@ public sealed class ProgramLogTests : IDisposable
         Directory.CreateDirectory(copy);
         foreach (var file in Directory.GetFiles(built)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
         var (exit, stdout, stderr) = await RunProgram(Path.Combine(copy, "PrismRoll.Desktop.dll"), new[] { "--frames", "1", "--data-dir", _dataDir });
-        Assert.Equal(4, exit);
+        Assert.Equal(Program.ExitNativeLibraryMissing, exit);
         Assert.Equal("", stdout);
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("window: raylib could not be loaded on this machine", line);

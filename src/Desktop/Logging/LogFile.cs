@@ -37,6 +37,13 @@ public sealed class LogFile : ILogSink, IDisposable
         string path = System.IO.Path.Combine(folder, FileName);
         try
         {
+            if (HeldByAnotherCopy(path))
+            {
+                // Another running copy of the game is writing it: moving it aside would cut that copy's log in two.
+                error = "log: " + path + " is being written by another running copy of the game; this copy logs to the console only";
+                return null;
+            }
+
             if (File.Exists(path)) File.Move(path, System.IO.Path.Combine(folder, PreviousFileName), overwrite: true);
             var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
             var writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { AutoFlush = true };
@@ -48,6 +55,24 @@ public sealed class LogFile : ILogSink, IDisposable
         {
             error = "log: cannot write " + path + " (" + e.Message + "); the log goes to the console only";
             return null;
+        }
+    }
+
+    /// <summary>
+    /// True when a running program has the file open for writing: the runtime locks a file it opens
+    /// for writing (an advisory lock on Unix), so an exclusive open fails while it is held.
+    /// </summary>
+    private static bool HeldByAnotherCopy(string path)
+    {
+        if (!File.Exists(path)) return false;
+        try
+        {
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
         }
     }
 

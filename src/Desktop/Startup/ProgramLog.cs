@@ -26,12 +26,15 @@ public sealed class ProgramLog : IDisposable
         var console = new ConsoleLogSink(options.Verbose ? LogLevel.Info : LogLevel.Warning, standardError: true);
         Log.AddSink(console);
         LogFile? file = null;
-        string folder = DataFolder.Choose(options.DataDir);
+        string? folder = DataFolder.Choose(options.DataDir);
         string? error = null;
         try
         {
-            Directory.CreateDirectory(folder);
-            file = LogFile.Open(folder, out error);
+            if (folder is not null)
+            {
+                Directory.CreateDirectory(folder);
+                file = LogFile.Open(folder, out error);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

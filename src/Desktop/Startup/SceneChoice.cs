@@ -27,7 +27,11 @@ public static class SceneChoice
             if (n == name) return null;
         }
 
-        return $"--scene: there is no scene called '{name}'; the scenes are: {string.Join(", ", names)}";
+        // A name made of digits is meant as a level: say why that level cannot start (no such level, or its file is broken).
+        string why = name.Length > 0 && name.All(char.IsAsciiDigit) && LevelCatalog.WhyNotPlayable(name) is { } reason
+            ? "cannot start that level: " + reason
+            : $"there is no scene called '{name}'";
+        return LogText.Escape($"--scene {name}: {why}; the scenes are: {string.Join(", ", names)}");
     }
 
     private static List<string> Startable(IReadOnlyList<string> all)

@@ -128,10 +128,11 @@ public sealed unsafe class SceneDrawer : IDisposable
     private void Queue(MeshRenderer r, in Matrix4x4 world)
     {
         var m = r.material;
+        float alpha = m.color.a * r.fade;
+        if (alpha <= 0.001f) return;
         if (r.glow > 0) _glows.Add((r, world));
-        if (m.transparent || m.color.a < 0.999f)
+        if (m.transparent || alpha < 0.999f)
         {
-            if (m.color.a <= 0.001f) return;
             float depth = Vector3.Dot(world.Translation - _view.Eye, _view.Forward);
             _transparent.Add((r, world, depth));
             return;
@@ -144,7 +145,7 @@ public sealed unsafe class SceneDrawer : IDisposable
     {
         var (mesh, place) = _meshes.Get(r.mesh);
         var m = r.material;
-        SetSurface(m);
+        SetSurface(m, r.fade);
         var model = RlConvert.ModelMatrix(place * world);
         bool flipped = world.GetDeterminant() < 0;
         if (flipped) Rlgl.SetCullFace(1);
@@ -154,10 +155,10 @@ public sealed unsafe class SceneDrawer : IDisposable
     }
 
     /// <summary>Puts a game material's look on the shared Raylib material and the shader.</summary>
-    public void SetSurface(EMaterial m)
+    public void SetSurface(EMaterial m, float fade = 1f)
     {
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = RlConvert.ToRl(m.color);
+        map->Color = RlConvert.ToRl(fade >= 1f ? m.color : m.color.WithAlpha(m.color.a * fade));
         map->Texture = m.texture is { Pattern: not TexturePattern.None } desc ? _textures.Get(desc) : _sprites.WhiteTexture;
         var e = m.emission;
         _shader.SetSurface(new Vector3(e.r, e.g, e.b), m.unlit, new Vector4(m.tiling, m.offset.X, m.offset.Y));
@@ -176,7 +177,7 @@ public sealed unsafe class SceneDrawer : IDisposable
             var c = m.emission.r + m.emission.g + m.emission.b > 0.01f ? m.emission : m.color;
             float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M21, world.M22, world.M23).Length());
             float size = scale * (1 + r.glow) * 1.6f;
-            Raylib.DrawBillboard(_view.Camera, tex, RlConvert.ToRl(world.Translation), size, RlConvert.ToRl(c.WithAlpha(0.55f * m.color.a)));
+            Raylib.DrawBillboard(_view.Camera, tex, RlConvert.ToRl(world.Translation), size, RlConvert.ToRl(c.WithAlpha(0.55f * m.color.a * r.fade)));
         }
 
         Rlgl.DrawRenderBatchActive();

@@ -29,6 +29,13 @@ public abstract class Renderer : Component
         set => _materials = value.Length == 0 ? new[] { new Material("Default") } : value;
     }
 
+    /// <summary>
+    /// A share (0 to 1) of its materials' alpha the renderer is drawn with, on top of the materials'
+    /// own: for things that fade by where they are (a portal the camera comes close to) while
+    /// their materials keep their own tweens.
+    /// </summary>
+    public float fade { get; set; } = 1f;
+
     /// <summary>True when the renderer would be drawn.</summary>
     public bool isVisible => enabled && !IsDestroyed && gameObject.activeInHierarchy;
 }

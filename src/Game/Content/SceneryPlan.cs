@@ -9,6 +9,14 @@ public static class SceneryPlan
 {
     private static readonly string[] Palette = { "#00E5FF", "#FF4FD8", "#7CFF6B", "#FF9F1C", "#B388FF" };
 
+    // A portal stands beside the road, its spikes clear of the border, its lowest spike a unit over
+    // the ground (it appears 10 above its spawner).
+    private const float PortalSide = SceneryLook.RoadWidth / 2f + 1.45f * SceneryTemplates.PortalScale + 1.2f;
+    private const float PortalDrop = 1.45f * SceneryTemplates.PortalScale + 1f - 10f;
+
+    private const float ShipMeetHeight = 24f;
+    private const float ShipMeetAhead = 700f;
+
     public static SceneryData For(int levelNumber, float length)
     {
         int n = Math.Max(1, levelNumber);
@@ -38,10 +46,12 @@ public static class SceneryPlan
             if (n % 2 == 1) data.Snow.Add(new SnowSpot { Z = z, Position = new[] { 0f, 14f, z + 120f } });
         }
 
-        data.Ships.Add(new ShipSpot { Z = 0, From1 = new[] { -45f, -12f, 160f }, From2 = new[] { 45f, -12f, 160f }, Target = new[] { 0.35f, 54f, 2f }, AtStart = true });
+        // The ships meet far down the road, low over the horizon: they cross the sky ahead and never
+        // the top of the screen, where the stars and the coin counter are.
+        data.Ships.Add(new ShipSpot { Z = 0, From1 = new[] { -45f, -12f, 160f }, From2 = new[] { 45f, -12f, 160f }, Target = new[] { 0.35f, ShipMeetHeight, ShipMeetAhead }, AtStart = true });
         for (float z = 340f; z < end; z += 360f)
         {
-            data.Ships.Add(new ShipSpot { Z = z, From1 = new[] { -45f, -12f, z + 220f }, From2 = new[] { 45f, -12f, z + 220f }, Target = new[] { 0.35f, 54f, z - 40f } });
+            data.Ships.Add(new ShipSpot { Z = z, From1 = new[] { -45f, -12f, z + 220f }, From2 = new[] { 45f, -12f, z + 220f }, Target = new[] { 0.35f, ShipMeetHeight, z + ShipMeetAhead } });
         }
 
         bool flying = true;
@@ -51,7 +61,7 @@ public static class SceneryPlan
         {
             data.Trails.Add(flying
                 ? new TrailSpot { Z = z, X = 11f * side, Y = 1.5f, Flying = true }
-                : new TrailSpot { Z = z, X = 0f, Y = 0f, Flying = false });
+                : new TrailSpot { Z = z, X = PortalSide * -side, Y = PortalDrop, Flying = false });
             if (flying) side = -side;
             flying = !flying;
         }

@@ -45,6 +45,9 @@ public sealed class InGameUI : Behaviour
     public CameraFollow? cameraFollow;
     public SoundManager? soundManager;
 
+    /// <summary>Places the hit, miss and speed texts so they neither cover the road ahead nor stack.</summary>
+    public HudTextLayer? textLayer;
+
     private Action? _disableText;
     private Action? _loseGameP;
     private Action? _continueGranted;
@@ -135,6 +138,7 @@ public sealed class InGameUI : Behaviour
     private void Pop(Animator? text)
     {
         if (text is null) return;
+        textLayer?.PlaceWord(text.gameObject);
         text.gameObject.SetActive(true);
         text.Play("perfectTxtAnim");
         Invoke(_disableText!, 0.4f);
@@ -155,6 +159,7 @@ public sealed class InGameUI : Behaviour
         var copy = ObjectPool.Spawn(MissTxtPrefab, MissTxtTrf.localPosition, Quaternion.Identity, MissTxtTrf);
         var label = copy.GetComponent<Text>();
         if (label is not null) label.text = textInput;
+        textLayer?.PlaceFloating(copy);
     }
 
     /// <summary>After the run's first crash: the continue offer with its five-second countdown.</summary>

@@ -252,6 +252,10 @@ public sealed partial class DragPlayer
         retryTime++;
         soundManager?.PlaySound(1);
         camShaker?.ShakeOnce(4f, 4f, 0.1f, 1f);
+        // The camera stops with the ball, at once: following a hidden ball on for a moment reads as
+        // the view drifting away from the crash.
+        if (cameraFollow?.simpCamFollow is { } follow) follow.enabled = false;
+        inGameUI?.CrashFlash();
         StartCoroutine(StopMoving());
         touched.SetActive(false);
         if (playerMeshRender is not null) playerMeshRender.enabled = false;

@@ -48,7 +48,11 @@ public sealed class InGameUI : Behaviour
     /// <summary>Places the hit, miss and speed texts so they neither cover the road ahead nor stack.</summary>
     public HudTextLayer? textLayer;
 
+    /// <summary>A full-screen flash shown for a moment at a crash.</summary>
+    public Image? crashFlash;
+
     private Action? _disableText;
+    private Action? _hideFlash;
     private Action? _loseGameP;
     private Action? _continueGranted;
 
@@ -59,6 +63,7 @@ public sealed class InGameUI : Behaviour
     {
         if (instance is null) _instance = this;
         _disableText = disableText;
+        _hideFlash = HideFlash;
         _loseGameP = LoseGameP;
         _continueGranted = ContinueGranted;
     }
@@ -143,6 +148,18 @@ public sealed class InGameUI : Behaviour
         text.Play("perfectTxtAnim");
         Invoke(_disableText!, 0.4f);
     }
+
+    /// <summary>The screen flashes red-white and clears in a quarter of a second.</summary>
+    public void CrashFlash()
+    {
+        if (crashFlash is null) return;
+        Tweens.Kill(crashFlash);
+        crashFlash.gameObject.SetActive(true);
+        crashFlash.color = crashFlash.color.WithAlpha(0.6f);
+        Tweens.Fade(crashFlash, 0f, 0.25f).OnComplete(_hideFlash!);
+    }
+
+    private void HideFlash() => crashFlash?.gameObject.SetActive(false);
 
     /// <summary>Hides all three hit and miss texts.</summary>
     public void disableText()

@@ -69,6 +69,12 @@ public static class LevelHud
         ui.MissTxtTrf = missTrf.transform;
         ui.MissTxtPrefab = LevelTemplates.Speed;
 
+        var flash = UiFactory.Panel(root, "CrashFlash", Color.FromHex("#FFD6DE"));
+        flash.rectTransform!.Stretch();
+        ui.crashFlash = flash.GetComponent<Image>();
+        ui.crashFlash!.raycastTarget = false;
+        flash.SetActive(false);
+
         BuildCountdown(root, ui);
         ui.losePanel = ResultPanels.BuildLose(root).gameObject;
         ui.winPanel = ResultPanels.BuildWin(root).gameObject;

@@ -24,8 +24,10 @@ public sealed unsafe class SceneDrawer : IDisposable
     private readonly TrailDrawer _trails = new();
     private readonly List<(MeshRenderer R, Matrix4x4 World, float Depth)> _transparent = new();
     private readonly List<(MeshRenderer R, Matrix4x4 World)> _glows = new();
+    private readonly List<Matrix4x4> _shadows = new();
     private readonly List<ParticleSystem> _particleList = new();
     private readonly List<TrailRenderer> _trailList = new();
+    private readonly List<Vector3> _trailHeads = new();
     private readonly IComparer<(MeshRenderer R, Matrix4x4 World, float Depth)> _farFirst = Comparer<(MeshRenderer R, Matrix4x4 World, float Depth)>.Create(static (a, b) => b.Depth.CompareTo(a.Depth));
     private Raylib_cs.Material _material;
     private ViewSetup _view;
@@ -71,16 +73,19 @@ public sealed unsafe class SceneDrawer : IDisposable
         DrawnMeshes = 0;
         _transparent.Clear();
         _glows.Clear();
+        _shadows.Clear();
         _particleList.Clear();
         _trailList.Clear();
+        _trailHeads.Clear();
         Walk(world.PersistentScene.Roots);
         Walk(world.ActiveScene.Roots);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        DrawShadows();
         DrawGlows();
         _particles.Draw(_particleList, _view.Camera);
-        _trails.Draw(_trailList, _view.Eye);
+        _trails.Draw(_trailList, _trailHeads, _view.Eye);
         _transparent.Sort(_farFirst);
         for (int i = 0; i < _transparent.Count; i++) DrawMesh(_transparent[i].R, _transparent[i].World);
         Rlgl.DrawRenderBatchActive();
@@ -115,8 +120,9 @@ public sealed unsafe class SceneDrawer : IDisposable
                 case ParticleSystem p when p.enabled && p.particleCount > 0:
                     _particleList.Add(p);
                     break;
-                case TrailRenderer tr when tr.enabled && tr.positionCount > 1:
+                case TrailRenderer tr when tr.enabled && tr.positionCount > 0:
                     _trailList.Add(tr);
+                    _trailHeads.Add(world.Translation + tr.offset);
                     break;
             }
         }
@@ -131,6 +137,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         float alpha = m.color.a * r.fade;
         if (alpha <= 0.001f) return;
         if (r.glow > 0) _glows.Add((r, world));
+        if (r.contactShadow) _shadows.Add(world);
         if (m.transparent || alpha < 0.999f)
         {
             float depth = Vector3.Dot(world.Translation - _view.Eye, _view.Forward);
@@ -162,6 +169,42 @@ public sealed unsafe class SceneDrawer : IDisposable
         map->Texture = m.texture is { Pattern: not TexturePattern.None } desc ? _textures.Get(desc) : _sprites.WhiteTexture;
         var e = m.emission;
         _shader.SetSurface(new Vector3(e.r, e.g, e.b), m.unlit, new Vector4(m.tiling, m.offset.X, m.offset.Y));
+    }
+
+    /// <summary>Soft dark discs on the road under the meshes that cast a contact shadow, fading with height.</summary>
+    private void DrawShadows()
+    {
+        if (_shadows.Count == 0) return;
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.SetTexture(_sprites.SoftDisc.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < _shadows.Count; i++)
+        {
+            var world = _shadows[i];
+            var p = world.Translation;
+            float size = new Vector3(world.M11, world.M12, world.M13).Length();
+            float height = MathF.Max(0, p.Y - size * 0.5f);
+            float alpha = MathUtil.Clamp01(1f - height / 3f) * 0.8f;
+            if (alpha <= 0.01f) continue;
+            float half = size * (1.05f + 0.25f * height);
+            var c = RlConvert.ToRl(new PrismRoll.Engine.Color(0.02f, 0.0f, 0.06f, alpha));
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            // Game space is drawn mirrored in x; the quad faces up either way, culling is off here.
+            var q = RlConvert.ToRl(new Vector3(p.X, 0.02f, p.Z));
+            Rlgl.TexCoord2f(0, 0);
+            Rlgl.Vertex3f(q.X - half, q.Y, q.Z - half);
+            Rlgl.TexCoord2f(0, 1);
+            Rlgl.Vertex3f(q.X - half, q.Y, q.Z + half);
+            Rlgl.TexCoord2f(1, 1);
+            Rlgl.Vertex3f(q.X + half, q.Y, q.Z + half);
+            Rlgl.TexCoord2f(1, 0);
+            Rlgl.Vertex3f(q.X + half, q.Y, q.Z - half);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
     }
 
     /// <summary>A soft halo in the emission colour (the material colour if it has none) around glowing meshes.</summary>

@@ -47,4 +47,10 @@ public sealed class MeshRenderer : Renderer
 
     /// <summary>Draw a soft halo around the mesh in the emission colour (glowing balls, neon).</summary>
     public float glow { get; set; }
+
+    /// <summary>
+    /// Lay a soft dark shadow on the road (world y 0) under the mesh, fainter the higher it is: it
+    /// shows where a ball touches the road and how high it rides.
+    /// </summary>
+    public bool contactShadow { get; set; }
 }

@@ -300,6 +300,8 @@ public sealed partial class DragPlayer
         soundManager?.PlaySound(3);
         if (playerMeshRender is not null) playerMeshRender.enabled = true;
         movmentTrf?.Translate(new Vector3(0, 0, -12f), Space.World);
+        // The ribbon left at the crash would now lie ahead of the ball: it starts afresh where the ball is.
+        trail?.Clear();
         movement?.PutBack();
         var lose = inGameUI?.losePanel;
         if (lose is not null)

@@ -49,6 +49,7 @@ public static class LevelRig
         var rend = ball.AddComponent<MeshRenderer>();
         rend.mesh = Mesh.Sphere;
         rend.glow = 1f;
+        rend.contactShadow = true;
         var player = ball.AddComponent<DragPlayer>();
         movement.playerTrf = ball.transform;
 

@@ -152,7 +152,7 @@ public sealed unsafe class SceneDrawer : IDisposable
     {
         var (mesh, place) = _meshes.Get(r.mesh);
         var m = r.material;
-        SetSurface(m, r.fade);
+        SetSurface(m, r.fade, r.emissionBoost);
         var model = RlConvert.ModelMatrix(place * world);
         bool flipped = world.GetDeterminant() < 0;
         if (flipped) Rlgl.SetCullFace(1);
@@ -162,12 +162,12 @@ public sealed unsafe class SceneDrawer : IDisposable
     }
 
     /// <summary>Puts a game material's look on the shared Raylib material and the shader.</summary>
-    public void SetSurface(EMaterial m, float fade = 1f)
+    public void SetSurface(EMaterial m, float fade = 1f, PrismRoll.Engine.Color boost = default)
     {
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = RlConvert.ToRl(fade >= 1f ? m.color : m.color.WithAlpha(m.color.a * fade));
         map->Texture = m.texture is { Pattern: not TexturePattern.None } desc ? _textures.Get(desc) : _sprites.WhiteTexture;
-        var e = m.emission;
+        var e = m.emission + boost;
         _shader.SetSurface(new Vector3(e.r, e.g, e.b), m.unlit, new Vector4(m.tiling, m.offset.X, m.offset.Y));
     }
 

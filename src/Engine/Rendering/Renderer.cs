@@ -36,6 +36,12 @@ public abstract class Renderer : Component
     /// </summary>
     public float fade { get; set; } = 1f;
 
+    /// <summary>
+    /// Light added to its materials' emission as it is drawn: for glows that come and go with
+    /// something outside the material (the beat of the song) while shared materials stay untouched.
+    /// </summary>
+    public Color emissionBoost { get; set; }
+
     /// <summary>True when the renderer would be drawn.</summary>
     public bool isVisible => enabled && !IsDestroyed && gameObject.activeInHierarchy;
 }

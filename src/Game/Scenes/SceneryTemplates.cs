@@ -65,6 +65,10 @@ public static class SceneryTemplates
         road.border1 = b1;
         road.border2 = b2;
         road.rend = surface;
+        var glow = go.AddComponent<BeatGlow>();
+        glow.border1 = b1;
+        glow.border2 = b2;
+        glow.surface = surface;
         return go;
     }
 

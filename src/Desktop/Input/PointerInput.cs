@@ -1,22 +1,26 @@
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game;
 using Raylib_cs;
 
 namespace PrismRoll.Desktop;
 
 /// <summary>
 /// Turns the mouse, a touch screen, the steering keys and a gamepad stick into the one touch the
-/// game reads. A held left button or a finger is the touch; the keys and the stick are a finger
-/// that goes down in the lower middle of the screen and slides at a steady speed while held.
+/// game reads. A held left button or a finger is the touch; the keys, the d-pad and the stick step
+/// the ball from lane to lane (<see cref="LaneStepFinger"/>): a finger that goes down in the lower
+/// middle of the screen and slides as far as each step needs.
 /// </summary>
 public sealed class PointerInput
 {
-    /// <summary>How fast the keys slide the finger: a share of the game area's width per second.</summary>
-    public const float KeySpeed = 0.55f;
+    /// <summary>A stick pushed further than this over is a press that way.</summary>
+    public const float StickPress = 0.5f;
 
-    private const float StickDeadZone = 0.2f;
     private readonly TouchScript _finger = new();
+    private readonly LaneStepFinger _lanes;
     private Source _source;
+
+    public PointerInput() => _lanes = new LaneStepFinger(_finger);
 
     private enum Source
     {
@@ -51,7 +55,7 @@ public sealed class PointerInput
             window = Raylib.GetMousePosition();
         }
 
-        float steer = Override is null ? SteerAxis() : SteerOverride?.Invoke() ?? 0;
+        int steer = Direction(Override is null ? SteerAxis() : SteerOverride?.Invoke() ?? 0);
         var game = area.FromWindow(window);
 
         switch (_source)
@@ -64,7 +68,7 @@ public sealed class PointerInput
                 }
                 else if (steer != 0)
                 {
-                    _finger.Press(new Vector2(area.Width / 2f, area.Height * 0.3f));
+                    _lanes.Frame(steer, deltaTime, new Vector2(area.Width / 2f, area.Height * 0.3f));
                     _source = Source.Steer;
                 }
 
@@ -74,8 +78,16 @@ public sealed class PointerInput
                 else End();
                 break;
             case Source.Steer:
-                if (steer != 0) _finger.MoveBy(new Vector2(steer * KeySpeed * area.Width * deltaTime, 0));
-                else End();
+                if (pointerDown && area.Contains(window))
+                {
+                    // The mouse takes over from the keys: the step is dropped, the finger lifted.
+                    _lanes.Cancel();
+                    _source = Source.None;
+                    break;
+                }
+
+                _lanes.Frame(steer, deltaTime, new Vector2(area.Width / 2f, area.Height * 0.3f));
+                if (!_lanes.IsDown) _source = Source.None;
                 break;
         }
 
@@ -88,6 +100,9 @@ public sealed class PointerInput
         _source = Source.None;
     }
 
+    /// <summary>The way the keys or the stick press: -1, 0 or 1.</summary>
+    private static int Direction(float axis) => axis <= -StickPress ? -1 : axis >= StickPress ? 1 : 0;
+
     /// <summary>-1 to 1 from the arrows, A/D and the first pad's left stick or d-pad.</summary>
     private static float SteerAxis()
     {
@@ -97,7 +112,7 @@ public sealed class PointerInput
         if (axis == 0 && Raylib.IsGamepadAvailable(0))
         {
             float stick = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-            if (MathF.Abs(stick) > StickDeadZone) axis = stick;
+            if (MathF.Abs(stick) >= StickPress) axis = stick;
             else if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) axis = -1;
             else if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) axis = 1;
         }

@@ -155,10 +155,12 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     public void Draw(GameArea area)
     {
         Raylib.BeginTextureMode(_target.Texture);
-        _scene.Draw(_session.World, area.Width, area.Height);
-        _canvas.Draw(area.Width, area.Height);
-        if (_paused) PauseOverlay.Draw(_fonts.Bold, area.Width, area.Height);
-        if (PlayerPrefs.Store.InUseElsewhere) InUseNotice.Draw(_fonts.Bold, area.Width, area.Height);
+        // Drawn at the target's own (supersampled) size; shown at the area's.
+        int w = _target.Width, h = _target.Height;
+        _scene.Draw(_session.World, w, h);
+        _canvas.Draw(w, h);
+        if (_paused) PauseOverlay.Draw(_fonts.Bold, w, h);
+        if (PlayerPrefs.Store.InUseElsewhere) InUseNotice.Draw(_fonts.Bold, w, h);
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();

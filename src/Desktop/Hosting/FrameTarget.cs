@@ -3,27 +3,47 @@ using Raylib_cs;
 
 namespace PrismRoll.Desktop;
 
-/// <summary>The off-screen picture of the game area: drawn each frame, shown letterboxed, saved as PNG.</summary>
+/// <summary>
+/// The off-screen picture of the game area: drawn each frame, shown letterboxed, saved as PNG. It
+/// is anti-aliased by supersampling: drawn at twice the area's size each way and shown scaled down
+/// with bilinear filtering, so each shown pixel is the mean of four drawn ones (a render texture
+/// takes no multisampling of its own).
+/// </summary>
 public sealed class FrameTarget : IDisposable
 {
+    /// <summary>Drawn pixels per shown pixel, each way; 1 turns the smoothing off.</summary>
+    public const int DefaultSupersample = 2;
+
     private RenderTexture2D _target;
     private bool _loaded;
 
+    public FrameTarget(int supersample = DefaultSupersample) => Supersample = Math.Max(1, supersample);
+
+    public int Supersample { get; }
+
+    /// <summary>The size the picture is drawn at (the area's size times <see cref="Supersample"/>).</summary>
     public int Width { get; private set; }
 
     public int Height { get; private set; }
+
+    /// <summary>The game area's size, as shown and saved.</summary>
+    public int ShownWidth { get; private set; }
+
+    public int ShownHeight { get; private set; }
 
     public RenderTexture2D Texture => _target;
 
     /// <summary>Makes the target match the game area's size (again after a resize).</summary>
     public void Ensure(int width, int height)
     {
-        if (_loaded && width == Width && height == Height) return;
+        if (_loaded && width == ShownWidth && height == ShownHeight) return;
         if (_loaded) Raylib.UnloadRenderTexture(_target);
-        _target = Raylib.LoadRenderTexture(width, height);
+        _target = Raylib.LoadRenderTexture(width * Supersample, height * Supersample);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        Width = width;
-        Height = height;
+        Width = width * Supersample;
+        Height = height * Supersample;
+        ShownWidth = width;
+        ShownHeight = height;
         _loaded = true;
     }
 
@@ -57,6 +77,8 @@ public sealed class FrameTarget : IDisposable
 
         var image = Raylib.LoadImageFromTexture(_target.Texture);
         Raylib.ImageFlipVertical(ref image);
+        // Saved at the size it is shown, each pixel the mean of the ones drawn for it.
+        if (Supersample > 1) Raylib.ImageResize(ref image, ShownWidth, ShownHeight);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = Raylib.ExportImage(image, Path.GetFullPath(path));
         Raylib.UnloadImage(image);

@@ -102,7 +102,7 @@ public sealed class ScenerySuite : IBenchSuite
                 if (drawer is not null)
                 {
                     Raylib.BeginTextureMode(target!.Texture);
-                    drawer.Draw(host.World, Width, Height);
+                    drawer.Draw(host.World, target.Width, target.Height);
                     Raylib.EndTextureMode();
                     Raylib.BeginDrawing();
                     Raylib.EndDrawing();

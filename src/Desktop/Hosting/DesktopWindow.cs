@@ -20,6 +20,7 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     private readonly SceneDrawer _scene;
     private readonly CanvasDrawer _canvas;
     private readonly FrameTarget _target = new();
+    private readonly CaptureSeries? _series = CaptureSeries.FromEnvironment();
     private readonly PointerInput _input = new();
     private readonly RaylibAudioDevice? _audio;
     private readonly GameSession _session;
@@ -162,6 +163,7 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         if (_paused) PauseOverlay.Draw(_fonts.Bold, w, h);
         if (PlayerPrefs.Store.InUseElsewhere) InUseNotice.Draw(_fonts.Bold, w, h);
         Raylib.EndTextureMode();
+        _series?.Take(Frames, _target);
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);

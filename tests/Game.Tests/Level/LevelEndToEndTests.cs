@@ -35,7 +35,7 @@ public sealed class LevelEndToEndTests
             if (createdWarm < 0 && rig.position.Z > 900) createdWarm = ObjectPool.CreatedCount;
             if (double.IsNaN(finishAt) && gm.speed == 120) finishAt = Time.timeAsDouble;
             return bot.ResultLine is not null;
-        }, 120);
+        }, 200); // a song lasts at most three minutes
 
         Assert.True(finished, "no result panel: " + string.Join(" | ", game.LogLines.Lines.TakeLast(10)));
         Assert.StartsWith("level 1: win stars=3 ", bot.ResultLine);

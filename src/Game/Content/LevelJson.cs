@@ -58,7 +58,8 @@ internal readonly struct LevelJson
     public float Float(string name, float? fallback = null)
     {
         if (!TryGet(name, out var v)) return fallback ?? throw Fail(Field(name), "is missing");
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d)) throw Fail(Field(name), "must be a number");
+        // A number past float's range would become infinity on the way in, so it is refused as well.
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !float.IsFinite((float)d)) throw Fail(Field(name), "must be a number");
         return (float)d;
     }
 
@@ -88,7 +89,7 @@ internal readonly struct LevelJson
         int i = 0;
         foreach (var n in v.EnumerateArray())
         {
-            if (n.ValueKind != JsonValueKind.Number || !double.IsFinite(n.GetDouble())) throw Fail(Field(name), "must be three numbers [x, y, z]");
+            if (n.ValueKind != JsonValueKind.Number || !float.IsFinite((float)n.GetDouble())) throw Fail(Field(name), "must be three numbers [x, y, z]");
             xyz[i++] = (float)n.GetDouble();
         }
 

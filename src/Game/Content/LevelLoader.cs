@@ -38,11 +38,13 @@ public static class LevelLoader
 
     public static LevelLoadResult LoadFile(string levelName, string file)
     {
+        var errors = new List<string>();
         try
         {
-            if (!File.Exists(file)) throw new LevelFormatException($"{file}: the file does not exist");
-            string text = File.ReadAllText(file);
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = DataFile.Load(file, file, errors);
+            if (doc is null) return new LevelLoadResult(levelName, file, null, errors[0]);
+            // Text marks (a broken character) and keys given twice are reported; the level still loads.
+            foreach (var e in errors) Log.Write(e);
             var level = Parse(levelName, file, doc.RootElement);
             return new LevelLoadResult(levelName, file, level, null);
         }
@@ -50,13 +52,10 @@ public static class LevelLoader
         {
             return new LevelLoadResult(levelName, file, null, e.Message);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or FormatException or OverflowException or KeyNotFoundException or NullReferenceException or IndexOutOfRangeException)
         {
-            return new LevelLoadResult(levelName, file, null, $"{file}: not valid JSON: {e.Message}");
-        }
-        catch (IOException e)
-        {
-            return new LevelLoadResult(levelName, file, null, $"{file}: could not be read: {e.Message}");
+            // Whatever else a damaged file trips over, it only makes this one level unavailable.
+            return new LevelLoadResult(levelName, file, null, $"{file}: could not be read ({e.GetType().Name}: {e.Message})");
         }
     }
 

@@ -202,7 +202,7 @@ public sealed partial class GameController : Behaviour
         Log.Write(reward.Unit);
         Log.Write(reward.Amount.ToString(CultureInfo.InvariantCulture));
         int before = PlayerPrefs.GetInt("MY_REWARD_KEY", 0);
-        GameData.CoinData += reward.Amount;
+        GameData.CoinData = Saturating.Add(GameData.CoinData, reward.Amount);
         ShowCoins();
         PlayerPrefs.SetInt("MY_REWARD_KEY", before + reward.Amount);
         PlayerPrefs.Save();
@@ -225,7 +225,7 @@ public sealed partial class GameController : Behaviour
     /// <summary>The home bonus: a rewarded video worth 200 coins and a handful of flying coins.</summary>
     public void watchAdsBonus() => RequestVideo(() =>
     {
-        GameData.CoinData += BonusCoins;
+        GameData.CoinData = Saturating.Add(GameData.CoinData, BonusCoins);
         ShowCoins();
         if (coinManagerH is not null && watchVideoBtnPos is not null) coinManagerH.Animate(watchVideoBtnPos.transform.position, 7);
     });

@@ -40,9 +40,7 @@ public static class DataFile
 
             if (!File.Exists(path))
             {
-                // A link whose end cannot be reached (a loop, a target gone) is there but unreadable.
-                bool link = new FileInfo(path).LinkTarget is not null;
-                errors.Add(link ? $"{label}: cannot be read (a link that leads nowhere: a loop or a missing target)" : $"{label}: file not found");
+                errors.Add($"{label}: file not found");
                 return null;
             }
 

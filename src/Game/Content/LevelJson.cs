@@ -27,17 +27,19 @@ internal readonly struct LevelJson
 
     private bool TryGet(string name, out JsonElement value)
     {
+        // A field given twice counts by its last copy, as in every other data file.
+        bool found = false;
+        value = default;
         foreach (var p in _e.EnumerateObject())
         {
             if (string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase))
             {
                 value = p.Value;
-                return value.ValueKind != JsonValueKind.Null;
+                found = true;
             }
         }
 
-        value = default;
-        return false;
+        return found && value.ValueKind != JsonValueKind.Null;
     }
 
     public bool Has(string name) => TryGet(name, out _);

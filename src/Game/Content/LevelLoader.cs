@@ -19,7 +19,8 @@ public static class LevelLoader
     {
         var numbers = new List<int>();
         if (!Directory.Exists(LevelsFolder)) return numbers;
-        foreach (var file in Directory.GetFiles(LevelsFolder, "*.json"))
+        // Folders and broken links with a level's name count too: they are levels that cannot be read.
+        foreach (var file in Directory.GetFileSystemEntries(LevelsFolder, "*.json"))
         {
             var stem = System.IO.Path.GetFileNameWithoutExtension(file);
             if (int.TryParse(stem, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n > 0
@@ -63,6 +64,8 @@ public static class LevelLoader
     {
         var j = new LevelJson(file, "", root);
         string song = j.String("song");
+        // The song is named, not pointed at: a name with a folder in it could reach outside the assets.
+        if (song.IndexOfAny(['/', '\\', '\0']) >= 0 || song.Contains("..", StringComparison.Ordinal)) throw j.Fail("song", $"'{song}' is not a song's name (a file name in assets/songs without .json)");
         if (!File.Exists(System.IO.Path.Combine(Application.assetsPath, "songs", song + ".json")))
         {
             throw j.Fail("song", $"no song named '{song}' in assets/songs");

@@ -121,7 +121,9 @@ public static class SongLibrary
         if (text is null) return SongLoader.CannotRead(path, problems[0]);
         using (var doc = DataFile.Parse(text, path, problems))
         {
-            if (doc is not null && problems.Count > 0) text = DataFile.ReplaceLoneSurrogateEscapes(text);
+            // Text that is not JSON at all is the song reader's to report, with its own words.
+            if (doc is null) return SongLoader.Parse(path, text);
+            if (problems.Count > 0) text = DataFile.ReplaceLoneSurrogateEscapes(text);
         }
 
         foreach (var p in problems) Log.Write(p);

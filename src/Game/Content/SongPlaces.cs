@@ -27,8 +27,8 @@ public static class SongPlaces
     /// gives the songs met for the first time their places and saves them, and fills each empty
     /// place with an unavailable entry. Each song's <see cref="ButtonSong.id"/> is its place. A song
     /// met for the first time whose file cannot be read far enough to know its order
-    /// (<paramref name="settled"/> false) is shown last without a saved place, so it takes its
-    /// rightful one once its file is mended.
+    /// (<paramref name="settled"/> false) is shown last without a saved place, and is placed for
+    /// good once its file can be read; the songs around it never move either way.
     /// </summary>
     public static List<ButtonSong> Arrange(IReadOnlyList<ButtonSong> songs, Func<ButtonSong, bool> settled)
     {

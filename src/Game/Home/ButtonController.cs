@@ -105,7 +105,7 @@ public sealed class ButtonController : Behaviour
             Log.Write("Star count: " + GameData.AllStar.ToString(CultureInfo.InvariantCulture));
         }
 
-        if (AchivementManager.Instance is { } manager) manager.StartCoroutine(manager.CountActiveAchieve());
+        AchivementManager.Instance?.CheckActiveAchieve();
     }
 
     /// <summary>Plays the last chosen song behind the home screen; its synthesis runs off the main thread, so the screen never stalls.</summary>

@@ -32,6 +32,12 @@ public sealed class HomeScreenTests
         }
 
         Assert.False(game.Find(HomeKit.Badge).activeSelf);
+        // The background's road stripe is put away and its haze shown.
+        var home = GameController.Instance!;
+        Assert.Same(game.Find("Canvas/Background/RoadStripe"), home.roadImg);
+        Assert.False(home.roadImg!.activeSelf);
+        Assert.Same(game.Find("Canvas/Background/Haze"), home.OrvelImg);
+        Assert.True(home.OrvelImg!.activeSelf);
         // The song is synthesised off the main thread, then plays from its start.
         var bg = GameController.Instance!.backGroundMusic!;
         songs[0].song!.Load();

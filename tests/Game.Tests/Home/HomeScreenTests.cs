@@ -104,6 +104,27 @@ public sealed class HomeScreenTests
         Assert.Equal(GameController.ListAside, game.Find(HomeKit.List).rectTransform!.anchoredPosition);
     }
 
+    [Theory]
+    [InlineData("Canvas/Settings", HomeKit.SettingTab, HomeKit.MainTab)]
+    [InlineData("Canvas/Achievements", HomeKit.AchieveButton, "Canvas/Achievements/Close")]
+    public void APanelClosedWhileItFadesInFadesInFromClearWhenOpenedAgain(string panelPath, string open, string close)
+    {
+        using var game = HomeKit.Home();
+        var panel = game.Get<Image>(panelPath);
+        game.Press(open);
+        game.Advance(0.05);
+        Assert.InRange(panel.alpha, 0.05f, 0.95f);
+        game.Press(close);
+        Assert.False(panel.gameObject.activeSelf);
+        game.Advance(0.5);
+        Assert.Equal(0f, panel.alpha);
+
+        game.Press(open);
+        Assert.InRange(panel.alpha, 0f, 0.5f);
+        game.Advance(0.5);
+        Assert.Equal(1f, panel.alpha);
+    }
+
     [Fact]
     public void MusicOffAndSoundOnStartTheHomeWithSilentMusicAndAudibleEffects()
     {

@@ -6,10 +6,10 @@ using PrismRoll.Game;
 namespace PrismRoll.Game.Tests;
 
 /// <summary>A headless game started from the real boot scene, on a data folder of its own (or in memory).</summary>
-public sealed class TestGame : GameHost
+public sealed class TestGame : GameSession
 {
     public TestGame(string? dataFolder = null, string? assets = null)
-        : base(_ => GameSetup.Register(assets), dataFolder: dataFolder)
+        : base(new HostSetup { DataFolder = dataFolder }, assets)
     {
         // The calendar never reads the real date in tests, and each host is a fresh run.
         Dates = new FixedDateProvider(new DateOnly(2026, 3, 2));
@@ -25,7 +25,7 @@ public sealed class TestGame : GameHost
     public static TestGame Boot(string? dataFolder = null)
     {
         var game = new TestGame(dataFolder);
-        SceneManager.LoadScene(0);
+        game.LoadBootScene();
         if (!game.RunUntil(() => SceneManager.GetActiveScene().name == HomeScene.Name, 20, waitRealTime: true))
         {
             throw new InvalidOperationException("the home scene did not come up");

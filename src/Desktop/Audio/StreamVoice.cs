@@ -14,6 +14,7 @@ public sealed unsafe class StreamVoice : IDisposable
 
     private readonly AudioSource _source;
     private readonly float[] _block;
+    private float[] _read = new float[BlockFrames * 2];
     private AudioStream _stream;
     private bool _hasStream;
     private int _channels, _rate;
@@ -63,6 +64,7 @@ public sealed unsafe class StreamVoice : IDisposable
     {
         if (_clip is null) return;
         _cursor = (long)(Math.Max(0, seconds) * _clip.frequency);
+        _clip.Seek(_cursor);
     }
 
     public void SetVolume(float volume)
@@ -110,25 +112,28 @@ public sealed unsafe class StreamVoice : IDisposable
     private void FillOne()
     {
         var clip = _clip!;
-        var samples = clip.Samples;
         int ch = clip.channels;
-        long frames = samples.Length / Math.Max(1, ch);
+        long frames = clip.samples;
         int outCh = _channels;
-        for (int f = 0; f < BlockFrames; f++)
+        if (_read.Length < BlockFrames * ch) _read = new float[BlockFrames * ch];
+        for (int f = 0; f < BlockFrames;)
         {
-            if (_cursor >= frames)
+            if (_cursor >= frames && _source.loop && frames > 0) _cursor = 0;
+            int got = _cursor < frames ? clip.ReadFrames(_cursor, _read.AsSpan(0, (BlockFrames - f) * ch)) : 0;
+            if (got == 0)
             {
-                if (_source.loop && frames > 0) _cursor = 0;
-                else
-                {
-                    for (int c = 0; c < outCh; c++) _block[f * outCh + c] = 0;
-                    continue;
-                }
+                // The end of the clip, or frames not made yet: the rest of the block is silent.
+                _block.AsSpan(f * outCh, (BlockFrames - f) * outCh).Clear();
+                break;
             }
 
-            long i = _cursor * ch;
-            for (int c = 0; c < outCh; c++) _block[f * outCh + c] = samples[i + Math.Min(c, ch - 1)];
-            _cursor++;
+            for (int i = 0; i < got; i++)
+            {
+                for (int c = 0; c < outCh; c++) _block[(f + i) * outCh + c] = _read[i * ch + Math.Min(c, ch - 1)];
+            }
+
+            f += got;
+            _cursor += got;
         }
 
         fixed (float* p = _block) Raylib.UpdateAudioStream(_stream, p, BlockFrames);

@@ -6,12 +6,12 @@ namespace PrismRoll.Desktop;
 
 /// <summary>
 /// Where the program's optional drivers join: the audio export (a run of its own) and the
-/// autoplay bot, which steers through the session's <see cref="GameSession.BeforeFrame"/> hook in
-/// both loops, windowed and headless.
+/// autoplay bot, which steers through the host's <see cref="GameHost.BeforeFrame"/> hook,
+/// windowed and headless alike.
 /// </summary>
 public static class DesktopHooks
 {
-    public static void Attach(GameSession session, DesktopOptions options)
+    public static void Attach(GameHost session, DesktopOptions options)
     {
         if (options.Autoplay)
         {

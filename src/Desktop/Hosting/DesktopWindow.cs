@@ -1,4 +1,5 @@
 using PrismRoll.Engine;
+using PrismRoll.Game;
 using Raylib_cs;
 
 namespace PrismRoll.Desktop;
@@ -6,9 +7,10 @@ namespace PrismRoll.Desktop;
 /// <summary>
 /// The game in a window: a resizable portrait window with the game's 9:16 area letterboxed in it,
 /// drawn from the engine's model each frame. F11 toggles full screen, Esc pauses, F12 saves a
-/// screenshot to the data folder; closing the window quits cleanly.
+/// screenshot to the data folder; closing the window quits cleanly. The window is the backend of
+/// the one game host: it feeds input before each frame and draws, plays and presents after it.
 /// </summary>
-public sealed class DesktopWindow : IDisposable
+public sealed class DesktopWindow : IHostBackend, IDisposable
 {
     private readonly ManualClock? _stepped;
     private readonly DesktopOptions _options;
@@ -21,6 +23,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly PointerInput _input = new();
     private readonly RaylibAudioDevice? _audio;
     private readonly GameSession _session;
+    private GameArea _area;
     private bool _paused;
     private float _timeScaleBeforePause = 1f;
     private bool _disposed;
@@ -56,17 +59,17 @@ public sealed class DesktopWindow : IDisposable
         // picture shows the same moment of the game however fast this machine draws.
         _stepped = options.Frames is not null && options.Screenshot is not null ? new ManualClock() : null;
         IClock clock = _stepped is not null ? _stepped : new StopwatchClock();
-        UpdateArea();
-        _session = new GameSession(clock, options, extraSetup);
+        _area = UpdateArea();
+        _session = DesktopSession.Open(options, clock, this, _area.Width, _area.Height, extraSetup);
         Application.UrlOpener = new SystemUrlOpener();
-        DesktopHooks.Attach(_session, options);
     }
 
-    /// <summary>True when there is a screen to open a window on (an X or Wayland display).</summary>
-    public static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>True when there is a screen to open a window on: an X display that answers (the window draws through X).</summary>
+    public static bool HasDisplay => DisplayProbe.XDisplayReachable();
 
     public GameSession Session => _session;
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
 
     public PointerInput Pointer => _input;
 
@@ -77,39 +80,31 @@ public sealed class DesktopWindow : IDisposable
     public CanvasDrawer Canvas => _canvas;
 
     /// <summary>Frames run so far.</summary>
-    public long Frames { get; private set; }
+    public long Frames => _session.Frames;
 
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached.</summary>
     public int Run()
     {
-        while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
-        {
-            Step();
-            if (_options.Frames is { } limit && Frames >= limit) break;
-        }
-
+        _session.Run(_options.Frames);
         if (_options.Screenshot is not { } path) return 0;
         // The frame number lets a capture of an earlier moment of the same run be asked for.
         PrismRoll.Engine.Log.Write($"screenshot: frame {Frames}");
         return _target.Save(path) ? 0 : 1;
     }
 
-    /// <summary>One frame: keys, input, the game's frame, drawing.</summary>
-    public void Step()
+    /// <summary>One frame of the game's host: input, the game's frame, drawing.</summary>
+    public void Step() => _session.Step();
+
+    /// <summary>Before the game's frame: the window's own keys, the game area, this frame's touch.</summary>
+    public void BeginFrame(float deltaTime)
     {
         HandleKeys();
-        var area = UpdateArea();
-        if (_stepped is not null)
-        {
-            _session.WaitForScenePreparation();
-            _stepped.Advance(1.0 / 60.0);
-        }
-
-        _input.Update(area, _stepped is not null ? 1f / 60f : Raylib.GetFrameTime());
-        _session.RunFrame();
-        Draw(area);
-        Frames++;
+        _area = UpdateArea();
+        _input.Update(_area, deltaTime);
     }
+
+    /// <summary>After the game's frame: the picture.</summary>
+    public void EndFrame() => Draw(_area);
 
     public GameArea UpdateArea()
     {
@@ -147,7 +142,7 @@ public sealed class DesktopWindow : IDisposable
 
     private void SaveScreenshotToDataFolder()
     {
-        string folder = _session.DataDir ?? Path.GetTempPath();
+        string folder = PlayerPrefs.Store.Folder ?? Path.GetTempPath();
         string name = "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png";
         _target.Save(Path.Combine(folder, name));
     }
@@ -159,6 +154,7 @@ public sealed class DesktopWindow : IDisposable
         _scene.Draw(_session.World, area.Width, area.Height);
         _canvas.Draw(area.Width, area.Height);
         if (_paused) PauseOverlay.Draw(_fonts.Bold, area.Width, area.Height);
+        if (PlayerPrefs.Store.InUseElsewhere) InUseNotice.Draw(_fonts.Bold, area.Width, area.Height);
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();

@@ -3,29 +3,49 @@ using System.Numerics;
 namespace PrismRoll.Engine;
 
 /// <summary>
-/// Runs the real scenes with no window: a manual clock stepped 60 frames a second, scripted touches,
-/// no renderer or audio device, and the log captured. Tests read like a player's session:
-/// <c>host.Press("Canvas/Play")</c>, <c>host.Advance(1.5)</c>, <c>host.Drag(-200)</c>.
+/// Runs a game session: the settings store, the log, the world, the pointer routing, quitting and
+/// the one frame loop. Tests, the headless program and the window all run it; what differs is the
+/// clock and the backend (<see cref="IHostBackend"/>): tests step a manual clock 60 frames a second
+/// with a scripted finger and read like a player's session (<c>host.Press("Canvas/Play")</c>,
+/// <c>host.Advance(1.5)</c>, <c>host.Drag(-200)</c>); the window reads real time, the mouse and the
+/// keys, and draws after each frame.
 /// </summary>
 public class GameHost : IDisposable
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
-    private readonly ManualClock _clock = new();
-    private readonly TouchScript _finger = new();
+    private static readonly TimeSpan LoadWaitLimit = TimeSpan.FromMinutes(2);
 
-    /// <summary>Creates a world, runs the setup (which registers scenes and assets) and captures the log.</summary>
+    private readonly ManualClock? _manual;
+    private readonly ScriptedBackend? _scripted;
+    private readonly bool _waitForLoads;
+    private double _lastFrame;
+    private bool _disposed;
+
+    /// <summary>A host on a manual clock with a scripted finger; the setup registers scenes and assets.</summary>
     public GameHost(Action<GameHost>? setup = null, int screenWidth = 1080, int screenHeight = 1920, string? dataFolder = null)
+        : this(new HostSetup { ScreenWidth = screenWidth, ScreenHeight = screenHeight, DataFolder = dataFolder }, setup)
     {
-        DataFolder = dataFolder;
-        PlayerPrefs.Store = new SettingsStore(dataFolder);
+    }
+
+    /// <summary>Creates the store, the world and the pointer routing, then runs the setup.</summary>
+    public GameHost(HostSetup host, Action<GameHost>? setup = null)
+    {
+        DataFolder = host.DataFolder;
+        PlayerPrefs.Store = new SettingsStore(host.DataFolder);
         Application.Reset();
         Vibration.Reset();
-        Screen.width = screenWidth;
-        Screen.height = screenHeight;
+        Screen.width = host.ScreenWidth;
+        Screen.height = host.ScreenHeight;
         LogLines = new CapturingLogSink();
-        Log.AddSink(LogLines);
-        World = new World(_clock);
+        if (host.CaptureLog) Log.AddSink(LogLines);
+        TimeSource = host.Clock;
+        _manual = host.Clock as ManualClock;
+        _waitForLoads = host.WaitForLoads && _manual is not null;
+        _scripted = host.Backend is null ? new ScriptedBackend() : null;
+        Backend = host.Backend ?? _scripted!;
+        World = new World(host.Clock);
+        _lastFrame = host.Clock.Now;
         Ui = UiEventSystem.Install(World);
         setup?.Invoke(this);
     }
@@ -37,21 +57,50 @@ public class GameHost : IDisposable
 
     public UiEventSystem Ui { get; }
 
-    /// <summary>Every line written to the log since the host started.</summary>
+    /// <summary>Every line written to the log since the host started (when it captures the log).</summary>
     public CapturingLogSink LogLines { get; }
 
-    public ManualClock Clock => _clock;
+    /// <summary>The clock frames read.</summary>
+    public IClock TimeSource { get; }
 
-    /// <summary>Runs before each frame, after the scripted finger wrote its touch (the autoplay bot hooks in here).</summary>
+    /// <summary>The manual clock tests move by hand (hosts on real time have none).</summary>
+    public ManualClock Clock => _manual ?? throw new InvalidOperationException("this host runs on real time");
+
+    public IHostBackend Backend { get; }
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Runs before each frame, after the backend wrote its touches (the autoplay bot hooks in here).</summary>
     public Action? BeforeFrame { get; set; }
 
-    /// <summary>Runs one frame of 1/60 s.</summary>
+    /// <summary>
+    /// Runs one frame: on a manual clock it first moves the clock 1/60 s (waiting for a scene being
+    /// prepared when the setup asks), then the backend's input, the hook, the world's frame and the
+    /// backend's drawing.
+    /// </summary>
     public void Step()
     {
-        _clock.Advance(FrameSeconds);
-        _finger.Apply((float)FrameSeconds);
+        if (_manual is not null)
+        {
+            if (_waitForLoads) World.Scenes.WaitForPreparation(LoadWaitLimit);
+            _manual.Advance(FrameSeconds);
+        }
+
+        double now = TimeSource.Now;
+        float delta = (float)Math.Max(0, now - _lastFrame);
+        _lastFrame = now;
+        Backend.BeginFrame(delta);
         BeforeFrame?.Invoke();
         World.RunFrame();
+        Backend.EndFrame();
+        Frames++;
+    }
+
+    /// <summary>Runs frames until the game quits, the backend asks to close or the frame limit is reached.</summary>
+    public void Run(long? frameLimit = null)
+    {
+        while (!Application.QuitRequested && !Backend.CloseRequested && (frameLimit is not { } limit || Frames < limit)) Step();
     }
 
     public void RunFrames(int frames)
@@ -115,27 +164,27 @@ public class GameHost : IDisposable
     /// <summary>A finger down and up at a pixel position, one frame each.</summary>
     public void Tap(Vector2 pixels)
     {
-        _finger.Press(pixels);
+        Finger.Press(pixels);
         Step();
-        _finger.Release();
+        Finger.Release();
         Step();
     }
 
     /// <summary>Puts the finger down at a pixel position (default: lower middle of the screen).</summary>
     public void TouchDown(Vector2? pixels = null)
     {
-        _finger.Press(pixels ?? new Vector2(Screen.width / 2f, Screen.height * 0.3f));
+        Finger.Press(pixels ?? new Vector2(Screen.width / 2f, Screen.height * 0.3f));
         Step();
     }
 
     /// <summary>Moves the held finger by a horizontal pixel distance spread over frames.</summary>
     public void Drag(float dxPixels, int frames = 6)
     {
-        bool wasDown = _finger.IsDown;
+        bool wasDown = Finger.IsDown;
         if (!wasDown) TouchDown();
         for (int i = 0; i < frames; i++)
         {
-            _finger.MoveBy(new Vector2(dxPixels / frames, 0));
+            Finger.MoveBy(new Vector2(dxPixels / frames, 0));
             Step();
         }
 
@@ -144,16 +193,18 @@ public class GameHost : IDisposable
 
     public void TouchUp()
     {
-        _finger.Release();
+        Finger.Release();
         Step();
     }
 
-    /// <summary>The scripted finger, for drivers that steer frame by frame.</summary>
-    public TouchScript Finger => _finger;
+    /// <summary>The scripted finger, for drivers that steer frame by frame (hosts with a scripted backend).</summary>
+    public TouchScript Finger => _scripted?.Finger ?? throw new InvalidOperationException("this host's touches come from its backend, not a scripted finger");
 
     /// <summary>Quits as the program does: the quit notification runs, then the store writes its last values.</summary>
     public virtual void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         Application.NotifyQuitting();
         World.Dispose();
         PlayerPrefs.Store.Dispose();

@@ -1,0 +1,29 @@
+using PrismRoll.Engine;
+using PrismRoll.Game;
+
+namespace PrismRoll.Desktop;
+
+/// <summary>The game session the desktop program runs, windowed or headless: one set-up for both.</summary>
+public static class DesktopSession
+{
+    /// <param name="backend">The window, or null for a scripted finger that never touches (headless).</param>
+    /// <param name="extraSetup">Registers more scenes after the game's own (test and benchmark scenes).</param>
+    public static GameSession Open(DesktopOptions options, IClock clock, IHostBackend? backend, int screenWidth, int screenHeight, Action? extraSetup = null)
+    {
+        var setup = new HostSetup
+        {
+            Clock = clock,
+            Backend = backend,
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
+            DataFolder = DataFolder.Resolve(options.DataDir),
+            // A simulated clock waits for a level's song, so frame N is the same moment on any machine.
+            WaitForLoads = true,
+            CaptureLog = false,
+        };
+        var session = new GameSession(setup, firstScene: options.Scene, extraSetup: extraSetup);
+        DesktopHooks.Attach(session, options);
+        session.LoadBootScene();
+        return session;
+    }
+}

@@ -1,0 +1,34 @@
+using PrismRoll.Engine;
+
+namespace PrismRoll.Game;
+
+/// <summary>
+/// The game as every host runs it, tests, the headless program and the window alike: the game's
+/// scenes and assets registered on the host, the scene to start in named, and the boot scene
+/// loaded by <see cref="LoadBootScene"/>. Disposing it quits the way the game expects: the quit
+/// notification runs, then the store writes its last values.
+/// </summary>
+public class GameSession : GameHost
+{
+    /// <param name="assets">The assets folder (null finds the shipped one).</param>
+    /// <param name="firstScene">The scene to start in instead of "Home" (the boot scene's long-lived objects are made first).</param>
+    /// <param name="extraSetup">Registers more scenes after the game's own (test and benchmark scenes).</param>
+    public GameSession(HostSetup host, string? assets = null, string? firstScene = null, Action? extraSetup = null)
+        : base(host, _ =>
+        {
+            GameSetup.Register(assets);
+            extraSetup?.Invoke();
+        })
+    {
+        LoadToFirstScene.OverrideScene = firstScene;
+    }
+
+    /// <summary>Loads the boot scene; the next frames bring up the first scene behind its loading screen.</summary>
+    public void LoadBootScene() => SceneManager.LoadScene(0);
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        LoadToFirstScene.OverrideScene = null;
+    }
+}

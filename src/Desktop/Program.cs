@@ -30,6 +30,11 @@ public static class Program
             var text = result.GetValueOrDefault<string>();
             if (!DesktopOptions.TryParseWindow(text, out _, out _)) result.AddError($"--window wants WIDTHxHEIGHT (for example 540x960), not '{text}'");
         });
+        dataDir.Validators.Add(result =>
+        {
+            // An empty folder name is a mistake in a script, not a wish for the default folder.
+            if (result.Tokens.Count == 1 && string.IsNullOrWhiteSpace(result.Tokens[0].Value)) result.AddError("--data-dir wants a folder, not an empty name");
+        });
         frames.Validators.Add(result =>
         {
             // A value that is not a number is already reported by the parser; only judge numbers here.

@@ -64,9 +64,8 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         Application.UrlOpener = new SystemUrlOpener();
     }
 
-    /// <summary>True when there is a screen to open a window on (an X or Wayland display).</summary>
-    public static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>True when there is a screen to open a window on: an X display that answers (the window draws through X).</summary>
+    public static bool HasDisplay => DisplayProbe.XDisplayReachable();
 
     public GameSession Session => _session;
 
@@ -155,6 +154,7 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         _scene.Draw(_session.World, area.Width, area.Height);
         _canvas.Draw(area.Width, area.Height);
         if (_paused) PauseOverlay.Draw(_fonts.Bold, area.Width, area.Height);
+        if (PlayerPrefs.Store.InUseElsewhere) InUseNotice.Draw(_fonts.Bold, area.Width, area.Height);
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();

@@ -18,9 +18,10 @@ public static class Log
         lock (Gate) Sinks.Remove(sink);
     }
 
-    /// <summary>Writes one line to every sink.</summary>
+    /// <summary>Writes one line to every sink, its control characters escaped.</summary>
     public static void Write(string line)
     {
+        line = LogText.Escape(line);
         lock (Gate)
         {
             for (int i = 0; i < Sinks.Count; i++) Sinks[i].Write(line);

@@ -164,11 +164,24 @@ internal sealed class SettingsWriter : IDisposable
         }
     }
 
+    /// <summary>
+    /// A folder standing at one of the save's own names would block every save from now on; it is
+    /// moved aside (never deleted) under a new name, once, with a log line.
+    /// </summary>
+    private static void ClearTheWay(string path)
+    {
+        if (!Directory.Exists(path)) return;
+        Log.Write("settings: a folder stood at " + Path.GetFileName(path) + ", a name the saves need; " + SettingsLoader.KeepAside(path));
+    }
+
     private bool TryWrite(SettingsSnapshot snapshot)
     {
         try
         {
             BeforeWrite?.Invoke();
+            ClearTheWay(_tempPath);
+            ClearTheWay(_backupPath);
+            ClearTheWay(_path);
             snapshot.SortByKey();
             _buffer.ResetWrittenCount();
             _json.Reset(_buffer);

@@ -45,7 +45,7 @@ public sealed class AdmodAdvertisement : MonoSingleton<AdmodAdvertisement>
     protected override void Init()
     {
         _main = World.Current.MainThread;
-        adsData = Resources.Load<AdsData>("AdmodData");
+        adsData = Resources.Load<AdsData>("AdmodData")?.Checked();
         if (adsData is null)
         {
             Log.Write("[Game: Ads Adsmob] AdmodData is missing; using the test identifiers and loading on demand");

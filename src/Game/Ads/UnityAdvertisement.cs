@@ -19,7 +19,7 @@ public sealed class UnityAdvertisement : MonoSingleton<UnityAdvertisement>
 
     protected override void Init()
     {
-        adsData = Resources.Load<UnityAdsData>("UnityAdsData");
+        adsData = Resources.Load<UnityAdsData>("UnityAdsData")?.Checked();
         if (adsData is null)
         {
             Log.Write("[Game: Ads Unity] UnityAdsData is missing; this network stays off");

@@ -115,5 +115,32 @@ public static class LevelCatalog
         return true;
     }
 
+    /// <summary>
+    /// Why the level numbered by <paramref name="name"/> cannot be started straight away (no file,
+    /// a file that fails its checks, no playable song at its place in the song list), or null when
+    /// it can.
+    /// </summary>
+    public static string? WhyNotPlayable(string name)
+    {
+        if (!int.TryParse(name, System.Globalization.NumberStyles.None, CultureInfo.InvariantCulture, out int number) || Name(number) != name || number < 1)
+        {
+            return $"'{name}' is not a level number";
+        }
+
+        string? error;
+        bool known;
+        lock (Gate)
+        {
+            known = _results.TryGetValue(name, out var r);
+            error = known ? r!.Error : null;
+        }
+
+        if (!known) return $"there is no level {name} (no file assets/levels/{name}.json)";
+        if (error is not null) return error;
+        var songs = SongLibrary.Songs;
+        if (number > songs.Count || !songs[number - 1].IsAvailable) return $"level {name} has no playable song at place {name} of the song list";
+        return null;
+    }
+
     public static string Name(int levelNumber) => levelNumber.ToString(CultureInfo.InvariantCulture);
 }

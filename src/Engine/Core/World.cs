@@ -184,7 +184,7 @@ public sealed partial class World : IDisposable
         }
         catch (Exception e)
         {
-            Log.Write($"Exception in {b.GetType().Name} on '{(b.IsDestroyed ? "(destroyed)" : b.name)}': {e}");
+            Log.Error($"Exception in {b.GetType().Name} on '{(b.IsDestroyed ? "(destroyed)" : b.name)}': {e}");
         }
     }
 

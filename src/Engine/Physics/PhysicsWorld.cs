@@ -252,7 +252,7 @@ internal sealed class PhysicsWorld
             }
             catch (Exception e)
             {
-                Log.Write($"Exception in {b.GetType().Name}.OnTriggerEnter: {e}");
+                Log.Error($"Exception in {b.GetType().Name}.OnTriggerEnter: {e}");
             }
         }
     }

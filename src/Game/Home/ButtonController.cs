@@ -121,7 +121,7 @@ public sealed class ButtonController : Behaviour
             while (!render.IsCompleted) yield return null;
             if (render.IsFaulted)
             {
-                Log.Write($"ButtonController: the song '{btnSongs[last].songName}' could not be played: {render.Exception?.GetBaseException().Message}");
+                Log.Warning($"ButtonController: the song '{btnSongs[last].songName}' could not be played: {render.Exception?.GetBaseException().Message}");
                 yield break;
             }
         }

@@ -39,13 +39,13 @@ public static class Resources
         {
             var made = build();
             if (made is T t) return t;
-            Log.Write($"Resources: '{path}' is a {made.GetType().Name}, not a {typeof(T).Name}");
+            Log.Warning($"Resources: '{path}' is a {made.GetType().Name}, not a {typeof(T).Name}");
             return null;
         }
 
         if (JsonPath(path) is not { } file)
         {
-            Log.Write($"Resources: '{path}' points outside the assets folder; nothing is loaded from there");
+            Log.Warning($"Resources: '{path}' points outside the assets folder; nothing is loaded from there");
             return null;
         }
 
@@ -55,7 +55,7 @@ public static class Resources
             if (Cache.TryGetValue(path, out var cached) && cached is T c) return c;
             var errors = new List<string>();
             using var doc = DataFile.Load(file, file, errors);
-            foreach (var e in errors) Log.Write("Resources: " + e);
+            foreach (var e in errors) Log.Warning("Resources: " + e);
             if (doc is null) return null;
             try
             {
@@ -65,12 +65,12 @@ public static class Resources
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or ArgumentException or FormatException or OverflowException)
             {
-                Log.Write($"Resources: {file} did not load: {e.Message}");
+                Log.Warning($"Resources: {file} did not load: {e.Message}");
                 return null;
             }
         }
 
-        Log.Write($"Resources: nothing at '{path}'");
+        Log.Warning($"Resources: nothing at '{path}'");
         return null;
     }
 

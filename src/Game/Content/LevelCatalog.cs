@@ -50,7 +50,7 @@ public static class LevelCatalog
         {
             var r = LevelLoader.Load(Name(n));
             results[r.Name] = r;
-            if (r.Error is not null) Log.Write($"Level {r.Name} is unavailable: {r.Error}");
+            if (r.Error is not null) Log.Warning($"Level {r.Name} is unavailable: {r.Error}");
         }
 
         // A song whose level file is gone shows as unavailable; say why once.

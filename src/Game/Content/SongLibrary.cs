@@ -90,7 +90,7 @@ public static class SongLibrary
                 {
                     string error = result.Error ?? $"{result.Path}: did not load";
                     errors.Add(error);
-                    Log.Write(error);
+                    Log.Warning(error);
                     // The broken song keeps its place in the list (see SongPlaces), so the songs after it
                     // keep their indexes, and with them their saved stars, best coins and level numbers.
                     var entry = Unavailable(result.FileName, songs.Count);

@@ -17,7 +17,7 @@ internal static class RecordReader
     {
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
-            Log.Write($"Resources: {label}: the record is {Describe(doc.RootElement.ValueKind)}, not an object; the standard record is used");
+            Log.Warning($"Resources: {label}: the record is {Describe(doc.RootElement.ValueKind)}, not an object; the standard record is used");
             return null;
         }
 
@@ -32,7 +32,7 @@ internal static class RecordReader
             catch (JsonException problem) when (problem.Path is { Length: > 1 })
             {
                 string field = problem.Path.TrimStart('$', '.');
-                Log.Write($"Resources: {label}: {field}: {FirstSentence(problem.Message)}; the standard value is used");
+                Log.Warning($"Resources: {label}: {field}: {FirstSentence(problem.Message)}; the standard value is used");
                 if (!Remove(tree, field)) return null;
             }
         }

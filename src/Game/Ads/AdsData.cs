@@ -30,7 +30,7 @@ public sealed class AdsData
         simulation = AdRecordGaps.Part(simulation, record, "simulation");
         if (limitVideoReward < 0)
         {
-            Log.Write($"assets/{record}.json: limitVideoReward: {limitVideoReward} is below 0; 0 is used");
+            Log.Warning($"assets/{record}.json: limitVideoReward: {limitVideoReward} is below 0; 0 is used");
             limitVideoReward = 0;
         }
 

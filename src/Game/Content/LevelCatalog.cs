@@ -57,7 +57,7 @@ public static class LevelCatalog
         var songs = SongLibrary.Songs;
         for (int n = 1; n <= songs.Count; n++)
         {
-            if (!results.ContainsKey(Name(n)) && songs[n - 1].IsAvailable) Log.Write($"Level {Name(n)} is unavailable: there is no file levels/{Name(n)}.json for the song '{songs[n - 1].FileName}'");
+            if (!results.ContainsKey(Name(n)) && songs[n - 1].IsAvailable) Log.Warning($"Level {Name(n)} is unavailable: there is no file levels/{Name(n)}.json for the song '{songs[n - 1].FileName}'");
         }
 
         lock (Gate)

@@ -45,7 +45,7 @@ public static class LevelLoader
             using var doc = DataFile.Load(file, file, errors);
             if (doc is null) return new LevelLoadResult(levelName, file, null, errors[0]);
             // Text marks (a broken character) and keys given twice are reported; the level still loads.
-            foreach (var e in errors) Log.Write(e);
+            foreach (var e in errors) Log.Warning(e);
             var level = Parse(levelName, file, doc.RootElement);
             return new LevelLoadResult(levelName, file, level, null);
         }

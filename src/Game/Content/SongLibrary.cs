@@ -126,7 +126,7 @@ public static class SongLibrary
             if (problems.Count > 0) text = DataFile.ReplaceLoneSurrogateEscapes(text);
         }
 
-        foreach (var p in problems) Log.Write(p);
+        foreach (var p in problems) Log.Warning(p);
         return SongLoader.Parse(path, text);
     }
 

@@ -47,7 +47,7 @@ public static class SongPlaces
             int place = PlayerPrefs.GetInt(key, -1);
             if (place is < 0 or >= MaxPlaces || byPlace.ContainsKey(place))
             {
-                Log.Write(string.Create(CultureInfo.InvariantCulture, $"song list: the saved place {place} of '{song.FileName}' is not usable; it gets a new place"));
+                Log.Warning(string.Create(CultureInfo.InvariantCulture, $"song list: the saved place {place} of '{song.FileName}' is not usable; it gets a new place"));
                 newcomers.Add(song);
                 continue;
             }

@@ -42,7 +42,7 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         // Pace to the screen (60, 120, 144 Hz...): drawing blends physics steps, so faster screens look smoother.
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(refresh is >= 30 and <= 500 ? refresh : 60);
+        Raylib.SetTargetFPS(options.Frames is not null && options.Screenshot is not null ? 0 : refresh is >= 30 and <= 500 ? refresh : 60);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         _fonts = new FontSet();

@@ -33,6 +33,9 @@ public sealed record DesktopOptions
 
     public string? ExportAudioDir { get; init; }
 
+    /// <summary>Every log line on the console, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Reads "WxH" (for example 540x960); false for anything else.</summary>
     public static bool TryParseWindow(string text, out int width, out int height)
     {

@@ -22,7 +22,7 @@ public sealed class CaptureRepeatTests
     [MemberData(nameof(Moments))]
     public void TwoIdenticalCapturesWriteTheSamePicture(string moment, string scene, double? crashAfter, int frames)
     {
-        using var folder = new TempFolder();
+        using var folder = new TempFolder("capture");
         byte[] Capture(string name)
         {
             var options = new DesktopOptions
@@ -56,21 +56,5 @@ public sealed class CaptureRepeatTests
         var first = Capture("a");
         var second = Capture("b");
         Assert.True(first.AsSpan().SequenceEqual(second), $"two captures of {moment} differ ({first.Length} and {second.Length} bytes)");
-    }
-
-    private sealed class TempFolder : IDisposable
-    {
-        public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "prismroll-capture-" + Guid.NewGuid().ToString("N"));
-
-        public void Dispose()
-        {
-            try
-            {
-                Directory.Delete(Path, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
     }
 }

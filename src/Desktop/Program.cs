@@ -19,10 +19,11 @@ public static class Program
         var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays" };
         var botCrashAfter = new Option<double?>("--bot-crash-after") { Description = "With --autoplay: the bot hits a wrong ball after this many seconds of the run, to show the continue offer", HelpName = "SECONDS" };
         var exportAudio = new Option<string?>("--export-audio") { Description = "Write every song and effect as WAV files to DIR, then quit", HelpName = "DIR" };
+        var analyse = new Option<string?>("--analyse") { Description = "Print a song file's tempo, beats, bars and sections as JSON, then quit", HelpName = "FILE" };
 
         var root = new RootCommand("Prism Roll: a music runner")
         {
-            dataDir, window, fullscreen, mute, scene, frames, screenshot, headless, autoplay, botCrashAfter, exportAudio,
+            dataDir, window, fullscreen, mute, scene, frames, screenshot, headless, autoplay, botCrashAfter, exportAudio, analyse,
         };
 
         window.Validators.Add(result =>
@@ -53,6 +54,7 @@ public static class Program
                 Autoplay = parse.GetValue(autoplay),
                 BotCrashAfter = parse.GetValue(botCrashAfter),
                 ExportAudioDir = parse.GetValue(exportAudio),
+                AnalyseFile = parse.GetValue(analyse),
             };
             return Run(options);
         });
@@ -68,6 +70,7 @@ public static class Program
         try
         {
             if (options.ExportAudioDir is { } exportDir) return DesktopHooks.ExportAudio(exportDir);
+            if (options.AnalyseFile is { } analyseFile) return ImportCommands.Analyse(analyseFile, Console.Out, Console.Error);
             if (options.Headless)
             {
                 if (options.Screenshot is not null)

@@ -71,6 +71,9 @@ public class GameHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
+    /// <summary>Stopwatch ticks the last frame's game logic took (the world's frame, without input or drawing).</summary>
+    public long LastLogicTicks { get; private set; }
+
     /// <summary>Runs before each frame, after the backend wrote its touches (the autoplay bot hooks in here).</summary>
     public Action? BeforeFrame { get; set; }
 
@@ -92,7 +95,9 @@ public class GameHost : IDisposable
         _lastFrame = now;
         Backend.BeginFrame(delta);
         BeforeFrame?.Invoke();
+        long logicStart = System.Diagnostics.Stopwatch.GetTimestamp();
         World.RunFrame();
+        LastLogicTicks = System.Diagnostics.Stopwatch.GetTimestamp() - logicStart;
         Backend.EndFrame();
         Frames++;
     }

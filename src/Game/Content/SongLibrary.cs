@@ -74,7 +74,7 @@ public static class SongLibrary
                 {
                     string error = result.Error ?? $"{result.Path}: did not load";
                     errors.Add(error);
-                    Log.Write(error);
+                    Log.Warning(error);
                     // The broken song keeps its place in the list, so the songs after it keep their
                     // indexes, and with them their saved stars, best coins and level numbers.
                     songs.Add(Unavailable(result.FileName, songs.Count));

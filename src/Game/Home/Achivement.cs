@@ -93,7 +93,8 @@ public sealed class Achivement : Behaviour
     {
         PlayerPrefs.SetInt(ID, 1);
         current = goal;
-        if (claim is not null) claim.interactable = true;
+        // A row already paid keeps its button shut, or the badge would count it as waiting again.
+        if (claim is not null) claim.interactable = !IsClaimed;
         unlocked = true;
     }
 

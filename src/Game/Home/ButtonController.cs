@@ -105,7 +105,7 @@ public sealed class ButtonController : Behaviour
             Log.Write("Star count: " + GameData.AllStar.ToString(CultureInfo.InvariantCulture));
         }
 
-        if (AchivementManager.Instance is { } manager) manager.StartCoroutine(manager.CountActiveAchieve());
+        AchivementManager.Instance?.CheckActiveAchieve();
     }
 
     /// <summary>Plays the last chosen song behind the home screen; its synthesis runs off the main thread, so the screen never stalls.</summary>
@@ -121,7 +121,7 @@ public sealed class ButtonController : Behaviour
             while (!render.IsCompleted) yield return null;
             if (render.IsFaulted)
             {
-                Log.Write($"ButtonController: the song '{btnSongs[last].songName}' could not be played: {render.Exception?.GetBaseException().Message}");
+                Log.Warning($"ButtonController: the song '{btnSongs[last].songName}' could not be played: {render.Exception?.GetBaseException().Message}");
                 yield break;
             }
         }

@@ -73,7 +73,7 @@ public sealed class AdEventThread : IDisposable
             }
             catch (Exception e)
             {
-                PrismRoll.Engine.Log.Write($"Exception in an ad network event: {e.Message}");
+                PrismRoll.Engine.Log.Error($"Exception in an ad network event: {e.Message}");
             }
             finally
             {

@@ -40,7 +40,7 @@ public sealed class PlacementAdsNetwork : IAdSimNetwork, IDisposable
         TestMode = testMode;
         if (GameId.Length == 0)
         {
-            Log.Write("Ad network: no game identifier, not started");
+            Log.Warning("Ad network: no game identifier, not started");
             return;
         }
 
@@ -127,7 +127,7 @@ public sealed class PlacementAdsNetwork : IAdSimNetwork, IDisposable
             }
             catch (Exception e)
             {
-                Log.Write($"Exception in an ad show result: {e}");
+                Log.Error($"Exception in an ad show result: {e}");
             }
         }
 

@@ -32,17 +32,19 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     public DesktopWindow(DesktopOptions options, Action? extraSetup = null)
     {
         _options = options;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogRouting.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // Raylib does not survive a failed start of its window system, so ask first.
         if (OperatingSystem.IsLinux() && !HasDisplay) throw new WindowUnavailableException();
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Prism Roll");
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException();
         Raylib.SetWindowMinSize(90, 160);
+        GameIcon.ApplyToWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
-        // Pace to the screen (60, 120, 144 Hz...): drawing blends physics steps, so faster screens look smoother.
+        // Pace to the screen (60, 120, 144 Hz...): drawing blends physics steps, so faster screens look
+        // smoother. A capture runs on its own stepped clock, so it draws as fast as it can instead.
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(refresh is >= 30 and <= 500 ? refresh : 60);
+        Raylib.SetTargetFPS(options.Frames is not null && options.Screenshot is not null ? 0 : refresh is >= 30 and <= 500 ? refresh : 60);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         _fonts = new FontSet();
@@ -87,8 +89,11 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     {
         _session.Run(_options.Frames);
         if (_options.Screenshot is not { } path) return 0;
-        // The frame number lets a capture of an earlier moment of the same run be asked for.
-        PrismRoll.Engine.Log.Write($"screenshot: frame {Frames}");
+        // The frame number lets a capture of an earlier moment of the same run be asked for; it is the
+        // run's result, so it goes to standard output as well as the log.
+        string line = $"screenshot: frame {Frames}";
+        Console.Out.WriteLine(line);
+        PrismRoll.Engine.Log.Write(line);
         return _target.Save(path) ? 0 : 1;
     }
 

@@ -39,37 +39,38 @@ public static class Resources
         {
             var made = build();
             if (made is T t) return t;
-            Log.Write($"Resources: '{path}' is a {made.GetType().Name}, not a {typeof(T).Name}");
+            Log.Warning($"Resources: '{path}' is a {made.GetType().Name}, not a {typeof(T).Name}");
             return null;
         }
 
         if (JsonPath(path) is not { } file)
         {
-            Log.Write($"Resources: '{path}' points outside the assets folder; nothing is loaded from there");
+            Log.Warning($"Resources: '{path}' points outside the assets folder; nothing is loaded from there");
             return null;
         }
 
-        if (File.Exists(file))
+        // A folder at the record's name is a record that cannot be read, not no record.
+        if (File.Exists(file) || Directory.Exists(file))
         {
             if (Cache.TryGetValue(path, out var cached) && cached is T c) return c;
             var errors = new List<string>();
             using var doc = DataFile.Load(file, file, errors);
-            foreach (var e in errors) Log.Write("Resources: " + e);
+            foreach (var e in errors) Log.Warning("Resources: " + e);
             if (doc is null) return null;
             try
             {
-                var value = doc.Deserialize<T>(Json);
+                var value = RecordReader.Read<T>(doc, Json, file);
                 if (value is not null) Cache[path] = value;
                 return value;
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or ArgumentException or FormatException or OverflowException)
             {
-                Log.Write($"Resources: {file} did not load: {e.Message}");
+                Log.Warning($"Resources: {file} did not load: {e.Message}");
                 return null;
             }
         }
 
-        Log.Write($"Resources: nothing at '{path}'");
+        Log.Warning($"Resources: nothing at '{path}'");
         return null;
     }
 

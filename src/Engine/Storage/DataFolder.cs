@@ -16,7 +16,7 @@ public static class DataFolder
         string? folder = Choose(commandLineDir);
         if (folder is null)
         {
-            Log.Write("settings: no data folder: HOME is not set to an existing folder and none was given (--data-dir or " + EnvironmentVariable + "); progress will not be saved this session");
+            Log.Warning("settings: no data folder: HOME is not set to an existing folder and none was given (--data-dir or " + EnvironmentVariable + "); progress will not be saved this session");
             return null;
         }
         try
@@ -26,13 +26,13 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Write("settings: cannot use the data folder " + folder + " (" + e.Message + "); progress will not be saved this session");
+            Log.Warning("settings: cannot use the data folder " + folder + " (" + e.Message + "); progress will not be saved this session");
             return null;
         }
     }
 
-    /// <summary>The folder to use, or null when only the home folder could say and it is unset or missing.</summary>
-    internal static string? Choose(string? commandLineDir)
+    /// <summary>The folder <see cref="Resolve"/> would use, without making it; null when only the home folder could say and it is unset or missing.</summary>
+    public static string? Choose(string? commandLineDir)
     {
         if (!string.IsNullOrWhiteSpace(commandLineDir)) return Path.GetFullPath(commandLineDir);
         string? fromEnv = Environment.GetEnvironmentVariable(EnvironmentVariable);

@@ -42,7 +42,7 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write("settings: cannot make the lock file " + path + " (" + e.Message + ")");
+            Log.Warning("settings: cannot make the lock file " + path + " (" + e.Message + ")");
             return null;
         }
     }

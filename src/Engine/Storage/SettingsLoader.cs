@@ -45,8 +45,8 @@ internal static class SettingsLoader
             _ => "the previous copy " + SettingsFile.BackupName + " did not parse either (" + backupReason + "); "
                 + KeepAside(backup) + "; starting with empty settings",
         };
-        Log.Write(head + "; " + tail);
-        foreach (var entry in skipped) Log.Write("settings: " + SettingsFile.BackupName + ": " + entry.Problem + (entry.Key is null ? "" : "; left out"));
+        Log.Warning(head + "; " + tail);
+        foreach (var entry in skipped) Log.Warning("settings: " + SettingsFile.BackupName + ": " + entry.Problem + (entry.Key is null ? "" : "; left out"));
     }
 
     /// <summary>
@@ -87,7 +87,7 @@ internal static class SettingsLoader
                     line += "; left out";
                 }
             }
-            Log.Write(line);
+            Log.Warning(line);
         }
     }
 

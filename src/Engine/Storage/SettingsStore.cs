@@ -31,7 +31,7 @@ public sealed class SettingsStore : IDisposable
             InUseElsewhere = heldElsewhere;
             if (heldElsewhere)
             {
-                Log.Write("settings: the data folder " + folder + " is in use by another copy of the game; this copy will not save");
+                Log.Warning("settings: the data folder " + folder + " is in use by another copy of the game; this copy will not save");
                 SettingsLoader.Read(folder, _values);
                 return;
             }
@@ -40,7 +40,7 @@ public sealed class SettingsStore : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _values.Clear();
-            Log.Write("settings: could not read the data folder " + folder + " (" + e.Message + "); starting with empty settings");
+            Log.Warning("settings: could not read the data folder " + folder + " (" + e.Message + "); starting with empty settings");
         }
         _writer = new SettingsWriter(folder);
         // A program that ends without disposing the store still lets the writer finish the

@@ -171,7 +171,7 @@ internal sealed class SettingsWriter : IDisposable
     private static void ClearTheWay(string path)
     {
         if (!Directory.Exists(path)) return;
-        Log.Write("settings: a folder stood at " + Path.GetFileName(path) + ", a name the saves need; " + SettingsLoader.KeepAside(path));
+        Log.Warning("settings: a folder stood at " + Path.GetFileName(path) + ", a name the saves need; " + SettingsLoader.KeepAside(path));
     }
 
     private bool TryWrite(SettingsSnapshot snapshot)
@@ -211,7 +211,7 @@ internal sealed class SettingsWriter : IDisposable
             // One line per kind of failure, not one per frame: a full disk would flood the log.
             if (_loggedFailures.Add(e.GetType().FullName ?? e.GetType().Name))
             {
-                Log.Write("settings: could not save " + _path + " (" + e.GetType().Name + ": " + e.Message
+                Log.Warning("settings: could not save " + _path + " (" + e.GetType().Name + ": " + e.Message
                     + "); the values stay in memory and the save will be tried again");
             }
             return false;

@@ -11,7 +11,7 @@ internal static class AdRecordGaps
     public static string Text(string? value, string record, string field, string standard = "")
     {
         if (value is not null) return value;
-        Log.Write($"assets/{record}.json: {field}: is null; \"{standard}\" is used");
+        Log.Warning($"assets/{record}.json: {field}: is null; \"{standard}\" is used");
         return standard;
     }
 
@@ -19,7 +19,7 @@ internal static class AdRecordGaps
     {
         if (info is null)
         {
-            Log.Write($"assets/{record}.json: {field}: is null; that ad stays off");
+            Log.Warning($"assets/{record}.json: {field}: is null; that ad stays off");
             return new AdsInfor();
         }
 
@@ -31,7 +31,7 @@ internal static class AdRecordGaps
     public static T Part<T>(T? value, string record, string field) where T : class, new()
     {
         if (value is not null) return value;
-        Log.Write($"assets/{record}.json: {field}: is null; the standard settings are used");
+        Log.Warning($"assets/{record}.json: {field}: is null; the standard settings are used");
         return new T();
     }
 }

@@ -48,7 +48,7 @@ public sealed class AdmodAdvertisement : MonoSingleton<AdmodAdvertisement>
         adsData = Resources.Load<AdsData>("AdmodData")?.Checked();
         if (adsData is null)
         {
-            Log.Write("[Game: Ads Adsmob] AdmodData is missing; using the test identifiers and loading on demand");
+            Log.Warning("[Game: Ads Adsmob] AdmodData is missing; using the test identifiers and loading on demand");
             adsData = new AdsData { isTest = true };
         }
 

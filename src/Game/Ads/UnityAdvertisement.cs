@@ -22,7 +22,7 @@ public sealed class UnityAdvertisement : MonoSingleton<UnityAdvertisement>
         adsData = Resources.Load<UnityAdsData>("UnityAdsData")?.Checked();
         if (adsData is null)
         {
-            Log.Write("[Game: Ads Unity] UnityAdsData is missing; this network stays off");
+            Log.Warning("[Game: Ads Unity] UnityAdsData is missing; this network stays off");
             adsData = new UnityAdsData();
         }
 

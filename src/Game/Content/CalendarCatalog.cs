@@ -32,7 +32,7 @@ public sealed class CalendarCatalog
             if (s_loaded is null)
             {
                 s_loaded = Read(new ContentReader("assets/" + FileName), r => r.LoadAsset(FileName));
-                foreach (var e in s_loaded.Errors) Log.Write(e);
+                foreach (var e in s_loaded.Errors) Log.Warning(e);
             }
 
             return s_loaded;

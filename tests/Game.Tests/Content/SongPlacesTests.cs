@@ -13,12 +13,7 @@ public sealed class SongPlacesTests : IDisposable
     private readonly HomeKit.Folder _assets = new();
     private readonly HomeKit.Folder _data = new();
 
-    public SongPlacesTests()
-    {
-        string from = GameSetup.FindAssets();
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, _assets.Path, StringComparison.Ordinal));
-        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(f, f.Replace(from, _assets.Path, StringComparison.Ordinal));
-    }
+    public SongPlacesTests() => TestAssets.CopyTo(_assets.Path);
 
     public void Dispose()
     {

@@ -88,18 +88,22 @@ public sealed class PointerInput
         _source = Source.None;
     }
 
+    /// <summary>Where the steering keys and the pad are read (the real ones unless a test scripts them).</summary>
+    public IInputDevices Devices { get; set; } = new RaylibInputDevices();
+
     /// <summary>-1 to 1 from the arrows, A/D and the first pad's left stick or d-pad.</summary>
-    private static float SteerAxis()
+    private float SteerAxis()
     {
+        var d = Devices;
         float axis = 0;
-        if (Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A)) axis -= 1;
-        if (Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D)) axis += 1;
-        if (axis == 0 && Raylib.IsGamepadAvailable(0))
+        if (d.KeyDown(KeyboardKey.Left) || d.KeyDown(KeyboardKey.A)) axis -= 1;
+        if (d.KeyDown(KeyboardKey.Right) || d.KeyDown(KeyboardKey.D)) axis += 1;
+        if (axis == 0 && d.PadAvailable)
         {
-            float stick = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+            float stick = d.PadAxis(GamepadAxis.LeftX);
             if (MathF.Abs(stick) > StickDeadZone) axis = stick;
-            else if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) axis = -1;
-            else if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) axis = 1;
+            else if (d.PadButtonDown(GamepadButton.LeftFaceLeft)) axis = -1;
+            else if (d.PadButtonDown(GamepadButton.LeftFaceRight)) axis = 1;
         }
 
         return Math.Clamp(axis, -1, 1);

@@ -28,7 +28,7 @@ public sealed class PointerInput
     /// <summary>When set, the next frames take the pointer from here instead of the OS (tests, the bot).</summary>
     public Func<(bool Down, Vector2 Window)>? Override { get; set; }
 
-    /// <summary>With <see cref="Override"/> set, the steering axis (-1 to 1) comes from here instead of the keys.</summary>
+    /// <summary>When set, the steering axis (-1 to 1) comes from here instead of the keys and the pad.</summary>
     public Func<float>? SteerOverride { get; set; }
 
     /// <summary>Reads the devices and writes this frame's touch into <see cref="Input"/>.</summary>
@@ -51,7 +51,7 @@ public sealed class PointerInput
             window = Raylib.GetMousePosition();
         }
 
-        float steer = Override is null ? SteerAxis() : SteerOverride?.Invoke() ?? 0;
+        float steer = SteerOverride?.Invoke() ?? SteerAxis();
         var game = area.FromWindow(window);
 
         switch (_source)

@@ -1,0 +1,159 @@
+using PrismRoll.Engine;
+using PrismRoll.Game;
+using Raylib_cs;
+
+namespace PrismRoll.Desktop.Tests;
+
+/// <summary>
+/// A whole visit played through the desktop's input layer with nothing but keys, or nothing but
+/// pad buttons and the stick: from the home screen to level 1, won, and back home. The game runs
+/// on the one host with the window's own key and pad reading (scripted devices in place of the
+/// real ones) and a simulated clock, so a minute of song takes seconds.
+/// </summary>
+public sealed class MenuPlayTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "prismroll-menus-" + Guid.NewGuid().ToString("N"));
+
+    private static readonly List<string> Trace = new();
+
+    public static TheoryData<string> Kinds => new() { "keys", "pad" };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void FromHomeToAWonLevelAndBackWithOnlyKeysOrOnlyThePad(string kind)
+    {
+        var devices = new ScriptedDevices { PadAvailable = kind == "pad" };
+        var player = new MenuPlayer(devices, kind == "pad");
+        var backend = new InputLayerBackend(devices);
+        using var session = DesktopSession.Open(new DesktopOptions { DataDir = _dataDir, Headless = true }, new ManualClock(), backend, 1080, 1920);
+        backend.Focus = session.Focus;
+        Assert.True(session.RunUntil(() => SceneManager.GetActiveScene().name == HomeScene.Name, 20, waitRealTime: true));
+        session.Advance(1.5);
+
+        // The ring appears on the first direction, then the player walks it up to the first song's play button.
+        player.Direction(NavCommand.Down, session);
+        var play = session.Get<Button>("Canvas/SongList/Entry0/Button");
+        Assert.True(player.WalkTo(play, NavCommand.Up, session), "the first song's play button can be reached");
+        player.Confirm(session);
+        Assert.True(session.RunUntil(() => SceneManager.GetActiveScene().name == "1" && InGameUI.instance?.firstTapBtn is { activeInHierarchy: true }, 60, waitRealTime: true));
+        session.Advance(0.5);
+
+        // Enter or A is the first tap; then the player steers with the arrows or the stick, aiming
+        // where the autoplay bot would (it reads the road; here it only points, it touches nothing).
+        player.Confirm(session);
+        var aim = new AutoplayBot { LookAhead = 100f };
+        bool done = session.RunUntil(() =>
+        {
+            aim.Decide();
+            player.Steer(aim.TargetX - DragPlayer.instance!.transform.position.X);
+            if (session.Frames % 20 == 0) Trace.Add($"{session.Frames}: target {aim.TargetX:0.00} ball {DragPlayer.instance!.transform.position.X:0.00} down {aim.Finger.IsDown}");
+            return InGameUI.instance!.winPanel is { activeInHierarchy: true } || InGameUI.instance.losePanel is { activeInHierarchy: true };
+        }, 200, waitRealTime: true);
+        player.Steer(0);
+        Assert.True(done, "the level ends");
+        Assert.True(InGameUI.instance!.winPanel!.activeInHierarchy, "the level is won\n" + string.Join("\n", Trace));
+        session.Advance(2.0);
+
+        var home = session.Get<Button>("Canvas/WinPanel/Card/HomeBtn");
+        player.Direction(NavCommand.Down, session);
+        Assert.True(player.WalkTo(home, NavCommand.Down, session) || player.WalkTo(home, NavCommand.Right, session), "the win panel's Home can be reached");
+        player.Confirm(session);
+        Assert.True(session.RunUntil(() => SceneManager.GetActiveScene().name == HomeScene.Name, 10, waitRealTime: true));
+        Assert.True(PlayerPrefs.GetInt("HighScore0", 0) > 0, "the won run's coins are kept as the song's best");
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>The window's input reading without the window: pointer (steering) and menu keys from the scripted devices.</summary>
+    private sealed class InputLayerBackend(ScriptedDevices devices) : IHostBackend
+    {
+        private readonly PointerInput _pointer = new() { Devices = devices, Override = () => (false, default) };
+        private readonly MenuInput _menu = new() { Devices = devices, WatchMouse = false };
+
+        public FocusNavigator? Focus { get; set; }
+
+        public bool CloseRequested => false;
+
+        public void BeginFrame(float deltaTime)
+        {
+            var area = GameArea.Fit(1080, 1920);
+            Screen.width = area.Width;
+            Screen.height = area.Height;
+            _pointer.Update(area, deltaTime);
+            if (Focus is not null) _menu.Update(Focus, deltaTime);
+        }
+
+        public void EndFrame()
+        {
+        }
+    }
+
+    /// <summary>A player with keys only, or with the pad only.</summary>
+    private sealed class MenuPlayer(ScriptedDevices devices, bool pad)
+    {
+        public void Direction(NavCommand direction, GameSession session)
+        {
+            if (pad)
+            {
+                devices.Tap(direction switch
+                {
+                    NavCommand.Up => GamepadButton.LeftFaceUp,
+                    NavCommand.Down => GamepadButton.LeftFaceDown,
+                    NavCommand.Left => GamepadButton.LeftFaceLeft,
+                    _ => GamepadButton.LeftFaceRight,
+                });
+            }
+            else
+            {
+                devices.Tap(direction switch
+                {
+                    NavCommand.Up => KeyboardKey.Up,
+                    NavCommand.Down => KeyboardKey.Down,
+                    NavCommand.Left => KeyboardKey.Left,
+                    _ => KeyboardKey.Right,
+                });
+            }
+
+            session.RunFrames(2);
+        }
+
+        public void Confirm(GameSession session)
+        {
+            if (pad) devices.Tap(GamepadButton.RightFaceDown);
+            else devices.Tap(KeyboardKey.Enter);
+            session.RunFrames(2);
+        }
+
+        /// <summary>Moves the focus one way until it is on the widget; false when it never gets there.</summary>
+        public bool WalkTo(Behaviour target, NavCommand direction, GameSession session)
+        {
+            for (int i = 0; i < 12 && !ReferenceEquals(session.Focus.Focused, target); i++) Direction(direction, session);
+            return ReferenceEquals(session.Focus.Focused, target) && session.Focus.RingShown;
+        }
+
+        /// <summary>Holds left or right (keys, or the stick pushed all the way) while the ball is off its aim.</summary>
+        public void Steer(float offset)
+        {
+            const float Near = 0.12f;
+            int way = offset > Near ? 1 : offset < -Near ? -1 : 0;
+            if (pad)
+            {
+                devices.Stick(GamepadAxis.LeftX, way);
+            }
+            else
+            {
+                devices.Hold(KeyboardKey.Right, way > 0);
+                devices.Hold(KeyboardKey.Left, way < 0);
+            }
+        }
+    }
+}

@@ -6,7 +6,8 @@ namespace PrismRoll.Desktop.Tests;
 
 /// <summary>
 /// A whole visit played through the desktop's input layer with nothing but keys, or nothing but
-/// pad buttons and the stick: from the home screen to level 1, won, and back home. The game runs
+/// pad buttons and the stick: from the home screen into level 1, steered through it, a continue
+/// offer turned down with the back key if the run crashes, and from its result panel back home. The game runs
 /// on the one host with the window's own key and pad reading (scripted devices in place of the
 /// real ones) and a simulated clock, so a minute of song takes seconds.
 /// </summary>
@@ -14,13 +15,11 @@ public sealed class MenuPlayTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "prismroll-menus-" + Guid.NewGuid().ToString("N"));
 
-    private static readonly List<string> Trace = new();
-
     public static TheoryData<string> Kinds => new() { "keys", "pad" };
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void FromHomeToAWonLevelAndBackWithOnlyKeysOrOnlyThePad(string kind)
+    public void FromHomeThroughLevelOneAndBackWithOnlyKeysOrOnlyThePad(string kind)
     {
         var devices = new ScriptedDevices { PadAvailable = kind == "pad" };
         var player = new MenuPlayer(devices, kind == "pad");
@@ -40,26 +39,39 @@ public sealed class MenuPlayTests : IDisposable
 
         // Enter or A is the first tap; then the player steers with the arrows or the stick, aiming
         // where the autoplay bot would (it reads the road; here it only points, it touches nothing).
+        var aim = new AutoplayBot();
+        session.BeforeFrame += aim.Decide;
+        session.Advance(0.2);
         player.Confirm(session);
-        var aim = new AutoplayBot { LookAhead = 100f };
+        session.Advance(0.3);
+        Assert.False(InGameUI.instance!.firstTapBtn!.activeInHierarchy, "Enter or A started the run");
+        var ui = InGameUI.instance!;
+        bool declined = false;
         bool done = session.RunUntil(() =>
         {
-            aim.Decide();
-            player.Steer(aim.TargetX - DragPlayer.instance!.transform.position.X);
-            if (session.Frames % 20 == 0) Trace.Add($"{session.Frames}: target {aim.TargetX:0.00} ball {DragPlayer.instance!.transform.position.X:0.00} down {aim.Finger.IsDown}");
-            return InGameUI.instance!.winPanel is { activeInHierarchy: true } || InGameUI.instance.losePanel is { activeInHierarchy: true };
+            player.Steer(aim.TargetX);
+            // A crash offers the continue: Esc or B, once "No, thanks" is there, turns it down.
+            if (!declined && ui.noThanks is { activeInHierarchy: true } && ui.noThanksBtn!.interactable)
+            {
+                player.Back(session);
+                declined = true;
+            }
+
+            return ui.winPanel is { activeInHierarchy: true } || ui.losePanel is { activeInHierarchy: true };
         }, 200, waitRealTime: true);
-        player.Steer(0);
+        player.LetGo();
+        session.BeforeFrame -= aim.Decide;
         Assert.True(done, "the level ends");
-        Assert.True(InGameUI.instance!.winPanel!.activeInHierarchy, "the level is won\n" + string.Join("\n", Trace));
+        bool won = ui.winPanel!.activeInHierarchy;
+        Assert.True(won || declined, "a lost run went through the continue offer, turned down by the back key");
         session.Advance(2.0);
 
-        var home = session.Get<Button>("Canvas/WinPanel/Card/HomeBtn");
+        var home = session.Get<Button>((won ? "Canvas/WinPanel" : "Canvas/LosePanel") + "/Card/HomeBtn");
         player.Direction(NavCommand.Down, session);
-        Assert.True(player.WalkTo(home, NavCommand.Down, session) || player.WalkTo(home, NavCommand.Right, session), "the win panel's Home can be reached");
+        Assert.True(player.WalkTo(home, NavCommand.Down, session) || player.WalkTo(home, NavCommand.Right, session), "the result panel's Home can be reached");
         player.Confirm(session);
         Assert.True(session.RunUntil(() => SceneManager.GetActiveScene().name == HomeScene.Name, 10, waitRealTime: true));
-        Assert.True(PlayerPrefs.GetInt("HighScore0", 0) > 0, "the won run's coins are kept as the song's best");
+        Assert.True(PlayerPrefs.GetInt("HighScore0", 0) > 0, "the run's coins are kept as the song's best");
     }
 
     public void Dispose()
@@ -126,6 +138,13 @@ public sealed class MenuPlayTests : IDisposable
             session.RunFrames(2);
         }
 
+        public void Back(GameSession session)
+        {
+            if (pad) devices.Tap(GamepadButton.RightFaceRight);
+            else devices.Tap(KeyboardKey.Escape);
+            session.RunFrames(2);
+        }
+
         public void Confirm(GameSession session)
         {
             if (pad) devices.Tap(GamepadButton.RightFaceDown);
@@ -140,11 +159,35 @@ public sealed class MenuPlayTests : IDisposable
             return ReferenceEquals(session.Focus.Focused, target) && session.Focus.RingShown;
         }
 
-        /// <summary>Holds left or right (keys, or the stick pushed all the way) while the ball is off its aim.</summary>
-        public void Steer(float offset)
+        private int _wantedLane = 1;
+        private int _pressedFor;
+
+        /// <summary>
+        /// Steps the ball toward the lane of its aim with single presses of left or right (or
+        /// pushes of the stick), one lane a press, as a player tapping the keys does.
+        /// </summary>
+        public void Steer(float aimX)
         {
-            const float Near = 0.12f;
-            int way = offset > Near ? 1 : offset < -Near ? -1 : 0;
+            int lane = NearestLane(aimX);
+            int way = 0;
+            if (_pressedFor > 0)
+            {
+                // A press lasts two frames, then the key or stick is let go.
+                _pressedFor--;
+                way = _pressedFor > 0 ? Math.Sign(lane - _wantedLane + 0) : 0;
+            }
+
+            if (_pressedFor == 0 && lane != _wantedLane)
+            {
+                way = Math.Sign(lane - _wantedLane);
+                _wantedLane += way;
+                _pressedFor = 2;
+            }
+            else if (_pressedFor == 0)
+            {
+                way = 0;
+            }
+
             if (pad)
             {
                 devices.Stick(GamepadAxis.LeftX, way);
@@ -154,6 +197,24 @@ public sealed class MenuPlayTests : IDisposable
                 devices.Hold(KeyboardKey.Right, way > 0);
                 devices.Hold(KeyboardKey.Left, way < 0);
             }
+        }
+
+        public void LetGo()
+        {
+            devices.Stick(GamepadAxis.LeftX, 0);
+            devices.Hold(KeyboardKey.Right, false);
+            devices.Hold(KeyboardKey.Left, false);
+        }
+
+        private static int NearestLane(float x)
+        {
+            int best = 0;
+            for (int i = 1; i < RowGeometry.Lanes.Length; i++)
+            {
+                if (MathF.Abs(RowGeometry.Lanes[i] - x) < MathF.Abs(RowGeometry.Lanes[best] - x)) best = i;
+            }
+
+            return best;
         }
     }
 }

@@ -7,16 +7,20 @@ namespace PrismRoll.Desktop;
 /// <summary>
 /// Turns the mouse, a touch screen, the steering keys and a gamepad stick into the one touch the
 /// game reads. A held left button or a finger is the touch; the keys and the stick are a finger
-/// that goes down in the lower middle of the screen and slides at a steady speed while held.
+/// that goes down in the lower middle of the screen and steps the ball a lane a press (another
+/// lane every 0.12 s while held), lifting once the ball has settled.
 /// </summary>
 public sealed class PointerInput
 {
-    /// <summary>How fast the keys slide the finger: a share of the game area's width per second.</summary>
-    public const float KeySpeed = 0.55f;
+    /// <summary>How far the stick must be pushed to step a lane.</summary>
+    public const float StickStep = 0.5f;
 
     private const float StickDeadZone = 0.2f;
     private readonly TouchScript _finger = new();
+    private readonly PrismRoll.Game.LaneStepFinger _lanes;
     private Source _source;
+
+    public PointerInput() => _lanes = new PrismRoll.Game.LaneStepFinger(_finger);
 
     private enum Source
     {
@@ -62,10 +66,10 @@ public sealed class PointerInput
                     _finger.Press(game);
                     _source = Source.Pointer;
                 }
-                else if (steer != 0)
+                else if (LaneDirection(steer) != 0)
                 {
-                    _finger.Press(new Vector2(area.Width / 2f, area.Height * 0.3f));
                     _source = Source.Steer;
+                    _lanes.Frame(LaneDirection(steer), deltaTime, SteerPressPoint(area));
                 }
 
                 break;
@@ -74,13 +78,28 @@ public sealed class PointerInput
                 else End();
                 break;
             case Source.Steer:
-                if (steer != 0) _finger.MoveBy(new Vector2(steer * KeySpeed * area.Width * deltaTime, 0));
-                else End();
+                if (pointerDown && area.Contains(window))
+                {
+                    // The mouse takes over from the keys at once.
+                    _lanes.Cancel();
+                    _finger.Press(game);
+                    _source = Source.Pointer;
+                    break;
+                }
+
+                _lanes.Frame(LaneDirection(steer), deltaTime, SteerPressPoint(area));
+                if (!_lanes.IsDown) _source = Source.None;
                 break;
         }
 
         _finger.Apply(deltaTime);
     }
+
+    /// <summary>Where the keys' finger goes down: the lower middle of the screen.</summary>
+    private static Vector2 SteerPressPoint(GameArea area) => new(area.Width / 2f, area.Height * 0.3f);
+
+    /// <summary>The lane step wanted: the keys give ±1, the stick counts from half-way over.</summary>
+    private static int LaneDirection(float steer) => steer >= StickStep ? 1 : steer <= -StickStep ? -1 : 0;
 
     private void End()
     {

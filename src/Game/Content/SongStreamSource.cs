@@ -16,7 +16,7 @@ public sealed class SongStreamSource : IAudioFrameSource
     private const int Chunk = SongStream.ChunkFrames;
     private static readonly long Ahead = 20L * SongRenderer.SampleRate;
     private static readonly long Behind = 8L * SongRenderer.SampleRate;
-    private static readonly TimeSpan IdleRelease = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan StandardIdleRelease = TimeSpan.FromSeconds(10);
 
     private readonly SongData _song;
     private readonly Func<IProgress<float>?, MasterLevel> _level;
@@ -28,14 +28,17 @@ public sealed class SongStreamSource : IAudioFrameSource
     private long _lastUse;
     private Thread? _worker;
     private SongStream? _stream;
+    private readonly TimeSpan _idleRelease;
     private MasterLevel? _measured;
     private volatile IProgress<float>? _progress;
 
     /// <param name="level">Finds how the song is mastered (measured once, then kept); called on the worker with where to report.</param>
-    public SongStreamSource(SongData song, Func<IProgress<float>?, MasterLevel> level)
+    /// <param name="idleRelease">How long unread before the song lets go of its sound (ten seconds unless set).</param>
+    public SongStreamSource(SongData song, Func<IProgress<float>?, MasterLevel> level, TimeSpan? idleRelease = null)
     {
         _song = song;
         _level = level;
+        _idleRelease = idleRelease ?? StandardIdleRelease;
         Frames = SongRenderer.FramesOf(song);
         _chunks = new float[]?[(Frames + Chunk - 1) / Chunk];
     }
@@ -143,7 +146,7 @@ public sealed class SongStreamSource : IAudioFrameSource
                 lock (_gate)
                 {
                     wanted = _wanted;
-                    if (Stopwatch.GetElapsedTime(Volatile.Read(ref _lastUse)) > IdleRelease)
+                    if (Stopwatch.GetElapsedTime(Volatile.Read(ref _lastUse)) > _idleRelease)
                     {
                         ReleaseAll();
                         _worker = null;

@@ -41,9 +41,10 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         Raylib.SetWindowMinSize(90, 160);
         GameIcon.ApplyToWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
-        // Pace to the screen (60, 120, 144 Hz...): drawing blends physics steps, so faster screens look smoother.
+        // Pace to the screen (60, 120, 144 Hz...): drawing blends physics steps, so faster screens look
+        // smoother. A capture runs on its own stepped clock, so it draws as fast as it can instead.
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(refresh is >= 30 and <= 500 ? refresh : 60);
+        Raylib.SetTargetFPS(options.Frames is not null && options.Screenshot is not null ? 0 : refresh is >= 30 and <= 500 ? refresh : 60);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         _fonts = new FontSet();

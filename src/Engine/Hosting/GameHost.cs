@@ -32,13 +32,14 @@ public class GameHost : IDisposable
     public GameHost(HostSetup host, Action<GameHost>? setup = null)
     {
         DataFolder = host.DataFolder;
+        // The log is captured first, so what the store says about the saved file is kept too.
+        LogLines = new CapturingLogSink();
+        if (host.CaptureLog) Log.AddSink(LogLines);
         PlayerPrefs.Store = new SettingsStore(host.DataFolder);
         Application.Reset();
         Vibration.Reset();
         Screen.width = host.ScreenWidth;
         Screen.height = host.ScreenHeight;
-        LogLines = new CapturingLogSink();
-        if (host.CaptureLog) Log.AddSink(LogLines);
         TimeSource = host.Clock;
         _manual = host.Clock as ManualClock;
         _waitForLoads = host.WaitForLoads && _manual is not null;

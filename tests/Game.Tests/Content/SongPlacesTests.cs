@@ -107,7 +107,7 @@ public sealed class SongPlacesTests : IDisposable
         Assert.Equal(order[2], first[^1]);
 
         // Mended at the next start: every song takes the place its order gives, as before places came in.
-        string[] second = Session(() => File.WriteAllText(broken, kept), () => Assert.Equal(8, PlayerPrefs.GetInt(SongPlaces.UsedKey)));
+        string[] second = Session(() => File.WriteAllText(broken, kept), () => Assert.Equal(order.Length, PlayerPrefs.GetInt(SongPlaces.UsedKey)));
         Assert.Equal(order, second);
     }
 

@@ -51,9 +51,9 @@ public sealed class AllLevelsTests
         // And the music marks each of those moments: a hit starts within 5 ms of the ball meeting the
         // row, and the beat is about as loud as the off-beats half a beat either side of it or louder,
         // so the row is heard on the beat and not between two louder hats.
+        // The whole of the song the level played (a streamed clip has let go of what lies behind by now).
         var clip = SoundManager.instance!.music!.clip!;
-        var pcm = new float[clip.samples * clip.channels];
-        clip.ReadFrames(0, pcm);
+        var pcm = clip.Samples;
         double half = song.BeatGrid.SecondsPerBeat / 2;
         var unmarked = new List<string>();
         foreach (var (_, t) in probe.Crossings)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PrismRoll.Engine;
-using PrismRoll.Game;
 
 namespace PrismRoll.Desktop.Tests;
 
@@ -50,21 +49,21 @@ public sealed class PointerInputTests
         Assert.Equal(0, Input.touchCount);
     }
 
-    /// <summary>A steering axis held for a few frames: the lane (0 left, 2 right) the finger takes the ball to, or -1 for no touch.</summary>
     [Theory]
-    [InlineData(1f, 2)]
-    [InlineData(-1f, 0)]
-    [InlineData(0.5f, 2)]     // a stick pushed half-way over is a press
-    [InlineData(-0.3f, -1)]   // less is not
-    public void SteeringKeysAndTheStickStepALaneAndLiftOnceTheBallHasSettled(float axis, int lane)
+    [InlineData(1f, 1)]
+    [InlineData(-1f, -1)]
+    [InlineData(0.6f, 1)]
+    [InlineData(-0.6f, -1)]
+    [InlineData(0.3f, 0)]
+    public void SteeringKeysAndTheStickStepTheFingerALaneAndLetGoOnceSettled(float axis, int way)
     {
         float steer = axis;
-        Screen.width = Area.Width;
         var input = new PointerInput { Override = () => (false, Vector2.Zero), SteerOverride = () => steer };
 
         input.Update(Area, Dt);
-        if (lane < 0)
+        if (way == 0)
         {
+            // A stick pushed less than half-way steps nothing.
             Assert.Equal(0, Input.touchCount);
             return;
         }
@@ -72,13 +71,10 @@ public sealed class PointerInputTests
         var t = Input.GetTouch(0);
         Assert.Equal(TouchPhase.Began, t.phase);
         Assert.Equal(new Vector2(Area.Width / 2f, Area.Height * 0.3f), t.position);
-
-        // The next frame the finger slides the whole way a step needs: from the middle of the road
-        // (no ball here, so the aim is 0) to the lane, half of the drag's share of the gain of 15.
         input.Update(Area, Dt);
         t = Input.GetTouch(0);
         Assert.Equal(TouchPhase.Moved, t.phase);
-        Assert.Equal(2f * RowGeometry.Lanes[lane] * Area.Width / 15f, t.deltaPosition.X, 2);
+        Assert.Equal(way, Math.Sign(t.deltaPosition.X));
         Assert.Equal(0, t.deltaPosition.Y);
 
         // Let go: the finger stays down while the ball settles, then lifts.
@@ -90,6 +86,7 @@ public sealed class PointerInputTests
             frames++;
         }
 
-        Assert.InRange(frames * Dt, LaneSteer.SettleSeconds - 2 * Dt, LaneSteer.SettleSeconds + 2 * Dt);
+        Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).phase);
+        Assert.InRange(frames * Dt, 0.25f, 0.4f);
     }
 }

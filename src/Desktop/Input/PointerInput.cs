@@ -1,26 +1,26 @@
 using System.Numerics;
 using PrismRoll.Engine;
-using PrismRoll.Game;
 using Raylib_cs;
 
 namespace PrismRoll.Desktop;
 
 /// <summary>
 /// Turns the mouse, a touch screen, the steering keys and a gamepad stick into the one touch the
-/// game reads. A held left button or a finger is the touch; the keys, the d-pad and the stick step
-/// the ball from lane to lane (<see cref="LaneStepFinger"/>): a finger that goes down in the lower
-/// middle of the screen and slides as far as each step needs.
+/// game reads. A held left button or a finger is the touch; the keys and the stick are a finger
+/// that goes down in the lower middle of the screen and steps the ball a lane a press (another
+/// lane every 0.12 s while held), lifting once the ball has settled.
 /// </summary>
 public sealed class PointerInput
 {
-    /// <summary>A stick pushed further than this over is a press that way.</summary>
-    public const float StickPress = 0.5f;
+    /// <summary>How far the stick must be pushed to step a lane.</summary>
+    public const float StickStep = 0.5f;
 
+    private const float StickDeadZone = 0.2f;
     private readonly TouchScript _finger = new();
-    private readonly LaneStepFinger _lanes;
+    private readonly PrismRoll.Game.LaneStepFinger _lanes;
     private Source _source;
 
-    public PointerInput() => _lanes = new LaneStepFinger(_finger);
+    public PointerInput() => _lanes = new PrismRoll.Game.LaneStepFinger(_finger);
 
     private enum Source
     {
@@ -32,7 +32,7 @@ public sealed class PointerInput
     /// <summary>When set, the next frames take the pointer from here instead of the OS (tests, the bot).</summary>
     public Func<(bool Down, Vector2 Window)>? Override { get; set; }
 
-    /// <summary>With <see cref="Override"/> set, the steering axis (-1 to 1) comes from here instead of the keys.</summary>
+    /// <summary>When set, the steering axis (-1 to 1) comes from here instead of the keys and the pad.</summary>
     public Func<float>? SteerOverride { get; set; }
 
     /// <summary>Reads the devices and writes this frame's touch into <see cref="Input"/>.</summary>
@@ -55,7 +55,7 @@ public sealed class PointerInput
             window = Raylib.GetMousePosition();
         }
 
-        int steer = Direction(Override is null ? SteerAxis() : SteerOverride?.Invoke() ?? 0);
+        float steer = SteerOverride?.Invoke() ?? SteerAxis();
         var game = area.FromWindow(window);
 
         switch (_source)
@@ -66,10 +66,10 @@ public sealed class PointerInput
                     _finger.Press(game);
                     _source = Source.Pointer;
                 }
-                else if (steer != 0)
+                else if (LaneDirection(steer) != 0)
                 {
-                    _lanes.Frame(steer, deltaTime, new Vector2(area.Width / 2f, area.Height * 0.3f));
                     _source = Source.Steer;
+                    _lanes.Frame(LaneDirection(steer), deltaTime, SteerPressPoint(area));
                 }
 
                 break;
@@ -80,13 +80,14 @@ public sealed class PointerInput
             case Source.Steer:
                 if (pointerDown && area.Contains(window))
                 {
-                    // The mouse takes over from the keys: the step is dropped, the finger lifted.
+                    // The mouse takes over from the keys at once.
                     _lanes.Cancel();
-                    _source = Source.None;
+                    _finger.Press(game);
+                    _source = Source.Pointer;
                     break;
                 }
 
-                _lanes.Frame(steer, deltaTime, new Vector2(area.Width / 2f, area.Height * 0.3f));
+                _lanes.Frame(LaneDirection(steer), deltaTime, SteerPressPoint(area));
                 if (!_lanes.IsDown) _source = Source.None;
                 break;
         }
@@ -94,27 +95,34 @@ public sealed class PointerInput
         _finger.Apply(deltaTime);
     }
 
+    /// <summary>Where the keys' finger goes down: the lower middle of the screen.</summary>
+    private static Vector2 SteerPressPoint(GameArea area) => new(area.Width / 2f, area.Height * 0.3f);
+
+    /// <summary>The lane step wanted: the keys give ±1, the stick counts from half-way over.</summary>
+    private static int LaneDirection(float steer) => steer >= StickStep ? 1 : steer <= -StickStep ? -1 : 0;
+
     private void End()
     {
         _finger.Release();
         _source = Source.None;
     }
 
-    /// <summary>The way the keys or the stick press: -1, 0 or 1.</summary>
-    private static int Direction(float axis) => axis <= -StickPress ? -1 : axis >= StickPress ? 1 : 0;
+    /// <summary>Where the steering keys and the pad are read (the real ones unless a test scripts them).</summary>
+    public IInputDevices Devices { get; set; } = new RaylibInputDevices();
 
     /// <summary>-1 to 1 from the arrows, A/D and the first pad's left stick or d-pad.</summary>
-    private static float SteerAxis()
+    private float SteerAxis()
     {
+        var d = Devices;
         float axis = 0;
-        if (Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A)) axis -= 1;
-        if (Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D)) axis += 1;
-        if (axis == 0 && Raylib.IsGamepadAvailable(0))
+        if (d.KeyDown(KeyboardKey.Left) || d.KeyDown(KeyboardKey.A)) axis -= 1;
+        if (d.KeyDown(KeyboardKey.Right) || d.KeyDown(KeyboardKey.D)) axis += 1;
+        if (axis == 0 && d.PadAvailable)
         {
-            float stick = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-            if (MathF.Abs(stick) >= StickPress) axis = stick;
-            else if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) axis = -1;
-            else if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) axis = 1;
+            float stick = d.PadAxis(GamepadAxis.LeftX);
+            if (MathF.Abs(stick) > StickDeadZone) axis = stick;
+            else if (d.PadButtonDown(GamepadButton.LeftFaceLeft)) axis = -1;
+            else if (d.PadButtonDown(GamepadButton.LeftFaceRight)) axis = 1;
         }
 
         return Math.Clamp(axis, -1, 1);

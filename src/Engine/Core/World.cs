@@ -173,7 +173,6 @@ public sealed partial class World : IDisposable
         _interpolated.RemoveAll(static t => t.IsDestroyed);
         ActiveScene.Roots.RemoveAll(static o => o.IsDestroyed);
         PersistentScene.Roots.RemoveAll(static o => o.IsDestroyed);
-        Physics.Compact();
     }
 
     /// <summary>Game code errors are logged, never thrown through the frame loop.</summary>

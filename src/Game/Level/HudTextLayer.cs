@@ -6,34 +6,27 @@ namespace PrismRoll.Game;
 /// <summary>
 /// Where the level's short texts appear: three places in the sky band between the horizon (where
 /// new rows come into sight) and the stars, so no text covers the rows ahead. A new text takes the
-/// first place no live text holds; a new hit or miss word replaces one still showing, and when
-/// every place is held the newest text puts away the one in its first place: texts never stack.
+/// first place no live text holds (a word popping while another still shows goes under it), and
+/// when every place is held the newest text puts away the one in its first place: texts never stack.
 /// </summary>
 public sealed class HudTextLayer : Behaviour
 {
     /// <summary>The places, in canvas units from the centre, highest first.</summary>
     public static readonly float[] Slots = { 720f, 560f, 420f };
 
-    // The order each kind of text tries the places in: the hit and miss words high, speed texts lower.
-    private static readonly int[] WordOrder = { 0, 1, 2 };
-    private static readonly int[] FloatOrder = { 1, 2, 0 };
+    // The order each kind of text tries the places in: the big hit and miss words only in the two
+    // high places (the lowest is too near the horizon for them), speed texts from the lowest up.
+    private static readonly int[] WordOrder = { 0, 1 };
+    private static readonly int[] FloatOrder = { 2, 1, 0 };
 
     private readonly RectTransform?[] _holders = new RectTransform?[3];
     private readonly List<GameObject> _words = new();
 
-    /// <summary>The hit and miss words, which replace each other.</summary>
+    /// <summary>The hit and miss words: put away by hiding them, where speed texts go back to the pool.</summary>
     public void AddWord(GameObject word) => _words.Add(word);
 
-    /// <summary>A hit or miss word is about to show: hide any other word, and put it in the highest free place.</summary>
-    public void PlaceWord(GameObject word)
-    {
-        for (int i = 0; i < _words.Count; i++)
-        {
-            if (_words[i] != word && _words[i].activeSelf) _words[i].SetActive(false);
-        }
-
-        Place(word.rectTransform, WordOrder);
-    }
+    /// <summary>A hit or miss word is about to show: it takes the highest free place.</summary>
+    public void PlaceWord(GameObject word) => Place(word.rectTransform, WordOrder);
 
     /// <summary>A floating speed text was just spawned: put it where no live text is.</summary>
     public void PlaceFloating(GameObject copy) => Place(copy.rectTransform, FloatOrder);
@@ -50,7 +43,17 @@ public sealed class HudTextLayer : Behaviour
 
         if (slot < 0)
         {
+            // Every place is held: a speed text gives way before a word does.
             slot = order[0];
+            for (int i = 0; i < order.Length; i++)
+            {
+                if (!_words.Contains(_holders[order[i]]!.gameObject))
+                {
+                    slot = order[i];
+                    break;
+                }
+            }
+
             PutAway(_holders[slot]!.gameObject);
         }
 

@@ -48,11 +48,10 @@ public sealed class HudTextLayerTests
             }
         }
 
-        // One word at a time; the newest text is showing; no more texts than places.
-        Assert.Equal(1, live.Count(l => l.Text is "Perfect" or "Excellent" or "Miss"));
+        // The newest text is showing, and no more texts than there are places.
         string newest = burst[^1] switch { "perfect" => "Perfect", "excellent" => "Excellent", "miss" => "Miss", var t => t };
         Assert.Contains(live, l => l.Text == newest);
-        Assert.InRange(live.Count, 2, HudTextLayer.Slots.Length);
+        Assert.InRange(live.Count, Math.Min(burst.Length, 2), HudTextLayer.Slots.Length);
         var (starsMin, _) = game.Find("Canvas/Stars").rectTransform!.CanvasBounds();
         foreach (var a in live)
         {

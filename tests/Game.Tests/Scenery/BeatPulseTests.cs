@@ -27,7 +27,11 @@ public sealed class BeatPulseTests
 
             // What the border adds as it is drawn is its own colour, as strong as the beat.
             var border = glow.border1!;
-            Assert.Equal(pulse.Level * glow.borderGain, border.emissionBoost.r / Math.Max(1e-6f, border.material.color.r), 3);
+            var c = border.material.color;
+            var boost = border.emissionBoost;
+            float strongest = Math.Max(c.r, Math.Max(c.g, c.b));
+            float added = strongest == c.r ? boost.r : strongest == c.g ? boost.g : boost.b;
+            Assert.Equal(pulse.Level * glow.borderGain, added / strongest, 3);
         }
 
         Assert.NotEmpty(after);

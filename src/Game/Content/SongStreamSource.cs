@@ -16,7 +16,12 @@ public sealed class SongStreamSource : IAudioFrameSource
     private const int Chunk = SongStream.ChunkFrames;
     private static readonly long Ahead = 20L * SongRenderer.SampleRate;
     private static readonly long Behind = 8L * SongRenderer.SampleRate;
-    private static readonly TimeSpan StandardIdleRelease = TimeSpan.FromSeconds(10);
+    /// <summary>
+    /// How long a song may go unread (a pause, the home screen) before it lets go of its sound; a
+    /// read or seek after that makes it again from there. Long sessions in a benchmark, whose
+    /// levels pass in seconds, shorten it to stand for levels minutes long.
+    /// </summary>
+    public static TimeSpan StandardIdleRelease { get; set; } = TimeSpan.FromSeconds(10);
 
     private readonly SongData _song;
     private readonly Func<IProgress<float>?, MasterLevel> _level;

@@ -47,7 +47,7 @@ public sealed class WindowAudioTests
     }
 
     [SoundFact]
-    public void ClipStillBeingMadeStartsWhenReady()
+    public void ClipStillBeingMadeHoldsItsFirstFrameUntilReadyThenPlaysOn()
     {
         var window = _fixture.Window;
         var device = Assert.IsType<RaylibAudioDevice>(AudioDevice.Current);
@@ -63,11 +63,19 @@ public sealed class WindowAudioTests
             });
             source.Play();
             window.Step();
-            Assert.False(device.IsStreaming(source), "nothing to play until the samples exist");
+            Thread.Sleep(200);
+            window.Step();
+            // The device plays silence meanwhile, and the song holds its first frame.
+            Assert.True(device.TryGetHeardPosition(source, out double waiting));
+            Assert.True(waiting <= 0.001, $"the song moved on to {waiting:0.000} s before its samples existed");
             ready.Set();
             for (int i = 0; i < 300 && !source.clip.IsLoaded; i++) Thread.Sleep(5);
+            Thread.Sleep(300);
             window.Step();
             Assert.True(device.IsStreaming(source));
+            // A null device may take frames faster than real time, so only "it moved on" is asked.
+            Assert.True(device.TryGetHeardPosition(source, out double playing));
+            Assert.True(playing > 0.1, $"the song stayed at {playing:0.000} s once its samples existed");
         }
         finally
         {

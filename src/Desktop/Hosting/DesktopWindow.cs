@@ -24,8 +24,6 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     private readonly RaylibAudioDevice? _audio;
     private readonly GameSession _session;
     private GameArea _area;
-    private bool _paused;
-    private float _timeScaleBeforePause = 1f;
     private bool _disposed;
 
     /// <param name="extraSetup">Registers more scenes after the game's own (test and benchmark scenes).</param>
@@ -119,27 +117,14 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     private void HandleKeys()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!_paused);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!Paused);
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshotToDataFolder();
     }
 
-    /// <summary>Stops game time (and gives back the time scale the game had) for the pause key.</summary>
-    public void SetPaused(bool paused)
-    {
-        if (paused == _paused) return;
-        _paused = paused;
-        if (paused)
-        {
-            _timeScaleBeforePause = Time.timeScale;
-            Time.timeScale = 0;
-        }
-        else
-        {
-            Time.timeScale = _timeScaleBeforePause;
-        }
-    }
+    /// <summary>Pauses or resumes the game and its sound together (the host's pause).</summary>
+    public void SetPaused(bool paused) => _session.SetPaused(paused);
 
-    public bool Paused => _paused;
+    public bool Paused => _session.Paused;
 
     private void SaveScreenshotToDataFolder()
     {
@@ -154,7 +139,7 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         Raylib.BeginTextureMode(_target.Texture);
         _scene.Draw(_session.World, area.Width, area.Height);
         _canvas.Draw(area.Width, area.Height);
-        if (_paused) PauseOverlay.Draw(_fonts.Bold, area.Width, area.Height);
+        if (Paused) PauseOverlay.Draw(_fonts.Bold, area.Width, area.Height);
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();

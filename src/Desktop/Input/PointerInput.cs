@@ -7,7 +7,8 @@ namespace PrismRoll.Desktop;
 /// <summary>
 /// Turns the mouse, a touch screen, the steering keys and a gamepad stick into the one touch the
 /// game reads. A held left button or a finger is the touch; the keys and the stick are a finger
-/// that goes down in the lower middle of the screen and slides at a steady speed while held.
+/// that goes down in the lower middle of the screen and slides at a steady speed while held; that
+/// finger steers but presses nothing on screen but the first-tap button.
 /// </summary>
 public sealed class PointerInput
 {
@@ -64,7 +65,7 @@ public sealed class PointerInput
                 }
                 else if (steer != 0)
                 {
-                    _finger.Press(new Vector2(area.Width / 2f, area.Height * 0.3f));
+                    _finger.Press(new Vector2(area.Width / 2f, area.Height * 0.3f), steering: true);
                     _source = Source.Steer;
                 }
 

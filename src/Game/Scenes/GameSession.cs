@@ -21,6 +21,7 @@ public class GameSession : GameHost
         })
     {
         LoadToFirstScene.OverrideScene = firstScene;
+        AudioOffsetSetting.Apply();
     }
 
     /// <summary>Loads the boot scene; the next frames bring up the first scene behind its loading screen.</summary>

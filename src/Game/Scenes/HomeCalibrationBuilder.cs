@@ -13,8 +13,8 @@ public static class HomeCalibrationBuilder
     {
         var row = UiFactory.Node(panel, "AudioOffsetRow");
         row.rectTransform!.Place(Centre, new Vector2(0, y), new Vector2(760, 130));
-        var label = UiFactory.Label(row.transform, "Label", "Audio offset", 46, HomeLook.PanelText, TextAnchor.MiddleLeft);
-        label.rectTransform.Place(Centre, new Vector2(-250, 0), new Vector2(280, 90));
+        var label = UiFactory.Label(row.transform, "Label", "Audio offset", 40, HomeLook.PanelText, TextAnchor.MiddleLeft);
+        label.rectTransform.Place(Centre, new Vector2(-238, 0), new Vector2(300, 90));
 
         var down = UiFactory.Button(row.transform, "Down", "-", HomeLook.VideoButton, Centre, new Vector2(-40, 0), new Vector2(90, 90), 60);
         controller.offsetText = UiFactory.Label(row.transform, "Value", AudioOffsetSetting.Label(0), 42, HomeLook.PanelText);

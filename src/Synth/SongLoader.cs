@@ -41,7 +41,10 @@ public static class SongLoader
     /// in the list as failures, at their "order" when it could be read, else after the others.
     /// A missing folder gives an empty list.
     /// </summary>
-    public static IReadOnlyList<SongLoadResult> LoadAll(string dir)
+    public static IReadOnlyList<SongLoadResult> LoadAll(string dir) => LoadAll(dir, Load);
+
+    /// <summary>The same, with each file read by <paramref name="load"/>.</summary>
+    public static IReadOnlyList<SongLoadResult> LoadAll(string dir, Func<string, SongLoadResult> load)
     {
         string[] files;
         try
@@ -56,7 +59,7 @@ public static class SongLoader
         var results = new List<SongLoadResult>(files.Length);
         foreach (var file in files)
         {
-            results.Add(Load(file));
+            results.Add(load(file));
         }
 
         results.Sort(static (a, b) =>
@@ -66,6 +69,9 @@ public static class SongLoader
         });
         return results;
     }
+
+    /// <summary>A song file that could not be read at all (its place then comes from the saved places alone).</summary>
+    public static SongLoadResult CannotRead(string path, string error) => SongLoadResult.Failed(path, error, null);
 
     /// <summary>Reads a song from its text; <paramref name="path"/> names it in errors and gives its file name.</summary>
     public static SongLoadResult Parse(string path, string json)
@@ -93,6 +99,11 @@ public static class SongLoader
             catch (SongFormatException e)
             {
                 return SongLoadResult.Failed(path, $"{path}: {e.Field}: {e.Problem}", order);
+            }
+            catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException or ArgumentException or KeyNotFoundException or IndexOutOfRangeException or NullReferenceException)
+            {
+                // Whatever else damaged data trips over, it only makes this one song unavailable.
+                return SongLoadResult.Failed(path, $"{path}: could not be read ({e.GetType().Name}: {e.Message})", order);
             }
         }
     }

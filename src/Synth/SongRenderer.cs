@@ -5,7 +5,8 @@ namespace PrismRoll.Synth;
 /// <summary>
 /// Renders a song to 44.1 kHz interleaved stereo float PCM (L R L R ...). Instrument by instrument:
 /// every note of one instrument into a mono track, the track dipped under the kicks, then panned
-/// with its echo into the bus, and the bus through the limiter. All state is local to a call, so
+/// with its echo into the bus, and the bus through the mastering stage (same loudness for every
+/// song, peaks under the ceiling). All state is local to a call, so
 /// songs can render on a worker thread while the game runs.
 /// </summary>
 public static class SongRenderer
@@ -14,9 +15,6 @@ public static class SongRenderer
 
     /// <summary>Gain from the instruments to the bus: the sum of a full drop sits near full scale.</summary>
     private const float MasterGain = 0.7f;
-
-    /// <summary>The loudest sample the output may have; a little under 1 so 16-bit export never wraps.</summary>
-    public const float Ceiling = 0.97f;
 
     /// <summary>Length of the fade at the very end of the ring-out, well after the last bar.</summary>
     private const double FadeSeconds = 0.4;
@@ -78,12 +76,12 @@ public static class SongRenderer
                     mix.EchoFeedback);
             }
 
-            // The limiter and the fade are a small share of the work: the last step is theirs.
+            // Mastering and the fade are a small share of the work: the last step is theirs.
             progress?.Report((g + 1f) / (groups.Count + 1f));
         }
 
         ArrayPool<float>.Shared.Return(pooled);
-        Limiter.Apply(bus, Ceiling, SampleRate);
+        Mastering.Apply(bus, SampleRate);
         FadeOut(bus, (int)(FadeSeconds * SampleRate));
         progress?.Report(1f);
         return bus;

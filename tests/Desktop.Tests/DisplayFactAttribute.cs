@@ -8,6 +8,6 @@ public sealed class DisplayFactAttribute : FactAttribute
         if (!HasDisplay) Skip = "no display: set DISPLAY or run under xvfb-run -a -s \"-screen 0 1280x1024x24\"";
     }
 
-    public static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>The window's own test: an X display that answers, so a stale DISPLAY skips instead of crashing the run.</summary>
+    public static bool HasDisplay => DesktopWindow.HasDisplay;
 }

@@ -26,6 +26,40 @@ public sealed class OptionsTests
         Assert.NotEqual(0, Program.Main(new[] { option, value, "--headless" }));
     }
 
+    [Theory]
+    [InlineData("--frames abc --headless", "--frames wants a whole number, not 'abc'")]
+    [InlineData("--frames 1.5 --headless", "--frames wants a whole number, not '1.5'")]
+    [InlineData("--bot-crash-after soon --autoplay --headless", "--bot-crash-after wants a number of seconds (for example 12.5), not 'soon'")]
+    [InlineData("--bot-crash-after -3 --autoplay --headless", "--bot-crash-after wants a number of seconds")]
+    [InlineData("--bot-crash-after 5 --headless --frames 1", "--bot-crash-after needs --autoplay")]
+    [InlineData("--scene Nowhere --headless --frames 1", "--scene Nowhere: there is no scene called 'Nowhere'; the scenes are: Home, 1, 2,")]
+    [InlineData("--scene Boot --headless --frames 1", "--scene Boot: there is no scene called 'Boot'")]
+    [InlineData("--scene 99", "--scene 99: cannot start that level: there is no level 99")]
+    [InlineData("--headless --frames 1 --screenshot x.png", "--screenshot needs a window")]
+    public void ARefusedCommandLineSaysWhyAndExitsWithTwo(string commandLine, string reason)
+    {
+        using var console = new ConsoleCapture();
+        int rc = Program.Main(commandLine.Split(' '));
+        Assert.Equal(Program.UsageError, rc);
+        Assert.Contains(reason, console.Error);
+        // The reason is the player's words, not the parser's type names.
+        Assert.DoesNotContain("System.", console.Error);
+        Assert.Equal("", console.Out);
+    }
+
+    [Fact]
+    public void TheSceneRefusalListsTheDemoScenesAndEveryLevel()
+    {
+        using var console = new ConsoleCapture();
+        Program.Main(new[] { "--scene", "99999", "--headless" });
+        string listed = console.Error[(console.Error.IndexOf("the scenes are: ", StringComparison.Ordinal) + 16)..].Trim();
+        var names = listed.Split(", ");
+        Assert.Equal("Home", names[0]);
+        Assert.Contains("DemoNotice", names);
+        int levels = Directory.GetFiles(Path.Combine(PrismRoll.Game.GameSetup.FindAssets(), "levels"), "*.json").Length;
+        Assert.Equal(Enumerable.Range(1, levels).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), names.Skip(1).Take(levels));
+    }
+
     [Fact]
     public void AudioExportIntoAFolderThatCannotBeMadeFails()
     {

@@ -8,7 +8,7 @@ public sealed class SoundFactAttribute : FactAttribute
         if (!DisplayFactAttribute.HasDisplay) Skip = "no display: set DISPLAY or run under xvfb-run";
         else if (!Directory.Exists("/dev/snd") && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH")))
         {
-            Skip = "no sound device: point ALSA_CONFIG_PATH at a null device (see TESTING.md)";
+            Skip = "no sound device: point ALSA_CONFIG_PATH at a null device (a file holding pcm.!default { type null }, as .ci/run makes)";
         }
     }
 }

@@ -84,6 +84,52 @@ public sealed class WindowAudioTests
         }
     }
 
+    [SoundFact]
+    public void PauseHoldsTheSongOnItsSampleAndTheResumeGoesOnFromThere()
+    {
+        var window = _fixture.Window;
+        var device = Assert.IsType<RaylibAudioDevice>(AudioDevice.Current);
+        var go = new GameObject("PausedSpeaker");
+        try
+        {
+            var source = go.AddComponent<AudioSource>();
+            source.clip = new AudioClip("long tone", Tone(600f), 1, 44100);
+            source.Play();
+            window.Step();
+            Thread.Sleep(50);
+
+            // Leaving the window pauses as Esc does.
+            window.PauseWhenLeft(false);
+            Assert.True(window.Paused);
+            window.Step();
+            Thread.Sleep(50);
+            float held = source.time;
+            Assert.True(device.TryGetHeardPosition(source, out double heardAtPause));
+            Thread.Sleep(300);
+            window.Step();
+            Assert.Equal(held, source.time);
+            Assert.True(device.TryGetHeardPosition(source, out double heardLater));
+            Assert.Equal(heardAtPause, heardLater, 3);
+
+            // Back in front it stays paused until the player goes on; then both go on from the held sample.
+            window.PauseWhenLeft(true);
+            Assert.True(window.Paused);
+            window.SetPaused(false);
+            var resumedAt = DateTime.UtcNow;
+            Thread.Sleep(100);
+            window.Step();
+            double since = (DateTime.UtcNow - resumedAt).TotalSeconds;
+            Assert.InRange(source.time - held, 0.05, since + 0.02);
+            Assert.True(device.TryGetHeardPosition(source, out double after) && after > heardLater, "the song did not go on after the resume");
+        }
+        finally
+        {
+            window.SetPaused(false);
+            EngineObject.Destroy(go);
+            window.Step();
+        }
+    }
+
     private static float[] Tone(float seconds)
     {
         var s = new float[(int)(seconds * 44100)];

@@ -92,6 +92,17 @@ public sealed class ShippedSongTests(ShippedSongsFixture fx) : IClassFixture<Shi
         Assert.True(rms[drop.StartBar + 1] > 2 * rms[intro.StartBar], $"{file}: the drop does not lift above the intro");
     }
 
+    [Theory]
+    [MemberData(nameof(SongFiles))]
+    public void Song_is_mastered_to_the_common_loudness_under_the_peak_ceiling(string file)
+    {
+        var report = LoudnessMeter.Measure(fx.Renders[file], Rate);
+        Assert.InRange(report.IntegratedLufs, -14.5, -13.5);
+        Assert.True(report.TruePeakDbtp <= -1.0, $"{file}: true peak {report.TruePeakDbtp:0.00} dBTP");
+        // Normalised, not squashed: the song keeps the swing between its quiet and loud sections.
+        Assert.InRange(report.LoudnessRangeLu, 3, 15);
+    }
+
     [Fact]
     public void Tempos_are_distinct_and_span_a_wide_range()
     {

@@ -107,7 +107,10 @@ public sealed class SongRendererTests
             .Replace("{ \"voice\": \"bass\" }", "{ \"voice\": \"bass\", \"gain\": 2, \"duck\": 0 }")
             .Replace("{ \"voice\": \"pad\" }", "{ \"voice\": \"pad\", \"gain\": 2, \"duck\": 0 }");
         var pcm = SongRenderer.Render(TestSongs.Load(json));
-        Assert.InRange(pcm.Max(MathF.Abs), 0.9f, SongRenderer.Ceiling);
+        var report = LoudnessMeter.Measure(pcm, SongRenderer.SampleRate);
+        Assert.True(report.TruePeakDbtp <= Mastering.CeilingDbtp, $"true peak {report.TruePeakDbtp:0.00} dBTP");
+        Assert.InRange(pcm.Max(MathF.Abs), 0.8f, 0.9f);
+        Assert.InRange(report.IntegratedLufs, -14.5, -13.5);
     }
 
     private static string SectionsOnly(string json, string section)

@@ -6,8 +6,10 @@ using PrismRoll.Synth;
 // Usage:
 //   dotnet run --project tools/levelgen -- SONGFILE.json OUT.json [--difficulty D]
 //   dotnet run --project tools/levelgen -- --all [--difficulty D]
+//   dotnet run --project tools/levelgen -- --check [LEVEL.json...|--all] [--table]
 // --all writes assets/levels/N.json for the N-th song of assets/songs (in list order).
 // Difficulty runs from 0 to 1; by default it follows the song's place in the list.
+// --check proves level files (one line each, exit 1 on any failure); --table adds a row of figures a level.
 return LevelGenTool.Run(args);
 
 internal static class LevelGenTool
@@ -15,7 +17,7 @@ internal static class LevelGenTool
     public static int Run(string[] args)
     {
         double? difficulty = null;
-        bool all = false;
+        bool all = false, check = false, table = false;
         var files = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -23,6 +25,12 @@ internal static class LevelGenTool
             {
                 case "--all":
                     all = true;
+                    break;
+                case "--check":
+                    check = true;
+                    break;
+                case "--table":
+                    table = true;
                     break;
                 case "--difficulty" when i + 1 < args.Length:
                     if (!double.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || d < 0 || d > 1)
@@ -33,7 +41,7 @@ internal static class LevelGenTool
                     difficulty = d;
                     break;
                 case "-h" or "--help":
-                    Console.WriteLine("levelgen SONGFILE.json OUT.json [--difficulty D]   or   levelgen --all [--difficulty D]");
+                    Console.WriteLine("levelgen SONGFILE.json OUT.json [--difficulty D]   or   levelgen --all [--difficulty D]   or   levelgen --check [LEVEL.json...|--all] [--table]");
                     return 0;
                 default:
                     if (args[i].StartsWith("--", StringComparison.Ordinal)) return Fail($"unknown option '{args[i]}'");
@@ -46,6 +54,7 @@ internal static class LevelGenTool
 
         // The check after writing looks up the level's skies among the game's materials.
         SkyLooks.Register();
+        if (check) return LevelCheck.Run(files, all, table);
         string songsDir = Path.Combine(Application.assetsPath, "songs");
         var list = SongLoader.LoadAll(songsDir);
         if (all)

@@ -20,10 +20,11 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Starts the audio device; null, after one log line, when there is none.</summary>
     public static RaylibAudioDevice? TryStart(bool mute)
     {
-        Raylib.InitAudioDevice();
+        // The line below says what a failed start means; raylib's own warnings about it go to the log file only.
+        using (NativeLogRouting.RaylibWarningsAsInfo()) Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            Log.Write("audio: no sound device could be opened; playing silent");
+            Log.Warning("audio: no sound device could be opened; playing silent");
             return null;
         }
 

@@ -33,6 +33,12 @@ public sealed record DesktopOptions
 
     public string? ExportAudioDir { get; init; }
 
+    /// <summary>A song file whose analysis is printed as JSON (the run does nothing else).</summary>
+    public string? AnalyseFile { get; init; }
+
+    /// <summary>Every log line on the console, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Reads "WxH" (for example 540x960); false for anything else.</summary>
     public static bool TryParseWindow(string text, out int width, out int height)
     {

@@ -30,17 +30,19 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     public DesktopWindow(DesktopOptions options, Action? extraSetup = null)
     {
         _options = options;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogRouting.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // Raylib does not survive a failed start of its window system, so ask first.
         if (OperatingSystem.IsLinux() && !HasDisplay) throw new WindowUnavailableException();
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Prism Roll");
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException();
         Raylib.SetWindowMinSize(90, 160);
+        GameIcon.ApplyToWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
-        // Pace to the screen (60, 120, 144 Hz...): drawing blends physics steps, so faster screens look smoother.
+        // Pace to the screen (60, 120, 144 Hz...): drawing blends physics steps, so faster screens look
+        // smoother. A capture runs on its own stepped clock, so it draws as fast as it can instead.
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(refresh is >= 30 and <= 500 ? refresh : 60);
+        Raylib.SetTargetFPS(options.Frames is not null && options.Screenshot is not null ? 0 : refresh is >= 30 and <= 500 ? refresh : 60);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         _fonts = new FontSet();
@@ -62,9 +64,8 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         Application.UrlOpener = new SystemUrlOpener();
     }
 
-    /// <summary>True when there is a screen to open a window on (an X or Wayland display).</summary>
-    public static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>True when there is a screen to open a window on: an X display that answers (the window draws through X).</summary>
+    public static bool HasDisplay => DisplayProbe.XDisplayReachable();
 
     public GameSession Session => _session;
 
@@ -86,8 +87,11 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     {
         _session.Run(_options.Frames);
         if (_options.Screenshot is not { } path) return 0;
-        // The frame number lets a capture of an earlier moment of the same run be asked for.
-        PrismRoll.Engine.Log.Write($"screenshot: frame {Frames}");
+        // The frame number lets a capture of an earlier moment of the same run be asked for; it is the
+        // run's result, so it goes to standard output as well as the log.
+        string line = $"screenshot: frame {Frames}";
+        Console.Out.WriteLine(line);
+        PrismRoll.Engine.Log.Write(line);
         return _target.Save(path) ? 0 : 1;
     }
 
@@ -119,6 +123,19 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!Paused);
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshotToDataFolder();
+        PauseWhenLeft(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+    }
+
+    private bool _wasInFront = true;
+
+    /// <summary>
+    /// The player switched away or minimised the window: the game and its sound pause, and stay
+    /// paused when the window comes back until the player goes on (Esc), so nothing is lost meanwhile.
+    /// </summary>
+    public void PauseWhenLeft(bool inFront)
+    {
+        if (_wasInFront && !inFront) SetPaused(true);
+        _wasInFront = inFront;
     }
 
     /// <summary>Pauses or resumes the game and its sound together (the host's pause).</summary>
@@ -140,6 +157,7 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         _scene.Draw(_session.World, area.Width, area.Height);
         _canvas.Draw(area.Width, area.Height);
         if (Paused) PauseOverlay.Draw(_fonts.Bold, area.Width, area.Height);
+        if (PlayerPrefs.Store.InUseElsewhere) InUseNotice.Draw(_fonts.Bold, area.Width, area.Height);
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();

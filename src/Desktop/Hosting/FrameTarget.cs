@@ -51,7 +51,7 @@ public sealed class FrameTarget : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            PrismRoll.Engine.Log.Write("screenshot: cannot write " + path + ": " + e.Message);
+            PrismRoll.Engine.Log.Warning("screenshot: cannot write " + path + ": " + e.Message);
             return false;
         }
 
@@ -60,7 +60,7 @@ public sealed class FrameTarget : IDisposable
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = Raylib.ExportImage(image, Path.GetFullPath(path));
         Raylib.UnloadImage(image);
-        PrismRoll.Engine.Log.Write(ok ? "screenshot: " + path : "screenshot: cannot write " + path);
+        PrismRoll.Engine.Log.Write(ok ? PrismRoll.Engine.LogLevel.Info : PrismRoll.Engine.LogLevel.Warning, ok ? "screenshot: " + path : "screenshot: cannot write " + path);
         return ok;
     }
 

@@ -14,7 +14,7 @@ public sealed class SystemUrlOpener : IUrlOpener
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
         {
-            Log.Write("not opening " + url + ": only web addresses are opened");
+            Log.Warning("not opening " + url + ": only web addresses are opened");
             return;
         }
 
@@ -27,7 +27,7 @@ public sealed class SystemUrlOpener : IUrlOpener
         catch (Win32Exception e)
         {
             // A desktop with no handler installed: the game goes on without the page.
-            Log.Write("not opening " + uri.AbsoluteUri + ": " + e.Message);
+            Log.Warning("not opening " + uri.AbsoluteUri + ": " + e.Message);
         }
     }
 }

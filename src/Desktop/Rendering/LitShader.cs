@@ -71,7 +71,7 @@ public sealed class LitShader : IDisposable
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         if (!Valid)
         {
-            Log.Write("render: the lighting shader did not compile; drawing unlit");
+            Log.Warning("render: the lighting shader did not compile; drawing unlit");
             Shader = Raylib.LoadMaterialDefault().Shader;
         }
 

@@ -18,7 +18,7 @@ public sealed class FontSet : ITextMeasurer, IDisposable
         var regularPath = Match("sans");
         Bold = (boldPath is null ? null : GameFont.Load(boldPath, LoadSize)) ?? GameFont.Default();
         Regular = (regularPath is null || regularPath == boldPath ? null : GameFont.Load(regularPath, LoadSize)) ?? Bold;
-        Log.Write(Bold.Source == "raylib default"
+        Log.Write(Bold.Source == "raylib default" ? LogLevel.Warning : LogLevel.Info, Bold.Source == "raylib default"
             ? "font: no TrueType font found with fontconfig; using raylib's default font"
             : "font: " + Bold.Source + (ReferenceEquals(Regular, Bold) ? "" : " (regular: " + Regular.Source + ")"));
     }

@@ -30,7 +30,7 @@ public static class Resources
     /// <summary>Registers a template under a path.</summary>
     public static void Register(Template template) => Register(template.Name, () => template);
 
-    public static bool Exists(string path) => Builders.ContainsKey(path) || File.Exists(JsonPath(path));
+    public static bool Exists(string path) => Builders.ContainsKey(path) || (JsonPath(path) is { } file && File.Exists(file));
 
     /// <summary>Loads the asset at the path, or null (with a log line) when there is none of that type.</summary>
     public static T? Load<T>(string path) where T : class
@@ -39,28 +39,38 @@ public static class Resources
         {
             var made = build();
             if (made is T t) return t;
-            Log.Write($"Resources: '{path}' is a {made.GetType().Name}, not a {typeof(T).Name}");
+            Log.Warning($"Resources: '{path}' is a {made.GetType().Name}, not a {typeof(T).Name}");
             return null;
         }
 
-        var file = JsonPath(path);
-        if (File.Exists(file))
+        if (JsonPath(path) is not { } file)
+        {
+            Log.Warning($"Resources: '{path}' points outside the assets folder; nothing is loaded from there");
+            return null;
+        }
+
+        // A folder at the record's name is a record that cannot be read, not no record.
+        if (File.Exists(file) || Directory.Exists(file))
         {
             if (Cache.TryGetValue(path, out var cached) && cached is T c) return c;
+            var errors = new List<string>();
+            using var doc = DataFile.Load(file, file, errors);
+            foreach (var e in errors) Log.Warning("Resources: " + e);
+            if (doc is null) return null;
             try
             {
-                var value = JsonSerializer.Deserialize<T>(File.ReadAllText(file), Json);
+                var value = RecordReader.Read<T>(doc, Json, file);
                 if (value is not null) Cache[path] = value;
                 return value;
             }
-            catch (Exception e) when (e is JsonException or IOException or NotSupportedException)
+            catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or ArgumentException or FormatException or OverflowException)
             {
-                Log.Write($"Resources: {file} did not load: {e.Message}");
+                Log.Warning($"Resources: {file} did not load: {e.Message}");
                 return null;
             }
         }
 
-        Log.Write($"Resources: nothing at '{path}'");
+        Log.Warning($"Resources: nothing at '{path}'");
         return null;
     }
 
@@ -71,5 +81,16 @@ public static class Resources
         Cache.Clear();
     }
 
-    private static string JsonPath(string path) => Path.Combine(Application.assetsPath, path + ".json");
+    /// <summary>
+    /// The data record's file, or null when the path would lead out of the assets folder (a rooted
+    /// path, ".."): a resource path written in a data file must only ever name assets.
+    /// </summary>
+    private static string? JsonPath(string path)
+    {
+        if (string.IsNullOrEmpty(path) || path.Contains('\0') || Path.IsPathRooted(path)) return null;
+        string root = Path.GetFullPath(Application.assetsPath);
+        string full = Path.GetFullPath(Path.Combine(root, path + ".json"));
+        string prefix = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
+        return full.StartsWith(prefix, StringComparison.Ordinal) ? full : null;
+    }
 }

@@ -25,6 +25,12 @@ public sealed class MusicClock
     /// </summary>
     public double OffsetSeconds { get; set; }
 
+    /// <summary>
+    /// False keeps the clock on the sources' own positions even with a sound device open (a capture
+    /// on a stepped clock, which must come out the same however the device plays).
+    /// </summary>
+    public bool ReadsDevice { get; set; } = true;
+
     /// <summary>The source followed, while it lives.</summary>
     public AudioSource? Source => _source is { IsDestroyed: false } s ? s : null;
 
@@ -35,8 +41,8 @@ public sealed class MusicClock
     public double SongTime => _position;
 
     /// <summary>Where the source's sound is heard now, before the offset: the device's report, else the source's own position.</summary>
-    public static double HeardPosition(AudioSource source) =>
-        AudioDevice.Current is { } device && device.TryGetHeardPosition(source, out double heard) ? heard : source.time;
+    public double HeardPosition(AudioSource source) =>
+        ReadsDevice && AudioDevice.Current is { } device && device.TryGetHeardPosition(source, out double heard) ? heard : source.time;
 
     /// <summary>
     /// Starts following the source from the position it has now (a level calls this at the tap that

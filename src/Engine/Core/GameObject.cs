@@ -45,7 +45,22 @@ public sealed class GameObject : EngineObject
     public string tag { get; set; } = "Untagged";
 
     /// <summary>The physics layer (0 to 31).</summary>
-    public int layer { get; set; }
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // Physics files volumes by layer.
+            for (int i = 0; i < _components.Count; i++)
+            {
+                if (_components[i] is Collider c) c.PlacementChanged();
+            }
+        }
+    }
+
+    private int _layer;
 
     public Transform transform { get; }
 

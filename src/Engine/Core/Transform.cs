@@ -21,6 +21,13 @@ public class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
 
+    // The world placement, worked out when first asked for after a change. A transform that is
+    // dirty has only dirty descendants, so marking a subtree stops at the first dirty node.
+    private Matrix4x4 _world;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _worldScale = Vector3.One;
+    private bool _worldDirty = true;
+
     // The state at the start of the last physics step, for drawing between steps.
     internal Vector3 StepStartPosition;
     internal Quaternion StepStartRotation = Quaternion.Identity;
@@ -58,6 +65,7 @@ public class Transform : Component
         set
         {
             _localPosition = value;
+            PlacementChanged();
             if (_interpolate && !Time.InFixedStep) StepStartPosition = value;
         }
     }
@@ -68,6 +76,7 @@ public class Transform : Component
         set
         {
             _localRotation = Quaternion.Normalize(value);
+            PlacementChanged();
             if (_interpolate && !Time.InFixedStep) StepStartRotation = _localRotation;
         }
     }
@@ -75,7 +84,11 @@ public class Transform : Component
     public Vector3 localScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            PlacementChanged();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (x pitch, y yaw, z roll).</summary>
@@ -97,8 +110,8 @@ public class Transform : Component
     {
         get
         {
-            var m = LocalMatrix(_localPosition, _localRotation, _localScale);
-            return _parent is null ? m : m * _parent.localToWorldMatrix;
+            if (_worldDirty) RefreshWorld();
+            return _world;
         }
     }
 
@@ -113,7 +126,12 @@ public class Transform : Component
 
     public Quaternion rotation
     {
-        get => _parent is null ? _localRotation : Quaternion.Normalize(_parent.rotation * _localRotation);
+        get
+        {
+            if (_parent is null) return _localRotation;
+            if (_worldDirty) RefreshWorld();
+            return _worldRotation;
+        }
         set => localRotation = _parent is null ? value : Quaternion.Inverse(_parent.rotation) * value;
     }
 
@@ -127,7 +145,15 @@ public class Transform : Component
     public Vector3 up => Vector3.Normalize(Vector3.Transform(Vector3.UnitY, rotation));
 
     /// <summary>Scale in world space, ignoring rotation skew.</summary>
-    public Vector3 lossyScale => _parent is null ? _localScale : _localScale * _parent.lossyScale;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            if (_parent is null) return _localScale;
+            if (_worldDirty) RefreshWorld();
+            return _worldScale;
+        }
+    }
 
     public Transform GetChild(int index) => _children[index];
 
@@ -170,12 +196,15 @@ public class Transform : Component
         _parent?._children.Remove(this);
         _parent = newParent;
         newParent?._children.Add(this);
+        PlacementChanged();
+        // A body on a new ancestor (or none) changes which volumes move with it.
+        Rigidbody.HierarchyChanged();
         if (worldPositionStays)
         {
             position = worldPos;
             rotation = worldRot;
             var ps = newParent?.lossyScale ?? Vector3.One;
-            _localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
+            localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
         }
 
         World.Current.OnParentChanged(gameObject, wasRoot, newParent);
@@ -272,6 +301,53 @@ public class Transform : Component
     {
         _parent?._children.Remove(this);
         _parent = null;
+        _worldDirty = true;
+    }
+
+    /// <summary>
+    /// The placement of this object (and so of everything under it) changed: the cached world
+    /// placement is dropped and the trigger volumes on the way are told, so physics refreshes
+    /// only what moved.
+    /// </summary>
+    private void PlacementChanged()
+    {
+        if (_worldDirty) return;
+        MarkTree();
+    }
+
+    private void MarkTree()
+    {
+        _worldDirty = true;
+        var comps = gameObject.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider c) c.PlacementChanged();
+        }
+
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var child = _children[i];
+            if (!child._worldDirty) child.MarkTree();
+        }
+    }
+
+    private void RefreshWorld()
+    {
+        var local = LocalMatrix(_localPosition, _localRotation, _localScale);
+        if (_parent is null)
+        {
+            _world = local;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            _world = local * _parent.localToWorldMatrix;
+            _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
+            _worldScale = _localScale * _parent.lossyScale;
+        }
+
+        _worldDirty = false;
     }
 
     private static Matrix4x4 LocalMatrix(Vector3 pos, Quaternion rot, Vector3 scale) =>

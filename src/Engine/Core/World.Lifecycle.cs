@@ -47,6 +47,7 @@ public sealed partial class World
     internal void OnComponentAdded(Component c)
     {
         if (c is Collider col) Physics.Add(col);
+        if (c is Rigidbody rb) rb.Attached();
         if (c is not Behaviour b) return;
         if (b.Hooks.HasUpdate) _updateList.Add(b);
         if (b.Hooks.HasFixedUpdate) _fixedList.Add(b);
@@ -217,6 +218,7 @@ public sealed partial class World
             var comps = go.ComponentList;
             for (int i = 0; i < comps.Count; i++)
             {
+                if (comps[i] is Collider col) col.PlacementChanged();
                 if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
                 if (now)
                 {

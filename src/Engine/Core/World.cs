@@ -191,7 +191,6 @@ public sealed partial class World : IDisposable
         _interpolated.RemoveAll(static t => t.IsDestroyed);
         ActiveScene.Roots.RemoveAll(static o => o.IsDestroyed);
         PersistentScene.Roots.RemoveAll(static o => o.IsDestroyed);
-        Physics.Compact();
     }
 
     /// <summary>Game code errors are logged, never thrown through the frame loop.</summary>
@@ -203,7 +202,7 @@ public sealed partial class World : IDisposable
         }
         catch (Exception e)
         {
-            Log.Write($"Exception in {b.GetType().Name} on '{(b.IsDestroyed ? "(destroyed)" : b.name)}': {e}");
+            Log.Error($"Exception in {b.GetType().Name} on '{(b.IsDestroyed ? "(destroyed)" : b.name)}': {e}");
         }
     }
 

@@ -111,7 +111,7 @@ internal sealed class CoroutineRunner
         }
         catch (Exception e)
         {
-            Log.Write($"Exception in routine of {co.Owner.GetType().Name}: {e}");
+            Log.Error($"Exception in routine of {co.Owner.GetType().Name}: {e}");
             co.IsDone = true;
             return;
         }

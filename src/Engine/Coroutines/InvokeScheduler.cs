@@ -72,7 +72,7 @@ internal sealed class InvokeScheduler
                 }
                 catch (Exception ex)
                 {
-                    Log.Write($"Exception in delayed call of {e.Owner.GetType().Name}: {ex}");
+                    Log.Error($"Exception in delayed call of {e.Owner.GetType().Name}: {ex}");
                 }
             }
         }

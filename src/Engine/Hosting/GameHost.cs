@@ -32,13 +32,14 @@ public class GameHost : IDisposable
     public GameHost(HostSetup host, Action<GameHost>? setup = null)
     {
         DataFolder = host.DataFolder;
+        // The log is captured first, so what the store says about the saved file is kept too.
+        LogLines = new CapturingLogSink();
+        if (host.CaptureLog) Log.AddSink(LogLines);
         PlayerPrefs.Store = new SettingsStore(host.DataFolder);
         Application.Reset();
         Vibration.Reset();
         Screen.width = host.ScreenWidth;
         Screen.height = host.ScreenHeight;
-        LogLines = new CapturingLogSink();
-        if (host.CaptureLog) Log.AddSink(LogLines);
         TimeSource = host.Clock;
         _manual = host.Clock as ManualClock;
         _waitForLoads = host.WaitForLoads && _manual is not null;
@@ -71,6 +72,9 @@ public class GameHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
+    /// <summary>Stopwatch ticks the last frame's game logic took (the world's frame, without input or drawing).</summary>
+    public long LastLogicTicks { get; private set; }
+
     /// <summary>Runs before each frame, after the backend wrote its touches (the autoplay bot hooks in here).</summary>
     public Action? BeforeFrame { get; set; }
 
@@ -92,7 +96,9 @@ public class GameHost : IDisposable
         _lastFrame = now;
         Backend.BeginFrame(delta);
         BeforeFrame?.Invoke();
+        long logicStart = System.Diagnostics.Stopwatch.GetTimestamp();
         World.RunFrame();
+        LastLogicTicks = System.Diagnostics.Stopwatch.GetTimestamp() - logicStart;
         Backend.EndFrame();
         Frames++;
     }

@@ -6,7 +6,17 @@ namespace PrismRoll.Engine;
 public sealed class BoxCollider : Collider
 {
     /// <summary>Size in the object's own units.</summary>
-    public Vector3 size { get; set; } = Vector3.One;
+    public Vector3 size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            PlacementChanged();
+        }
+    }
+
+    private Vector3 _size = Vector3.One;
 
     internal override void RefreshBounds()
     {

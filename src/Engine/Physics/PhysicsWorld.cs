@@ -4,20 +4,50 @@ namespace PrismRoll.Engine;
 /// Finds trigger entries after each physics step: pairs overlapping now that did not overlap after
 /// the previous step. Each side's behaviours get one entry per new overlap.
 /// </summary>
+/// <remarks>
+/// A level holds hundreds of volumes that never move (spawners, gates, star points) and a handful
+/// that do (the ball, the volumes the rig carries). Volumes that stand still keep their bounds on a
+/// shelf per layer, sorted by their near edge along the road; a volume is looked at again only
+/// after it moved, changed size, layer or body, or went on or off. Each step then costs what moved
+/// plus, for each body, the volumes around it, not the length of the level.
+/// </remarks>
 internal sealed class PhysicsWorld
 {
-    private readonly List<Collider> _colliders = new();
+    internal const int NoShelf = -1;
+
+    // Volumes longer than this along the road go on a shelf of their own that every body scans,
+    // so a body's search on the sorted shelves can start this far behind its own near edge.
+    private const float LongVolume = 16f;
+    private const int LongShelf = 32;
+
+    private readonly List<Collider> _queue = new();
+    private readonly List<Collider>[] _shelves = new List<Collider>[LongShelf + 1];
     private readonly List<Collider> _bodies = new();
-    private readonly List<Collider> _sorted = new();
     private readonly List<(Collider A, Collider B)> _entered = new();
+    private readonly List<Collider> _bodyEntries = new();
     private readonly List<Behaviour> _receivers = new();
     private HashSet<long> _previous = new();
     private HashSet<long> _current = new();
     private readonly bool[,] _ignore = new bool[32, 32];
 
-    public void Add(Collider c) => _colliders.Add(c);
+    public PhysicsWorld()
+    {
+        for (int i = 0; i < _shelves.Length; i++) _shelves[i] = new List<Collider>();
+    }
 
-    public void Compact() => _colliders.RemoveAll(static c => c.IsDestroyed);
+    public void Add(Collider c)
+    {
+        c.Owner = this;
+        Requeue(c);
+    }
+
+    /// <summary>Looks at the volume again at the next step (it moved, resized, or went on or off).</summary>
+    public void Requeue(Collider c)
+    {
+        if (c.Queued) return;
+        c.Queued = true;
+        _queue.Add(c);
+    }
 
     public void IgnoreLayerCollision(int a, int b, bool ignore)
     {
@@ -29,41 +59,39 @@ internal sealed class PhysicsWorld
 
     public void ResetLayers() => Array.Clear(_ignore);
 
+    /// <summary>Volumes on a shelf now (bodies not counted): what the step searches.</summary>
+    internal int ShelvedCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _shelves.Length; i++) n += _shelves[i].Count;
+            return n;
+        }
+    }
+
     public void Step()
     {
-        _sorted.Clear();
-        _bodies.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (!c.Participates) continue;
-            c.RefreshBounds();
-            _sorted.Add(c);
-            if (c.attachedRigidbody is not null) _bodies.Add(c);
-        }
-
-        // Sort by the near edge along the road, so each body only looks at volumes around it.
-        SortByMinZ(_sorted);
+        RefileQueued();
         _current.Clear();
         _entered.Clear();
         for (int b = 0; b < _bodies.Count; b++)
         {
             var body = _bodies[b];
-            int start = FirstWithMaxZAtLeast(body.BoundsMin.Z);
-            for (int i = start; i < _sorted.Count; i++)
+            if (!body.Participates) continue;
+            _bodyEntries.Clear();
+            int layer = body.gameObject.layer;
+            for (int s = 0; s < 32; s++)
             {
-                var other = _sorted[i];
-                if (other.BoundsMin.Z > body.BoundsMax.Z) break;
-                if (ReferenceEquals(other, body)) continue;
-                if (_ignore[body.gameObject.layer, other.gameObject.layer]) continue;
-                // A body-body pair is seen from both sides; count it once.
-                if (other.attachedRigidbody is not null && other.Id < body.Id) continue;
-                if (SameBody(body, other)) continue;
-                if (!body.Overlaps(other)) continue;
-                long key = Key(body, other);
-                if (!_current.Add(key)) continue;
-                if (!_previous.Contains(key)) _entered.Add((body, other));
+                if (_shelves[s].Count == 0 || _ignore[layer, s]) continue;
+                ScanSorted(body, _shelves[s]);
             }
+
+            ScanAll(body, _shelves[LongShelf]);
+            ScanAll(body, _bodies);
+            // Entries of one body come in the order of the other sides' near edges along the road.
+            SortByNearEdge(_bodyEntries);
+            for (int i = 0; i < _bodyEntries.Count; i++) _entered.Add((body, _bodyEntries[i]));
         }
 
         (_previous, _current) = (_current, _previous);
@@ -80,10 +108,129 @@ internal sealed class PhysicsWorld
         }
     }
 
-    private static bool SameBody(Collider a, Collider b)
+    private void RefileQueued()
     {
-        var ra = a.attachedRigidbody;
-        return ra is not null && ReferenceEquals(ra, b.attachedRigidbody);
+        // Refiling may not queue again (it only reads placements), so the list is stable here.
+        for (int i = 0; i < _queue.Count; i++)
+        {
+            var c = _queue[i];
+            c.Queued = false;
+            Unfile(c);
+            if (c.IsDestroyed) continue;
+            c.RefreshBounds();
+            c.IsBody = c.attachedRigidbody is not null;
+            if (c.IsBody) InsertBody(c);
+            else if (c.Participates) Shelve(c);
+        }
+
+        _queue.Clear();
+    }
+
+    private void Unfile(Collider c)
+    {
+        if (c.IsBody)
+        {
+            _bodies.Remove(c);
+            c.IsBody = false;
+        }
+
+        if (c.Shelf == NoShelf) return;
+        var shelf = _shelves[c.Shelf];
+        if (c.Shelf == LongShelf) shelf.Remove(c);
+        else
+        {
+            int i = LowerBound(shelf, c.ShelfZ);
+            while (!ReferenceEquals(shelf[i], c)) i++;
+            shelf.RemoveAt(i);
+        }
+
+        c.Shelf = NoShelf;
+    }
+
+    private void Shelve(Collider c)
+    {
+        if (c.BoundsMax.Z - c.BoundsMin.Z > LongVolume)
+        {
+            c.Shelf = LongShelf;
+            _shelves[LongShelf].Add(c);
+            return;
+        }
+
+        var shelf = _shelves[c.gameObject.layer];
+        c.Shelf = c.gameObject.layer;
+        c.ShelfZ = c.BoundsMin.Z;
+        // After any equal edges, so volumes placed at one edge keep the order they were filed in.
+        int at = LowerBound(shelf, MathF.BitIncrement(c.ShelfZ));
+        shelf.Insert(at, c);
+    }
+
+    // Bodies stay in the order they were made, which is the order their entries are told in.
+    private void InsertBody(Collider c)
+    {
+        int at = _bodies.Count;
+        while (at > 0 && _bodies[at - 1].Id > c.Id) at--;
+        _bodies.Insert(at, c);
+    }
+
+    private void ScanSorted(Collider body, List<Collider> shelf)
+    {
+        float far = body.BoundsMax.Z;
+        for (int i = LowerBound(shelf, body.BoundsMin.Z - LongVolume); i < shelf.Count; i++)
+        {
+            var other = shelf[i];
+            if (other.ShelfZ > far) break;
+            Consider(body, other);
+        }
+    }
+
+    private void ScanAll(Collider body, List<Collider> list)
+    {
+        for (int i = 0; i < list.Count; i++) Consider(body, list[i]);
+    }
+
+    private void Consider(Collider body, Collider other)
+    {
+        if (ReferenceEquals(other, body)) return;
+        if (other.BoundsMin.Z > body.BoundsMax.Z || other.BoundsMax.Z < body.BoundsMin.Z) return;
+        if (!other.Participates) return;
+        if (_ignore[body.gameObject.layer, other.gameObject.layer]) return;
+        // A body-body pair is seen from both sides; count it once.
+        if (other.IsBody && other.Id < body.Id) return;
+        if (other.IsBody && ReferenceEquals(body.attachedRigidbody, other.attachedRigidbody)) return;
+        if (!body.Overlaps(other)) return;
+        long key = Key(body, other);
+        if (!_current.Add(key)) return;
+        if (!_previous.Contains(key)) _bodyEntries.Add(other);
+    }
+
+    private static void SortByNearEdge(List<Collider> list)
+    {
+        // A step brings a few entries at most: an insertion sort, stable and allocation-free.
+        for (int i = 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].BoundsMin.Z > x.BoundsMin.Z)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = x;
+        }
+    }
+
+    private static int LowerBound(List<Collider> shelf, float z)
+    {
+        int lo = 0, hi = shelf.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (shelf[mid].ShelfZ < z) lo = mid + 1;
+            else hi = mid;
+        }
+
+        return lo;
     }
 
     private void Dispatch(Collider self, Collider other)
@@ -105,44 +252,10 @@ internal sealed class PhysicsWorld
             }
             catch (Exception e)
             {
-                Log.Write($"Exception in {b.GetType().Name}.OnTriggerEnter: {e}");
+                Log.Error($"Exception in {b.GetType().Name}.OnTriggerEnter: {e}");
             }
         }
     }
-
-    private int FirstWithMaxZAtLeast(float z)
-    {
-        // Sorted by min z; a volume longer than the body could still reach back, so scan from the
-        // first whose min z could overlap, allowing for the longest volume.
-        float reach = z - _longest;
-        int lo = 0, hi = _sorted.Count;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (_sorted[mid].BoundsMin.Z < reach) lo = mid + 1;
-            else hi = mid;
-        }
-
-        return lo;
-    }
-
-    private float _longest;
-
-    private void SortByMinZ(List<Collider> list)
-    {
-        _longest = 0;
-        for (int i = 0; i < list.Count; i++)
-        {
-            float len = list[i].BoundsMax.Z - list[i].BoundsMin.Z;
-            if (len > _longest) _longest = len;
-        }
-
-        // Sorting through an IComparer wraps it in a new delegate on every call; a kept
-        // comparison delegate sorts without allocating, once per physics step.
-        list.Sort(ByMinZ);
-    }
-
-    private static readonly Comparison<Collider> ByMinZ = static (x, y) => x.BoundsMin.Z.CompareTo(y.BoundsMin.Z);
 
     private static long Key(Collider a, Collider b)
     {

@@ -6,7 +6,17 @@ namespace PrismRoll.Engine;
 public sealed class SphereCollider : Collider
 {
     /// <summary>Radius in the object's own units (scaled by its largest world scale).</summary>
-    public float radius { get; set; } = 0.5f;
+    public float radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            PlacementChanged();
+        }
+    }
+
+    private float _radius = 0.5f;
 
     internal override void RefreshBounds()
     {

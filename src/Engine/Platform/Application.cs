@@ -41,7 +41,7 @@ public static class Application
         }
         catch (Exception e)
         {
-            Log.Write($"Could not open {url}: {e.Message}");
+            Log.Warning($"Could not open {url}: {e.Message}");
         }
     }
 

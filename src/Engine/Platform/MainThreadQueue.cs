@@ -37,7 +37,7 @@ public sealed class MainThreadQueue
             }
             catch (Exception e)
             {
-                Log.Write($"Exception in main-thread work: {e}");
+                Log.Error($"Exception in main-thread work: {e}");
             }
         }
 

@@ -22,7 +22,7 @@ public sealed class Animator : Behaviour
     {
         if (!_states.TryGetValue(stateName, out var s))
         {
-            Log.Write($"Animator on '{name}': state '{stateName}' does not exist");
+            Log.Warning($"Animator on '{name}': state '{stateName}' does not exist");
             return;
         }
 

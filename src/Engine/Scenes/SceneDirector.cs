@@ -45,6 +45,9 @@ internal sealed class SceneDirector
 
     public bool Exists(string name) => _byName.ContainsKey(name);
 
+    /// <summary>The registered scene names in list order.</summary>
+    public IReadOnlyList<string> Names => _byIndex.Values.ToArray();
+
     public string NameOf(int index) =>
         _byIndex.TryGetValue(index, out var n) ? n : throw new ArgumentException($"no scene at index {index}");
 
@@ -103,7 +106,7 @@ internal sealed class SceneDirector
         object? result = null;
         if (op.Preparation.IsFaulted)
         {
-            Log.Write($"Scene '{op.SceneName}' failed to prepare: {op.Preparation.Exception?.GetBaseException().Message}");
+            Log.Error($"Scene '{op.SceneName}' failed to prepare: {op.Preparation.Exception?.GetBaseException().Message}");
         }
         else if (!op.Preparation.IsCanceled)
         {
@@ -128,7 +131,7 @@ internal sealed class SceneDirector
         }
         catch (Exception e)
         {
-            Log.Write($"Scene '{name}' failed to build: {e}");
+            Log.Error($"Scene '{name}' failed to build: {e}");
         }
         finally
         {

@@ -28,6 +28,9 @@ public static class SceneManager
     /// <summary>Number of registered scenes.</summary>
     public static int sceneCountInBuildSettings => World.Current.Scenes.Count;
 
+    /// <summary>The registered scene names in list order.</summary>
+    public static IReadOnlyList<string> sceneNames => World.Current.Scenes.Names;
+
     /// <summary>True when a scene of that name is registered.</summary>
     public static bool Exists(string name) => World.Current.Scenes.Exists(name);
 

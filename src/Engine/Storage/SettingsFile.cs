@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace PrismRoll.Engine;
@@ -37,10 +38,12 @@ internal static class SettingsFile
     }
 
     /// <summary>
-    /// Reads a whole file's bytes into <paramref name="values"/>. On failure the map is left empty
-    /// and <paramref name="reason"/> says, in a few words, what is wrong with the file.
+    /// Reads a whole file's bytes into <paramref name="values"/>. On failure of the file as a whole
+    /// (not JSON, not the settings layout) the map is left empty and <paramref name="reason"/> says,
+    /// in a few words, what is wrong with it. One bad entry costs only that entry: it is left out
+    /// and named in <paramref name="skipped"/>, and the rest loads.
     /// </summary>
-    public static bool TryParse(ReadOnlyMemory<byte> bytes, Dictionary<string, SettingsValue> values, out string reason)
+    public static bool TryParse(ReadOnlyMemory<byte> bytes, Dictionary<string, SettingsValue> values, out string reason, List<SkippedEntry>? skipped = null)
     {
         values.Clear();
         if (bytes.Length == 0)
@@ -50,7 +53,7 @@ internal static class SettingsFile
         }
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 64 });
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -63,8 +66,8 @@ internal static class SettingsFile
                 reason = "it has no \"version\": 1";
                 return false;
             }
-            if (!ReadSection(root, "ints", JsonValueKind.Number, values, out reason)) return false;
-            if (!ReadSection(root, "texts", JsonValueKind.String, values, out reason)) return false;
+            if (!ReadSection(root, "ints", JsonValueKind.Number, values, skipped, out reason)) return false;
+            if (!ReadSection(root, "texts", JsonValueKind.String, values, skipped, out reason)) return false;
             reason = "";
             return true;
         }
@@ -77,7 +80,7 @@ internal static class SettingsFile
     }
 
     private static bool ReadSection(JsonElement root, string name, JsonValueKind kind,
-        Dictionary<string, SettingsValue> values, out string reason)
+        Dictionary<string, SettingsValue> values, List<SkippedEntry>? skipped, out string reason)
     {
         reason = "";
         // A file written before any key of one kind existed still lists the section, but a missing
@@ -89,31 +92,80 @@ internal static class SettingsFile
             reason = "\"" + name + "\" is " + Describe(section.ValueKind) + ", not an object";
             return false;
         }
+        int index = 0;
         foreach (var property in section.EnumerateObject())
         {
+            index++;
+            // A key or a text with a broken character (a lone surrogate, a byte that is not UTF-8)
+            // cannot be read as text at all: that entry alone is left out.
+            if (!TryName(property, out string key))
+            {
+                skipped?.Add(new SkippedEntry(null, "entry " + index.ToString(CultureInfo.InvariantCulture) + " in \"" + name + "\" has a key with a broken character; left out"));
+                continue;
+            }
+            string? text = null;
+            if (property.Value.ValueKind == JsonValueKind.String && !TryText(property.Value, out text))
+            {
+                skipped?.Add(new SkippedEntry(key, "\"" + key + "\" in \"" + name + "\" holds a broken character"));
+                continue;
+            }
             var value = property.Value;
             if (kind == JsonValueKind.Number)
             {
-                if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int number))
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number))
                 {
-                    values.Clear();
-                    reason = "\"" + property.Name + "\" in \"ints\" is not a 32-bit integer";
-                    return false;
+                    values[key] = new SettingsValue(number);
                 }
-                values[property.Name] = new SettingsValue(number);
+                else if (value.ValueKind == JsonValueKind.Number && value.TryGetDecimal(out decimal big) && decimal.Truncate(big) == big)
+                {
+                    // A whole number past the 32-bit range keeps its side of zero, at the limit.
+                    int limit = big > 0 ? int.MaxValue : int.MinValue;
+                    values[key] = new SettingsValue(limit);
+                    skipped?.Add(new SkippedEntry(null, "\"" + key + "\" in \"ints\" is past the 32-bit range; read as " + limit.ToString(CultureInfo.InvariantCulture)));
+                }
+                else
+                {
+                    skipped?.Add(new SkippedEntry(key, "\"" + key + "\" in \"ints\" is not a 32-bit integer"));
+                }
+            }
+            else if (text is not null)
+            {
+                values[key] = new SettingsValue(text);
             }
             else
             {
-                if (value.ValueKind != JsonValueKind.String)
-                {
-                    values.Clear();
-                    reason = "\"" + property.Name + "\" in \"texts\" is not a text";
-                    return false;
-                }
-                values[property.Name] = new SettingsValue(value.GetString()!);
+                skipped?.Add(new SkippedEntry(key, "\"" + key + "\" in \"texts\" is not a text"));
             }
         }
         return true;
+    }
+
+    private static bool TryName(JsonProperty property, out string key)
+    {
+        try
+        {
+            key = property.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            key = "";
+            return false;
+        }
+    }
+
+    private static bool TryText(JsonElement value, out string? text)
+    {
+        try
+        {
+            text = value.GetString();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = null;
+            return false;
+        }
     }
 
     private static string Describe(JsonValueKind kind) => kind switch
@@ -126,3 +178,6 @@ internal static class SettingsFile
         _ => "not a value",
     };
 }
+
+/// <summary>An entry of the settings file that could not be taken as written; Key is null when even its name is unreadable.</summary>
+internal readonly record struct SkippedEntry(string? Key, string Problem);

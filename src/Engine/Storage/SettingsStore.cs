@@ -10,12 +10,15 @@ public sealed class SettingsStore : IDisposable
 {
     private readonly Dictionary<string, SettingsValue> _values = new(StringComparer.Ordinal);
     private SettingsWriter? _writer;
+    private DataFolderLock? _lock;
     private EventHandler? _onExit;
     private bool _dirty;
 
     /// <summary>
     /// Opens the store kept in <paramref name="folder"/> (settings.json), or a store that lives
-    /// in memory only when the folder is null.
+    /// in memory only when the folder is null. The store holds the folder's lock while it is open;
+    /// when another running copy holds it, the saved values are read but nothing is ever written
+    /// (<see cref="InUseElsewhere"/>), so the two copies cannot overwrite each other's progress.
     /// </summary>
     public SettingsStore(string? folder)
     {
@@ -24,12 +27,20 @@ public sealed class SettingsStore : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
+            _lock = DataFolderLock.TryTake(folder, out bool heldElsewhere);
+            InUseElsewhere = heldElsewhere;
+            if (heldElsewhere)
+            {
+                Log.Warning("settings: the data folder " + folder + " is in use by another copy of the game; this copy will not save");
+                SettingsLoader.Read(folder, _values);
+                return;
+            }
             SettingsLoader.Load(folder, _values);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _values.Clear();
-            Log.Write("settings: could not read the data folder " + folder + " (" + e.Message + "); starting with empty settings");
+            Log.Warning("settings: could not read the data folder " + folder + " (" + e.Message + "); starting with empty settings");
         }
         _writer = new SettingsWriter(folder);
         // A program that ends without disposing the store still lets the writer finish the
@@ -42,6 +53,9 @@ public sealed class SettingsStore : IDisposable
 
     /// <summary>The data folder, or null for a store in memory only.</summary>
     public string? Folder { get; }
+
+    /// <summary>True when another running copy of the game holds the data folder: this store never writes.</summary>
+    public bool InUseElsewhere { get; }
 
     /// <summary>The background writer, while the store has a folder and is not disposed.</summary>
     internal SettingsWriter? Writer => _writer;
@@ -140,10 +154,17 @@ public sealed class SettingsStore : IDisposable
     /// <summary>Waits for the last write and stops the writer; the values stay readable in memory.</summary>
     public void Dispose()
     {
-        if (_writer == null) return;
+        if (_writer == null)
+        {
+            _lock?.Dispose();
+            _lock = null;
+            return;
+        }
         Flush();
         _writer.Dispose();
         _writer = null;
+        _lock?.Dispose();
+        _lock = null;
         if (_onExit != null) AppDomain.CurrentDomain.ProcessExit -= _onExit;
         _onExit = null;
     }

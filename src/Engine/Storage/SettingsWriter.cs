@@ -164,11 +164,24 @@ internal sealed class SettingsWriter : IDisposable
         }
     }
 
+    /// <summary>
+    /// A folder standing at one of the save's own names would block every save from now on; it is
+    /// moved aside (never deleted) under a new name, once, with a log line.
+    /// </summary>
+    private static void ClearTheWay(string path)
+    {
+        if (!Directory.Exists(path)) return;
+        Log.Warning("settings: a folder stood at " + Path.GetFileName(path) + ", a name the saves need; " + SettingsLoader.KeepAside(path));
+    }
+
     private bool TryWrite(SettingsSnapshot snapshot)
     {
         try
         {
             BeforeWrite?.Invoke();
+            ClearTheWay(_tempPath);
+            ClearTheWay(_backupPath);
+            ClearTheWay(_path);
             snapshot.SortByKey();
             _buffer.ResetWrittenCount();
             _json.Reset(_buffer);
@@ -198,7 +211,7 @@ internal sealed class SettingsWriter : IDisposable
             // One line per kind of failure, not one per frame: a full disk would flood the log.
             if (_loggedFailures.Add(e.GetType().FullName ?? e.GetType().Name))
             {
-                Log.Write("settings: could not save " + _path + " (" + e.GetType().Name + ": " + e.Message
+                Log.Warning("settings: could not save " + _path + " (" + e.GetType().Name + ": " + e.Message
                     + "); the values stay in memory and the save will be tried again");
             }
             return false;

@@ -185,7 +185,7 @@ public abstract class Tween
         }
         catch (Exception e)
         {
-            Log.Write($"Exception in tween completion: {e}");
+            Log.Error($"Exception in tween completion: {e}");
         }
     }
 }

@@ -26,7 +26,7 @@ public sealed class ClickEvent
             }
             catch (Exception e)
             {
-                Log.Write($"Exception in click handler: {e}");
+                Log.Error($"Exception in click handler: {e}");
             }
         }
     }

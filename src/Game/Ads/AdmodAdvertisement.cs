@@ -45,10 +45,10 @@ public sealed class AdmodAdvertisement : MonoSingleton<AdmodAdvertisement>
     protected override void Init()
     {
         _main = World.Current.MainThread;
-        adsData = Resources.Load<AdsData>("AdmodData");
+        adsData = Resources.Load<AdsData>("AdmodData")?.Checked();
         if (adsData is null)
         {
-            Log.Write("[Game: Ads Adsmob] AdmodData is missing; using the test identifiers and loading on demand");
+            Log.Warning("[Game: Ads Adsmob] AdmodData is missing; using the test identifiers and loading on demand");
             adsData = new AdsData { isTest = true };
         }
 

@@ -1,3 +1,4 @@
+using PrismRoll.Engine;
 using PrismRoll.Game.AdSdk;
 
 namespace PrismRoll.Game;
@@ -16,4 +17,23 @@ public sealed class AdsData
 
     /// <summary>How the simulated network behaves (load delay, fill, failures, video length).</summary>
     public AdSimSettings simulation = new();
+
+    /// <summary>Each field the file left null gets its standard value back (one log line each).</summary>
+    public AdsData Checked()
+    {
+        const string record = "AdmodData";
+        idAndroid = AdRecordGaps.Text(idAndroid, record, "idAndroid");
+        idIos = AdRecordGaps.Text(idIos, record, "idIos");
+        banner = AdRecordGaps.Info(banner, record, "banner");
+        interstitial = AdRecordGaps.Info(interstitial, record, "interstitial");
+        videoReward = AdRecordGaps.Info(videoReward, record, "videoReward");
+        simulation = AdRecordGaps.Part(simulation, record, "simulation");
+        if (limitVideoReward < 0)
+        {
+            Log.Warning($"assets/{record}.json: limitVideoReward: {limitVideoReward} is below 0; 0 is used");
+            limitVideoReward = 0;
+        }
+
+        return this;
+    }
 }

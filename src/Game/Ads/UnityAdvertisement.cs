@@ -19,10 +19,10 @@ public sealed class UnityAdvertisement : MonoSingleton<UnityAdvertisement>
 
     protected override void Init()
     {
-        adsData = Resources.Load<UnityAdsData>("UnityAdsData");
+        adsData = Resources.Load<UnityAdsData>("UnityAdsData")?.Checked();
         if (adsData is null)
         {
-            Log.Write("[Game: Ads Unity] UnityAdsData is missing; this network stays off");
+            Log.Warning("[Game: Ads Unity] UnityAdsData is missing; this network stays off");
             adsData = new UnityAdsData();
         }
 

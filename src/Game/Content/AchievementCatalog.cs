@@ -30,8 +30,8 @@ public sealed class AchievementCatalog
         {
             if (s_loaded is null)
             {
-                s_loaded = Parse(ContentReader.ReadAsset(FileName), "assets/" + FileName);
-                foreach (var e in s_loaded.Errors) Log.Write(e);
+                s_loaded = Read(new ContentReader("assets/" + FileName), r => r.LoadAsset(FileName));
+                foreach (var e in s_loaded.Errors) Log.Warning(e);
             }
 
             return s_loaded;
@@ -40,10 +40,11 @@ public sealed class AchievementCatalog
 
     public static void Reset() => s_loaded = null;
 
-    public static AchievementCatalog Parse(string? text, string label)
+    public static AchievementCatalog Parse(string? text, string label) => Read(new ContentReader(label), r => r.Parse(text));
+
+    private static AchievementCatalog Read(ContentReader reader, Func<ContentReader, JsonDocument?> open)
     {
-        var reader = new ContentReader(label);
-        using var doc = reader.Parse(text);
+        using var doc = open(reader);
         var rows = new List<AchievementData>();
         if (doc is not null && reader.TryArray(doc.RootElement, "achievements", "", out var array))
         {

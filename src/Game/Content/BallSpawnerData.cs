@@ -12,11 +12,11 @@ public sealed record BallSpawnerData
 
     public string MovingBall { get; init; } = LevelTemplates.MovingBall;
 
-    public Vector3 RedPos { get; init; } = new(-3f, 0.5f, 0f);
+    public Vector3 RedPos { get; init; } = new(-3f, RowGeometry.BallCentreY, 0f);
 
-    public Vector3 BluePos { get; init; } = new(0.2f, 0.5f, 0f);
+    public Vector3 BluePos { get; init; } = new(0.2f, RowGeometry.BallCentreY, 0f);
 
-    public Vector3 YellowPos { get; init; } = new(3.4f, 0.5f, 0f);
+    public Vector3 YellowPos { get; init; } = new(3.4f, RowGeometry.BallCentreY, 0f);
 
     public Color32 Red { get; init; } = GameLook.Red;
 

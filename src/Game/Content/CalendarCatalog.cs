@@ -31,8 +31,8 @@ public sealed class CalendarCatalog
         {
             if (s_loaded is null)
             {
-                s_loaded = Parse(ContentReader.ReadAsset(FileName), "assets/" + FileName);
-                foreach (var e in s_loaded.Errors) Log.Write(e);
+                s_loaded = Read(new ContentReader("assets/" + FileName), r => r.LoadAsset(FileName));
+                foreach (var e in s_loaded.Errors) Log.Warning(e);
             }
 
             return s_loaded;
@@ -43,10 +43,11 @@ public sealed class CalendarCatalog
 
     public static CalendarDay Standard(int index) => new("coins", StandardAmounts[index]);
 
-    public static CalendarCatalog Parse(string? text, string label)
+    public static CalendarCatalog Parse(string? text, string label) => Read(new ContentReader(label), r => r.Parse(text));
+
+    private static CalendarCatalog Read(ContentReader reader, Func<ContentReader, JsonDocument?> open)
     {
-        var reader = new ContentReader(label);
-        using var doc = reader.Parse(text);
+        using var doc = open(reader);
         var days = new List<CalendarDay>();
         if (doc is not null && reader.TryArray(doc.RootElement, "days", "", out var array))
         {

@@ -18,9 +18,9 @@ public sealed record CoinSpawnerData
 
     public string CoinHolder { get; init; } = LevelTemplates.CoinGroup;
 
-    public Vector3 Ball1Pos { get; init; } = new(-2.5f, 0.5f, 0f);
+    public Vector3 Ball1Pos { get; init; } = new(-2.5f, RowGeometry.BallCentreY, 0f);
 
-    public Vector3 Ball2Pos { get; init; } = new(2.5f, 0.5f, 0f);
+    public Vector3 Ball2Pos { get; init; } = new(2.5f, RowGeometry.BallCentreY, 0f);
 
     public Vector3 CoinPos { get; init; } = new(0f, 0.6f, 0f);
 

@@ -10,12 +10,6 @@ namespace PrismRoll.Game;
 /// </summary>
 public sealed class ContentReader
 {
-    private static readonly JsonDocumentOptions Options = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
-
     public ContentReader(string fileLabel) => File = fileLabel;
 
     /// <summary>How the file is named in messages (its path under assets/).</summary>
@@ -33,16 +27,11 @@ public sealed class ContentReader
             return null;
         }
 
-        try
-        {
-            return JsonDocument.Parse(text, Options);
-        }
-        catch (JsonException e)
-        {
-            Errors.Add($"{File}: not valid JSON (line {e.LineNumber + 1}): {e.Message}");
-            return null;
-        }
+        return DataFile.Parse(text, File, Errors);
     }
+
+    /// <summary>Reads and parses a file under the assets folder the careful way, or records why it could not be and returns null.</summary>
+    public JsonDocument? LoadAsset(string relativePath) => DataFile.Load(AssetPath(relativePath), File, Errors);
 
     public void Error(string field, string message) => Errors.Add($"{File}: {field}: {message}");
 
@@ -103,20 +92,13 @@ public sealed class ContentReader
         return false;
     }
 
-    /// <summary>Reads a text file under the assets folder, or null when it is not there.</summary>
-    public static string? ReadAsset(string relativePath)
+    /// <summary>Where a file under the assets folder is.</summary>
+    public static string AssetPath(string relativePath)
     {
         var full = Path.Combine(Application.assetsPath, relativePath);
         // Before any host has said where the assets are (a bare test world), look where the game would.
         if (!System.IO.File.Exists(full) && !Path.IsPathRooted(Application.assetsPath)) full = Path.Combine(GameSetup.FindAssets(), relativePath);
-        try
-        {
-            return System.IO.File.Exists(full) ? System.IO.File.ReadAllText(full) : null;
-        }
-        catch (IOException)
-        {
-            return null;
-        }
+        return full;
     }
 
     public static string Join(string path, string name) => path.Length == 0 ? name : path + "." + name;

@@ -18,7 +18,11 @@ internal static class LanePlanner
         int lane = -1;
         double last = 0;
         int rowsSeen = 0;
-        var lanes = LevelGenerator.Lanes;
+        var lanes = RowGeometry.Lanes;
+        // The keys and the stick step from lane to lane and ignore swaying balls: the lane and the time
+        // of the last lane target, and the part of the time between targets spent touching them (at the
+        // song's speed, the slowest the level goes).
+        var keys = new KeyTrack(-1, 0, 2 * SteerReach.TouchReach / (0.8 * Math.Max(1, song.SpeedSong)));
         for (int index = 0; index < items.Count; index++)
         {
             var item = items[index];
@@ -47,16 +51,16 @@ internal static class LanePlanner
 
             int chosen;
             if (item.Kind != PlannedKind.Coin && rowsSeen == 0) chosen = 1;
-            else if (item.Kind != PlannedKind.Coin && rowsSeen == 1) chosen = Pick(rng, Feasible(lo, hi, lane, t - last, profile, except: 1));
+            else if (item.Kind != PlannedKind.Coin && rowsSeen == 1) chosen = Pick(rng, Feasible(lo, hi, lane, t - last, profile, keys, t, except: 1));
             else
             {
-                var ok = Feasible(lo, hi, lane, t - last, profile, except: -1);
+                var ok = Feasible(lo, hi, lane, t - last, profile, keys, t, except: -1);
                 double stay = item.Kind == PlannedKind.Coin ? 0.5 : profile.StayChance;
                 if (lane >= 0 && ok.Contains(lane) && rng.NextDouble() < stay) chosen = lane;
                 else
                 {
                     var moves = ok.FindAll(l => l != lane);
-                    chosen = moves.Count > 0 ? Pick(rng, moves) : ok.Count > 0 ? ok[0] : Nearest(lo, hi);
+                    chosen = moves.Count > 0 ? Pick(rng, moves) : ok.Count > 0 ? ok[0] : keys.Lane >= 0 ? keys.Lane : Nearest(lo, hi);
                 }
             }
 
@@ -83,8 +87,11 @@ internal static class LanePlanner
             lane = chosen;
             lo = hi = lanes[chosen];
             last = t;
+            keys = keys with { Lane = chosen, At = t };
         }
     }
+
+    private readonly record struct KeyTrack(int Lane, double At, double Touching);
 
     /// <summary>
     /// A swaying ball may be anywhere across its sway when the ball gets there: the player must be
@@ -100,7 +107,7 @@ internal static class LanePlanner
         for (int k = index + 1; k < items.Count; k++)
         {
             if (!items[k].IsTarget) continue;
-            float middle = LevelGenerator.Lanes[1];
+            float middle = RowGeometry.Lanes[1];
             float outward = Math.Max(MathF.Abs(middle - swayLo), MathF.Abs(middle - swayHi));
             return profile.CanReach(outward, (items[k].Beat - items[index].Beat) * spb);
         }
@@ -108,16 +115,20 @@ internal static class LanePlanner
         return true;
     }
 
-    /// <summary>The lanes reachable in time from where the ball may be, keeping to one-lane moves on easy levels.</summary>
-    private static List<int> Feasible(float lo, float hi, int lane, double seconds, LevelProfile profile, int except)
+    /// <summary>
+    /// The lanes reachable in time from where the ball may be, by a drag and by lane steps of the keys
+    /// and the stick, keeping to one-lane moves on easy levels.
+    /// </summary>
+    private static List<int> Feasible(float lo, float hi, int lane, double seconds, LevelProfile profile, KeyTrack keys, double t, int except)
     {
         var list = new List<int>(3);
         for (int l = 0; l < 3; l++)
         {
             if (l == except) continue;
-            float x = LevelGenerator.Lanes[l];
+            float x = RowGeometry.Lanes[l];
             float far = Math.Max(MathF.Abs(x - lo), MathF.Abs(x - hi));
             if (!profile.CanReach(far, seconds)) continue;
+            if (keys.Lane >= 0 && !SteerReach.Fits(keys.Lane, l, t - keys.At - keys.Touching)) continue;
             if (!profile.TwoLaneJumps && lane >= 0 && Math.Abs(l - lane) > 1) continue;
             list.Add(l);
         }
@@ -133,7 +144,7 @@ internal static class LanePlanner
         int best = 0;
         for (int l = 1; l < 3; l++)
         {
-            if (MathF.Abs(LevelGenerator.Lanes[l] - mid) < MathF.Abs(LevelGenerator.Lanes[best] - mid)) best = l;
+            if (MathF.Abs(RowGeometry.Lanes[l] - mid) < MathF.Abs(RowGeometry.Lanes[best] - mid)) best = l;
         }
 
         return best;

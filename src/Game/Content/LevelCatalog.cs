@@ -50,7 +50,14 @@ public static class LevelCatalog
         {
             var r = LevelLoader.Load(Name(n));
             results[r.Name] = r;
-            if (r.Error is not null) Log.Write($"Level {r.Name} is unavailable: {r.Error}");
+            if (r.Error is not null) Log.Warning($"Level {r.Name} is unavailable: {r.Error}");
+        }
+
+        // A song whose level file is gone shows as unavailable; say why once.
+        var songs = SongLibrary.Songs;
+        for (int n = 1; n <= songs.Count; n++)
+        {
+            if (!results.ContainsKey(Name(n)) && songs[n - 1].IsAvailable) Log.Warning($"Level {Name(n)} is unavailable: there is no file levels/{Name(n)}.json for the song '{songs[n - 1].FileName}'");
         }
 
         lock (Gate)
@@ -113,6 +120,33 @@ public static class LevelCatalog
 
         GameData.LevelData = levelNumber;
         return true;
+    }
+
+    /// <summary>
+    /// Why the level numbered by <paramref name="name"/> cannot be started straight away (no file,
+    /// a file that fails its checks, no playable song at its place in the song list), or null when
+    /// it can.
+    /// </summary>
+    public static string? WhyNotPlayable(string name)
+    {
+        if (!int.TryParse(name, System.Globalization.NumberStyles.None, CultureInfo.InvariantCulture, out int number) || Name(number) != name || number < 1)
+        {
+            return $"'{name}' is not a level number";
+        }
+
+        string? error;
+        bool known;
+        lock (Gate)
+        {
+            known = _results.TryGetValue(name, out var r);
+            error = known ? r!.Error : null;
+        }
+
+        if (!known) return $"there is no level {name} (no file assets/levels/{name}.json)";
+        if (error is not null) return error;
+        var songs = SongLibrary.Songs;
+        if (number > songs.Count || !songs[number - 1].IsAvailable) return $"level {name} has no playable song at place {name} of the song list";
+        return null;
     }
 
     public static string Name(int levelNumber) => levelNumber.ToString(CultureInfo.InvariantCulture);

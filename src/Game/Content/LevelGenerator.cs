@@ -12,9 +12,6 @@ namespace PrismRoll.Game;
 /// </summary>
 public static class LevelGenerator
 {
-    /// <summary>The three lanes (world x) the rows use, left to right.</summary>
-    public static readonly float[] Lanes = { -3f, 0.2f, 3.4f };
-
     /// <summary>Where a swaying ball's spawner stands, and how far the ball may be from it either way.</summary>
     public const float MovingBallX = -0.05f;
 
@@ -41,7 +38,25 @@ public static class LevelGenerator
         LanePlanner.Assign(items, song, profile, rng);
         var motion = new RigMotion(song.SpeedSong);
         Place(items, song, profile, motion, rng);
-        return Build(items, song, levelNumber, path);
+        var level = Build(items, song, levelNumber, path);
+        var faults = Faults(level, song.SpeedSong);
+        if (faults.Count > 0) throw new InvalidOperationException($"{song.FileName}: the level made does not hold: {string.Join("; ", faults)}");
+        return level;
+    }
+
+    /// <summary>
+    /// What a level must never do, from its file alone: leave a way past a row, or ask for a lane
+    /// change the keys and the stick cannot make in time. Empty when it holds.
+    /// </summary>
+    public static List<string> Faults(LevelData level, int songSpeed)
+    {
+        var faults = RowProof.Gaps(level);
+        foreach (var change in SteerReach.LaneChanges(level, songSpeed))
+        {
+            if (!change.Reachable) faults.Add("keys and stick cannot make the lane change at " + change);
+        }
+
+        return faults;
     }
 
     /// <summary>A stable hash of the song's file name (FNV-1a), so a level does not change between runs or machines.</summary>
@@ -175,9 +190,9 @@ public static class LevelGenerator
                     balls.Add(new BallSpawnerData
                     {
                         Position = new Vector3(0, 0, z),
-                        RedPos = new Vector3(Lanes[item.LaneOf[0]], 0.5f, 0),
-                        BluePos = new Vector3(Lanes[item.LaneOf[1]], 0.5f, 0),
-                        YellowPos = new Vector3(Lanes[item.LaneOf[2]], 0.5f, 0),
+                        RedPos = new Vector3(RowGeometry.Lanes[item.LaneOf[0]], RowGeometry.BallCentreY, 0),
+                        BluePos = new Vector3(RowGeometry.Lanes[item.LaneOf[1]], RowGeometry.BallCentreY, 0),
+                        YellowPos = new Vector3(RowGeometry.Lanes[item.LaneOf[2]], RowGeometry.BallCentreY, 0),
                     });
                     break;
                 case PlannedKind.MovingBall:
@@ -190,18 +205,18 @@ public static class LevelGenerator
                     });
                     break;
                 case PlannedKind.Coin:
-                    coins.Add(new CoinSpawnerData { Position = new Vector3(Lanes[item.Lane], 0, z), OneCoin = true });
+                    coins.Add(new CoinSpawnerData { Position = new Vector3(RowGeometry.Lanes[item.Lane], 0, z), OneCoin = true });
                     break;
                 case PlannedKind.CoinGroup:
-                    float x = Lanes[item.Lane];
-                    float a = Lanes[(item.Lane + 1) % 3], b = Lanes[(item.Lane + 2) % 3];
+                    float x = RowGeometry.Lanes[item.Lane];
+                    float a = RowGeometry.Lanes[(item.Lane + 1) % 3], b = RowGeometry.Lanes[(item.Lane + 2) % 3];
                     if (a > b) (a, b) = (b, a);
                     coins.Add(new CoinSpawnerData
                     {
                         Position = new Vector3(x, 0, z),
                         BallCoinColor = (BallColourEnum)item.Colour,
-                        Ball1Pos = new Vector3(Round(a - x), 0.5f, 0),
-                        Ball2Pos = new Vector3(Round(b - x), 0.5f, 0),
+                        Ball1Pos = new Vector3(Round(a - x), RowGeometry.BallCentreY, 0),
+                        Ball2Pos = new Vector3(Round(b - x), RowGeometry.BallCentreY, 0),
                         CoinPos = new Vector3(0, 0.6f, 0),
                         HasChangeSpeed = item.Speed > 0,
                         SpeedChange = item.Speed,

@@ -19,7 +19,8 @@ public static class LevelLoader
     {
         var numbers = new List<int>();
         if (!Directory.Exists(LevelsFolder)) return numbers;
-        foreach (var file in Directory.GetFiles(LevelsFolder, "*.json"))
+        // Folders and broken links with a level's name count too: they are levels that cannot be read.
+        foreach (var file in Directory.GetFileSystemEntries(LevelsFolder, "*.json"))
         {
             var stem = System.IO.Path.GetFileNameWithoutExtension(file);
             if (int.TryParse(stem, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n > 0
@@ -38,11 +39,13 @@ public static class LevelLoader
 
     public static LevelLoadResult LoadFile(string levelName, string file)
     {
+        var errors = new List<string>();
         try
         {
-            if (!File.Exists(file)) throw new LevelFormatException($"{file}: the file does not exist");
-            string text = File.ReadAllText(file);
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = DataFile.Load(file, file, errors);
+            if (doc is null) return new LevelLoadResult(levelName, file, null, errors[0]);
+            // Text marks (a broken character) and keys given twice are reported; the level still loads.
+            foreach (var e in errors) Log.Warning(e);
             var level = Parse(levelName, file, doc.RootElement);
             return new LevelLoadResult(levelName, file, level, null);
         }
@@ -50,13 +53,10 @@ public static class LevelLoader
         {
             return new LevelLoadResult(levelName, file, null, e.Message);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or FormatException or OverflowException or KeyNotFoundException or NullReferenceException or IndexOutOfRangeException)
         {
-            return new LevelLoadResult(levelName, file, null, $"{file}: not valid JSON: {e.Message}");
-        }
-        catch (IOException e)
-        {
-            return new LevelLoadResult(levelName, file, null, $"{file}: could not be read: {e.Message}");
+            // Whatever else a damaged file trips over, it only makes this one level unavailable.
+            return new LevelLoadResult(levelName, file, null, $"{file}: could not be read ({e.GetType().Name}: {e.Message})");
         }
     }
 
@@ -64,6 +64,8 @@ public static class LevelLoader
     {
         var j = new LevelJson(file, "", root);
         string song = j.String("song");
+        // The song is named, not pointed at: a name with a folder in it could reach outside the assets.
+        if (song.IndexOfAny(['/', '\\', '\0']) >= 0 || song.Contains("..", StringComparison.Ordinal)) throw j.Fail("song", $"'{song}' is not a song's name (a file name in assets/songs without .json)");
         if (!File.Exists(System.IO.Path.Combine(Application.assetsPath, "songs", song + ".json")))
         {
             throw j.Fail("song", $"no song named '{song}' in assets/songs");
@@ -82,9 +84,9 @@ public static class LevelLoader
                 Position = Place(b),
                 Balls = Template(b, "template", LevelTemplates.ColorBallGroup),
                 MovingBall = Template(b, "movingTemplate", LevelTemplates.MovingBall),
-                RedPos = b.Vector("redPos", new Vector3(-3f, 0.5f, 0f)),
-                BluePos = b.Vector("bluePos", new Vector3(0.2f, 0.5f, 0f)),
-                YellowPos = b.Vector("yellowPos", new Vector3(3.4f, 0.5f, 0f)),
+                RedPos = b.Vector("redPos", new Vector3(-3f, RowGeometry.BallCentreY, 0f)),
+                BluePos = b.Vector("bluePos", new Vector3(0.2f, RowGeometry.BallCentreY, 0f)),
+                YellowPos = b.Vector("yellowPos", new Vector3(3.4f, RowGeometry.BallCentreY, 0f)),
                 Red = b.Hex("red", GameLook.Red),
                 Blue = b.Hex("blue", GameLook.Blue),
                 Yellow = b.Hex("yellow", GameLook.Yellow),
@@ -111,8 +113,8 @@ public static class LevelLoader
                 OneCoin = one,
                 CoinPrefab = Template(c, "coinPrefab", LevelTemplates.SingleCoin),
                 CoinHolder = Template(c, "coinHolder", LevelTemplates.CoinGroup),
-                Ball1Pos = c.Vector("ball1Pos", new Vector3(-2.5f, 0.5f, 0f)),
-                Ball2Pos = c.Vector("ball2Pos", new Vector3(2.5f, 0.5f, 0f)),
+                Ball1Pos = c.Vector("ball1Pos", new Vector3(-2.5f, RowGeometry.BallCentreY, 0f)),
+                Ball2Pos = c.Vector("ball2Pos", new Vector3(2.5f, RowGeometry.BallCentreY, 0f)),
                 CoinPos = c.Vector("coinPos", new Vector3(0f, 0.6f, 0f)),
                 Red = c.Hex("red", GameLook.Red),
                 Blue = c.Hex("blue", GameLook.Blue),

@@ -36,8 +36,8 @@ public sealed class ShopCatalog
         {
             if (s_loaded is null)
             {
-                s_loaded = Parse(ContentReader.ReadAsset(FileName), "assets/" + FileName);
-                foreach (var e in s_loaded.Errors) Log.Write(e);
+                s_loaded = Read(new ContentReader("assets/" + FileName), r => r.LoadAsset(FileName));
+                foreach (var e in s_loaded.Errors) Log.Warning(e);
             }
 
             return s_loaded;
@@ -47,10 +47,11 @@ public sealed class ShopCatalog
     /// <summary>Forgets the loaded catalogue (a new assets folder, or a test's own file).</summary>
     public static void Reset() => s_loaded = null;
 
-    public static ShopCatalog Parse(string? text, string label)
+    public static ShopCatalog Parse(string? text, string label) => Read(new ContentReader(label), r => r.Parse(text));
+
+    private static ShopCatalog Read(ContentReader reader, Func<ContentReader, JsonDocument?> open)
     {
-        var reader = new ContentReader(label);
-        using var doc = reader.Parse(text);
+        using var doc = open(reader);
         var balls = new List<ShopItemData>();
         var roads = new List<ShopItemData>();
         if (doc is not null)
@@ -80,6 +81,12 @@ public sealed class ShopCatalog
 
     private static ShopItemData ReadItem(ContentReader reader, JsonElement item, string path)
     {
+        if (item.ValueKind != JsonValueKind.Object)
+        {
+            reader.Error(path, "is not an item (an object with name, buyType, pattern and colours); a plain skin stands in");
+            return new ShopItemData(path, BuyType.coin, SkinData.Plain(path));
+        }
+
         int before = reader.Errors.Count;
         reader.TryString(item, "name", path, out var itemName);
         reader.TryEnum(item, "buyType", path, out BuyType buyType);

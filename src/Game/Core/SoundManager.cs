@@ -33,7 +33,7 @@ public sealed class SoundManager : Behaviour
         if (sound is null) return;
         if ((uint)id >= (uint)listSound.Count)
         {
-            Log.Write($"SoundManager: no effect number {id}");
+            Log.Warning($"SoundManager: no effect number {id}");
             return;
         }
 

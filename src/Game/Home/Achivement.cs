@@ -93,7 +93,8 @@ public sealed class Achivement : Behaviour
     {
         PlayerPrefs.SetInt(ID, 1);
         current = goal;
-        if (claim is not null) claim.interactable = true;
+        // A row already paid keeps its button shut, or the badge would count it as waiting again.
+        if (claim is not null) claim.interactable = !IsClaimed;
         unlocked = true;
     }
 
@@ -105,7 +106,7 @@ public sealed class Achivement : Behaviour
     public void OnClaimClick()
     {
         PlayerPrefs.SetInt(ClaimedKey, 1);
-        GameData.CoinData += coinBonusAmount;
+        GameData.CoinData = Saturating.Add(GameData.CoinData, coinBonusAmount);
         var home = GameController.Instance;
         if (home?.totalCoinTxt is { } coins) coins.text = GameData.CoinData.ToString(CultureInfo.InvariantCulture);
         StartCoroutine(ClaimRoutine());

@@ -22,8 +22,15 @@ public sealed class AchivementManager : Behaviour
         if (Instance is null) _instance = this;
     }
 
+    // The count under way, if any: a new count replaces it, so the badge is never counted twice over.
+    private Coroutine? _counting;
+
     /// <summary>Counts again: refreshes the rows, then puts the number waiting to be claimed on the badge.</summary>
-    public void CheckActiveAchieve() => StartCoroutine(CountActiveAchieve());
+    public void CheckActiveAchieve()
+    {
+        StopCoroutine(_counting);
+        _counting = StartCoroutine(CountActiveAchieve());
+    }
 
     public IEnumerator CountActiveAchieve()
     {
@@ -31,13 +38,18 @@ public sealed class AchivementManager : Behaviour
         yield return new WaitForSeconds(0.1f);
         LoadAchivementData();
         yield return new WaitForSeconds(0.2f);
+        // The badge shows the rows waiting now, whatever it showed before: two counts that overlap
+        // (the home's own and a closed panel's) agree instead of adding up.
+        int waiting = 0;
         foreach (var row in Rows())
         {
-            if (row.claim is not { interactable: true }) continue;
-            noti?.SetActive(true);
-            notiNumber += 1;
-            if (notiNumberText is not null) notiNumberText.text = notiNumber.ToString(CultureInfo.InvariantCulture);
+            if (row.claim is { interactable: true }) waiting++;
         }
+
+        notiNumber = waiting;
+        if (waiting > 0) noti?.SetActive(true);
+        if (notiNumberText is not null) notiNumberText.text = notiNumber.ToString(CultureInfo.InvariantCulture);
+        _counting = null;
     }
 
     public void setCurrentAchive()

@@ -101,11 +101,11 @@ public sealed class ButtonController : Behaviour
         foreach (var entry in btnGO)
         {
             if (!entry.ThreeStarsAchive) continue;
-            GameData.AllStar += 1;
+            GameData.AllStar = Saturating.Add(GameData.AllStar, 1);
             Log.Write("Star count: " + GameData.AllStar.ToString(CultureInfo.InvariantCulture));
         }
 
-        if (AchivementManager.Instance is { } manager) manager.StartCoroutine(manager.CountActiveAchieve());
+        AchivementManager.Instance?.CheckActiveAchieve();
     }
 
     /// <summary>Plays the last chosen song behind the home screen; its synthesis runs off the main thread, so the screen never stalls.</summary>
@@ -121,7 +121,7 @@ public sealed class ButtonController : Behaviour
             while (!render.IsCompleted) yield return null;
             if (render.IsFaulted)
             {
-                Log.Write($"ButtonController: the song '{btnSongs[last].songName}' could not be played: {render.Exception?.GetBaseException().Message}");
+                Log.Warning($"ButtonController: the song '{btnSongs[last].songName}' could not be played: {render.Exception?.GetBaseException().Message}");
                 yield break;
             }
         }
@@ -150,7 +150,7 @@ public sealed class ButtonController : Behaviour
         {
             Reveal(i);
             PlayerPrefs.SetInt(UnlockKey(i), i);
-            GameData.PlaySongTimes += 1;
+            GameData.PlaySongTimes = Saturating.Add(GameData.PlaySongTimes, 1);
             ChooseSong(i);
             ReListen(i);
         });
@@ -161,7 +161,7 @@ public sealed class ButtonController : Behaviour
         var song = btnSongs[i];
         if (GameData.CoinData < song.priceSong) return;
         GameData.CoinData -= song.priceSong;
-        GameData.PlaySongTimes += 1;
+        GameData.PlaySongTimes = Saturating.Add(GameData.PlaySongTimes, 1);
         GameController.Instance?.ShowCoins();
         Reveal(i);
         PlayerPrefs.SetInt(UnlockKey(i), i);

@@ -24,7 +24,7 @@ public sealed class DailyRewardCalendar : Behaviour
     /// <summary>The one calendar of the program, or null.</summary>
     public static DailyRewardCalendar? Instance => Alive(_instance);
 
-    /// <summary>The claim notification: the day of the week claimed, counted from 1.</summary>
+    /// <summary>The claim notification, once the day is paid and saved: the day of the week claimed, counted from 1.</summary>
     public event Action<int>? PrizeClaimed;
 
     /// <summary>Raised after any claim, once the state is saved (the panel redraws).</summary>
@@ -66,11 +66,21 @@ public sealed class DailyRewardCalendar : Behaviour
     public DateOnly? LastClaim =>
         DateOnly.TryParseExact(PlayerPrefs.GetString(LastClaimKey, ""), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d) ? d : null;
 
-    /// <summary>Claims today's reward; false when today's was already taken.</summary>
+    /// <summary>The running total of the coins the calendar has paid.</summary>
+    public const string PaidTotalKey = "MY_REWARD_KEY";
+
+    /// <summary>
+    /// Claims and pays today's reward; false when today's was already taken. The day's coins, the
+    /// running total and the claimed day are written together and saved in one go, so a claim is
+    /// never kept without its coins (nor paid twice), whoever is listening.
+    /// </summary>
     public bool Claim()
     {
         if (!CanClaim) return false;
         int day = NextDay;
+        int amount = GetReward(day).Amount;
+        GameData.CoinData = Saturating.Add(GameData.CoinData, amount);
+        PlayerPrefs.SetInt(PaidTotalKey, PlayerPrefs.GetInt(PaidTotalKey, 0) + amount);
         PlayerPrefs.SetString(LastClaimKey, Dates.Today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
         PlayerPrefs.SetInt(ClaimedDaysKey, day);
         PlayerPrefs.Save();

@@ -195,17 +195,16 @@ public sealed partial class GameController : Behaviour
     /// <summary>Loads the home scene again, at once.</summary>
     public void reloadScene() => SceneManager.LoadScene(1);
 
-    /// <summary>Credits a claimed calendar day; every reward is paid as coins, whatever its unit says.</summary>
+    /// <summary>
+    /// A calendar day was claimed: the calendar has already paid its coins (every reward as coins,
+    /// whatever its unit says) and saved them with the claim; the home shows the new total.
+    /// </summary>
     public void OnCalendarPrizeClaimed(int day)
     {
         var reward = DailyRewardCalendar.Instance?.GetReward(day) ?? CalendarCatalog.Current.Days[Math.Clamp(day - 1, 0, CalendarCatalog.DaysInWeek - 1)];
         Log.Write(reward.Unit);
         Log.Write(reward.Amount.ToString(CultureInfo.InvariantCulture));
-        int before = PlayerPrefs.GetInt("MY_REWARD_KEY", 0);
-        GameData.CoinData += reward.Amount;
         ShowCoins();
-        PlayerPrefs.SetInt("MY_REWARD_KEY", before + reward.Amount);
-        PlayerPrefs.Save();
     }
 
     /// <summary>Loads a level behind the loading screen, showing the load's real progress.</summary>
@@ -225,7 +224,7 @@ public sealed partial class GameController : Behaviour
     /// <summary>The home bonus: a rewarded video worth 200 coins and a handful of flying coins.</summary>
     public void watchAdsBonus() => RequestVideo(() =>
     {
-        GameData.CoinData += BonusCoins;
+        GameData.CoinData = Saturating.Add(GameData.CoinData, BonusCoins);
         ShowCoins();
         if (coinManagerH is not null && watchVideoBtnPos is not null) coinManagerH.Animate(watchVideoBtnPos.transform.position, 7);
     });

@@ -61,7 +61,7 @@ public sealed class HomePreview : Behaviour
             case "main":
                 break;
             default:
-                Log.Write($"{Variable}: no panel called '{panel}'");
+                Log.Warning($"{Variable}: no panel called '{panel}'");
                 break;
         }
     }

@@ -21,17 +21,19 @@ public sealed class LoadToFirstScene : Behaviour
         {
             // A level started by name is set up as if its song had been pressed in the song list.
             if (int.TryParse(name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level)) LevelCatalog.PlayAsChosen(level);
-            StartCoroutine(LoadAsynchronously(SceneManager.LoadSceneAsync(name)));
+            StartCoroutine(LoadAsynchronously(name, -1));
         }
         else LoadLevels(sceneIndex);
     }
 
     /// <summary>Loads the scene at a list index behind the progress screen.</summary>
-    public void LoadLevels(int index) => StartCoroutine(LoadAsynchronously(SceneManager.LoadSceneAsync(index)));
+    public void LoadLevels(int index) => StartCoroutine(LoadAsynchronously(null, index));
 
-    private IEnumerator LoadAsynchronously(AsyncOperation operation)
+    /// <summary>The progress screen comes up first, then the load starts (by name, else by list index).</summary>
+    private IEnumerator LoadAsynchronously(string? name, int index)
     {
         loadingScreen?.SetActive(true);
+        var operation = name is not null ? SceneManager.LoadSceneAsync(name) : SceneManager.LoadSceneAsync(index);
         while (!operation.isDone)
         {
             LoadingProgress.Show(operation.progress, loadingImg, slider, Percent);

@@ -62,7 +62,7 @@ public sealed class ShopController : Behaviour
     {
         if (listBallSO.Count < listBallBtn.Count || listRoadSO.Count < listRoadBtn.Count)
         {
-            Log.Write($"ShopController: {listBallBtn.Count} ball and {listRoadBtn.Count} road buttons but {listBallSO.Count} and {listRoadSO.Count} items; the extra buttons stay empty");
+            Log.Warning($"ShopController: {listBallBtn.Count} ball and {listRoadBtn.Count} road buttons but {listBallSO.Count} and {listRoadSO.Count} items; the extra buttons stay empty");
         }
 
         for (int i = 0; i < listBallBtn.Count; i++) Wire(listBallBtn[i], i, listBallSO, OnBallItemClick);

@@ -42,6 +42,12 @@ public sealed class AutoplayBot
     /// </summary>
     public double? CrashAfter { get; set; }
 
+    /// <summary>
+    /// Holds the ball at this lateral place (world x) whatever comes, and takes the continue as usual:
+    /// a player who does not steer. A level with no safe lane loses such a run.
+    /// </summary>
+    public float? ParkedX { get; set; }
+
     /// <summary>Quit the program (Application.Quit) shortly after the result line is out.</summary>
     public bool QuitOnResult { get; set; }
 
@@ -146,7 +152,7 @@ public sealed class AutoplayBot
         var ballPos = player.transform.position;
         var rigX = player.movmentTrf?.position.X ?? 0f;
         bool wrong = CrashAfter is { } after && !_crashed && Time.unscaledTimeAsDouble - _runStartedAt >= after;
-        float target = ChooseTarget(player.BallColor, ballPos, wrong);
+        float target = ParkedX ?? ChooseTarget(player.BallColor, ballPos, wrong);
         TargetX = target;
         float want = target - rigX;
         float w = Screen.width;

@@ -205,7 +205,7 @@ public sealed class InGameUI : Behaviour
         StartCoroutine(LoseGameDelay());
         gameManager?.watchAdsContinue(_continueGranted);
         countdownPanel?.SetActive(false);
-        GameData.ReviveTimes += 1;
+        GameData.ReviveTimes = Saturating.Add(GameData.ReviveTimes, 1);
     }
 
     private IEnumerator LoseGameDelay()

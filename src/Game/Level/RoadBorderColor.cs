@@ -50,7 +50,7 @@ public sealed class RoadBorderColor : Behaviour
         int count = Math.Min(3, list.Count);
         if (count == 0)
         {
-            Log.Write($"RoadBorderColor on '{name}': {field} is empty, keeping {((Color)fallback).ToHex()}");
+            Log.Warning($"RoadBorderColor on '{name}': {field} is empty, keeping {((Color)fallback).ToHex()}");
             return fallback;
         }
 

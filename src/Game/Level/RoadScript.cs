@@ -26,7 +26,7 @@ public sealed class RoadScript : Behaviour
         }
         else
         {
-            Log.Write($"RoadScript on '{name}': the level has no RoadBorderColor; borders keep their own colour");
+            Log.Warning($"RoadScript on '{name}': the level has no RoadBorderColor; borders keep their own colour");
         }
 
         int id = PlayerPrefs.GetInt("RoadChoseId", 0);

@@ -36,7 +36,7 @@ public sealed class SkyboxChange : Behaviour
         if (materials.Count < 2)
         {
             // Level files are checked for two sky materials at load; a scene without them keeps its sky.
-            if (!_warned) Log.Write($"SkyboxChange on '{name}': needs two sky materials, has {materials.Count}; the sky stays as it is");
+            if (!_warned) Log.Warning($"SkyboxChange on '{name}': needs two sky materials, has {materials.Count}; the sky stays as it is");
             _warned = true;
             return;
         }

@@ -13,7 +13,7 @@ public sealed class SpaceShipSide : Behaviour
         var colors = RoadBorderColor.Instance;
         if (colors is null)
         {
-            Log.Write($"SpaceShipSide on '{name}': the level has no RoadBorderColor; the sides keep their own colour");
+            Log.Warning($"SpaceShipSide on '{name}': the level has no RoadBorderColor; the sides keep their own colour");
             return;
         }
 

@@ -26,6 +26,15 @@ public sealed class BootScene : ISceneBuilder
         var canvasGo = UiFactory.CreateCanvas("LoadingCanvas", 10);
         var screen = UiFactory.Panel(canvasGo.transform, "LoadingScreen", Color.FromHex("#120A2E"));
         screen.rectTransform!.Stretch();
+        // The title's two images: the glow behind the name comes up with the game manager, and the
+        // road under it, authored showing, is put away by it.
+        var glow = UiFactory.Image(screen.transform, "TitleGlow", Sprite.Circle, GameLook.HorizonGlow.WithAlpha(0.22f), new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(1100, 1100));
+        glow.raycastTarget = false;
+        glow.gameObject.SetActive(false);
+        gm.OrvelImg = glow.gameObject;
+        var road = UiFactory.Image(screen.transform, "TitleRoad", Sprite.Square, GameLook.Borders[0].WithAlpha(0.5f), new Vector2(0.5f, 0.6f), new Vector2(0, -120), new Vector2(900, 8));
+        road.raycastTarget = false;
+        gm.roadImg = road.gameObject;
         var title = UiFactory.Label(screen.transform, "Title", "Prism Roll", 120, Color.white);
         title.rectTransform.Place(new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(900, 200));
         var (slider, fill) = UiFactory.ProgressBar(screen.transform, "Slider", new Vector2(0.5f, 0.4f), new Vector2(800, 48));

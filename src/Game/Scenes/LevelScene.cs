@@ -41,7 +41,7 @@ public sealed class LevelScene : ISceneBuilder
         if (result.Level is not { } level)
         {
             // A file that went bad since the game started: say so and go back to the song list.
-            Log.Write($"Level {LevelName} is unavailable: {result.Error}");
+            Log.Warning($"Level {LevelName} is unavailable: {result.Error}");
             SceneManager.LoadScene("Home");
             return;
         }

@@ -53,8 +53,8 @@ public static class LevelTemplates
         return root;
     }
 
-    /// <summary>A glowing ball of diameter 1 with its trigger volume.</summary>
-    public static (GameObject Go, MeshRenderer Rend) Ball(Transform parent, string name, string tag, Vector3 local)
+    /// <summary>A glowing ball of diameter 1 with a sphere for its trigger volume: the swaying ball to catch.</summary>
+    private static (GameObject Go, MeshRenderer Rend) Ball(Transform parent, string name, string tag, Vector3 local)
     {
         var go = new GameObject(name, parent) { tag = tag, layer = LevelLayers.Content };
         go.transform.localPosition = local;
@@ -65,13 +65,32 @@ public static class LevelTemplates
         return (go, rend);
     }
 
+    /// <summary>
+    /// A ball of a row: big enough that the gaps between the lanes are narrower than the player's
+    /// ball, and felt over a box a touch wider than the lane spacing, so a row can only be passed
+    /// through one of its balls.
+    /// </summary>
+    private static (GameObject Go, MeshRenderer Rend) RowBall(Transform parent, string name, string tag, Vector3 local)
+    {
+        var go = new GameObject(name, parent) { tag = tag, layer = LevelLayers.Content };
+        go.transform.localPosition = local;
+        const float d = RowGeometry.BallDiameter;
+        go.transform.localScale = new Vector3(d);
+        go.AddComponent<BoxCollider>().size = new Vector3(RowGeometry.BallContactWidth / d, 1f, RowGeometry.BallContactDepth / d);
+        var rend = go.AddComponent<MeshRenderer>();
+        rend.mesh = Mesh.Sphere;
+        rend.glow = 0.6f;
+        return (go, rend);
+    }
+
     private static GameObject BuildColorBalls(Transform? parent)
     {
         var root = Root("ColorBalls", parent, new Vector3(10, 2, 1.5f));
         var ctl = root.AddComponent<ColorBallController>();
-        var (r, rr) = Ball(root.transform, "Red", "Red", new Vector3(-3f, 0.5f, 0));
-        var (b, br) = Ball(root.transform, "Blue", "Blue", new Vector3(0.2f, 0.5f, 0));
-        var (y, yr) = Ball(root.transform, "Yellow", "Yellow", new Vector3(3.4f, 0.5f, 0));
+        var lanes = RowGeometry.Lanes;
+        var (r, rr) = RowBall(root.transform, "Red", "Red", new Vector3(lanes[0], RowGeometry.BallCentreY, 0));
+        var (b, br) = RowBall(root.transform, "Blue", "Blue", new Vector3(lanes[1], RowGeometry.BallCentreY, 0));
+        var (y, yr) = RowBall(root.transform, "Yellow", "Yellow", new Vector3(lanes[2], RowGeometry.BallCentreY, 0));
         ctl.rend1 = rr;
         ctl.rend2 = br;
         ctl.rend3 = yr;
@@ -109,9 +128,9 @@ public static class LevelTemplates
     {
         var root = Root("CoinGroup", parent, new Vector3(10, 2, 1.5f));
         var ctl = root.AddComponent<BallCoinController>();
-        var (b1, r1) = Ball(root.transform, "Ball1", "Red", new Vector3(-2.5f, 0.5f, 0));
-        var coin = CoinPiece(root.transform, new Vector3(0, 0.6f, 0));
-        var (b2, r2) = Ball(root.transform, "Ball2", "Red", new Vector3(2.5f, 0.5f, 0));
+        var (b1, r1) = RowBall(root.transform, "Ball1", "Red", new Vector3(-2.5f, RowGeometry.BallCentreY, 0));
+        var coin = CoinPiece(root.transform, new Vector3(0, RowGeometry.CoinY, 0));
+        var (b2, r2) = RowBall(root.transform, "Ball2", "Red", new Vector3(2.5f, RowGeometry.BallCentreY, 0));
         ctl.rend1 = r1;
         ctl.rend2 = r2;
         ctl.ball1Trf = b1.transform;
@@ -125,7 +144,7 @@ public static class LevelTemplates
     private static GameObject BuildSingleCoin(Transform? parent)
     {
         var root = Root("SingleCoin", parent, new Vector3(2, 2, 1.5f));
-        CoinPiece(root.transform, new Vector3(0, 0.6f, 0));
+        CoinPiece(root.transform, new Vector3(0, RowGeometry.CoinY, 0));
         return root;
     }
 
@@ -134,7 +153,7 @@ public static class LevelTemplates
     {
         var coin = new GameObject("Coin", parent) { tag = "Coin", layer = LevelLayers.Content };
         coin.transform.localPosition = local;
-        coin.AddComponent<SphereCollider>().radius = 0.6f;
+        coin.AddComponent<SphereCollider>().radius = RowGeometry.CoinRadius;
         var rend = coin.AddComponent<MeshRenderer>();
         rend.mesh = Mesh.Cylinder;
         rend.glow = 0.4f;

@@ -151,6 +151,46 @@ public sealed class TransformTests : EngineTest
         }
     }
 
+    public enum AncestorChange
+    {
+        Moved,
+        Turned,
+        Scaled,
+        Reparented,
+    }
+
+    // A child's world placement is kept between changes; every change above it must show at once,
+    // two levels down too. Middle stands 5 ahead of Top, Leaf 1 to the right of Middle.
+    [Theory]
+    [InlineData(AncestorChange.Moved, 1f, 0f, 105f, 1f)]
+    [InlineData(AncestorChange.Turned, 5f, 0f, -1f, 1f)] // turned right: ahead becomes right, right becomes back
+    [InlineData(AncestorChange.Scaled, 2f, 0f, 10f, 2f)]
+    [InlineData(AncestorChange.Reparented, 1f, 7f, 5f, 1f)]
+    public void AGrandchildsWorldPlacementFollowsEveryChangeAboveIt(AncestorChange change, float x, float y, float z, float scale)
+    {
+        var top = new GameObject("Top").transform;
+        var middle = new GameObject("Middle", top).transform;
+        middle.localPosition = new Vector3(0, 0, 5);
+        var leaf = new GameObject("Leaf", middle).transform;
+        leaf.localPosition = new Vector3(1, 0, 0);
+        AssertNear(new Vector3(1, 0, 5), leaf.position); // read once, so it is kept
+        var other = new GameObject("Other").transform;
+        other.position = new Vector3(0, 7, 0);
+
+        switch (change)
+        {
+            case AncestorChange.Moved: top.position = new Vector3(0, 0, 100); break;
+            case AncestorChange.Turned: top.rotation = MathUtil.FromEuler(new Vector3(0, 90, 0)); break;
+            case AncestorChange.Scaled: top.localScale = new Vector3(2); break;
+            case AncestorChange.Reparented: middle.SetParent(other, worldPositionStays: false); break;
+        }
+
+        AssertNear(new Vector3(x, y, z), leaf.position);
+        AssertNear(new Vector3(x, y, z), Vector3.Transform(Vector3.Zero, leaf.localToWorldMatrix));
+        AssertNear(new Vector3(scale), leaf.lossyScale);
+        AssertNear(change == AncestorChange.Turned ? MathUtil.FromEuler(new Vector3(0, 90, 0)) : Quaternion.Identity, leaf.rotation);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = Tolerance) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 

@@ -3,7 +3,7 @@ namespace PrismRoll.Engine.Tests.Storage;
 [Collection(SettingsLogCollection.Name)]
 public sealed class DataFolderTests : IDisposable
 {
-    private static readonly string[] Variables = { DataFolder.EnvironmentVariable, "XDG_DATA_HOME" };
+    private static readonly string[] Variables = { DataFolder.EnvironmentVariable, "XDG_DATA_HOME", "HOME" };
     private readonly Dictionary<string, string?> _saved = new();
     private readonly TempFolder _dir = new();
 
@@ -34,6 +34,30 @@ public sealed class DataFolderTests : IDisposable
             ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "prism-roll")
             : Fill(expected);
         Assert.Equal(wanted, DataFolder.Choose(commandLine == null ? null : Fill(commandLine)));
+    }
+
+    [Theory]
+    [InlineData("a missing folder")]
+    [InlineData("a relative path")]
+    public void AHomeThatIsNotAnExistingFolderMeansNoSavesInsteadOfAFolderUnderTheCurrentOne(string home)
+    {
+        Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, null);
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+        Environment.SetEnvironmentVariable("HOME", home == "a missing folder" ? _dir.File("gone") : "relative/home");
+        var log = new CapturingLogSink();
+        Log.AddSink(log);
+        try
+        {
+            Assert.Null(DataFolder.Choose(null));
+            Assert.Null(DataFolder.Resolve(null));
+            Assert.Contains(log.Lines, l => l.StartsWith("settings: no data folder: HOME is not set to an existing folder", StringComparison.Ordinal));
+            Assert.False(Directory.Exists(_dir.File("gone")));
+            Assert.False(Directory.Exists(Path.Combine(Directory.GetCurrentDirectory(), ".local", "share", "prism-roll")));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
     }
 
     [Fact]

@@ -128,8 +128,9 @@ public sealed class SettingsPersistenceTests : IDisposable
         { "truncated JSON", Encoding.UTF8.GetBytes("{ \"version\": 1, \"ints\": { \"coin\": 12") },
         { "wrong root type", Encoding.UTF8.GetBytes("[1, 2, 3]") },
         { "empty file", Array.Empty<byte>() },
-        { "text where an int belongs", Encoding.UTF8.GetBytes("{ \"version\": 1, \"ints\": { \"coin\": \"many\" }, \"texts\": {} }") },
-        { "int out of range", Encoding.UTF8.GetBytes("{ \"version\": 1, \"ints\": { \"coin\": 9999999999 }, \"texts\": {} }") },
+        // A wrong entry inside a sound file costs that entry only: SettingsDamageTests.
+        { "ints not an object", Encoding.UTF8.GetBytes("{ \"version\": 1, \"ints\": [1, 2], \"texts\": {} }") },
+        { "nested too deep", Encoding.UTF8.GetBytes("{ \"version\": 1, \"ints\": " + new string('[', 200) + new string(']', 200) + " }") },
         { "no version", Encoding.UTF8.GetBytes("{ \"ints\": { \"coin\": 1 }, \"texts\": {} }") },
     };
 
@@ -209,8 +210,12 @@ public sealed class SettingsPersistenceTests : IDisposable
     public void AFailedSaveIsLoggedOnceAndSucceedsOnceTheDiskAllowsIt()
     {
         using var store = new SettingsStore(_dir.Path);
-        // A folder where the temp file must go makes every save fail the same way.
-        Directory.CreateDirectory(_dir.File("settings.json.tmp"));
+        // A disk that refuses every write makes every save fail the same way.
+        bool refuse = true;
+        store.Writer!.BeforeWrite = () =>
+        {
+            if (refuse) throw new IOException("No space left on device");
+        };
 
         for (int i = 1; i <= 5; i++)
         {
@@ -221,7 +226,7 @@ public sealed class SettingsPersistenceTests : IDisposable
         string failure = Assert.Single(SettingsLines);
         Assert.StartsWith("settings: could not save ", failure);
 
-        Directory.Delete(_dir.File("settings.json.tmp"));
+        refuse = false;
         Assert.True(store.Flush()); // nothing changed since: the held values are retried
         Assert.Equal("settings: saved settings.json again", SettingsLines[^1]);
         using var reopened = new SettingsStore(_dir.Path);

@@ -38,6 +38,19 @@ public sealed class BootTests
     }
 
     [Fact]
+    public void TheBootScreensTitleShowsItsGlowAndPutsItsRoadAwayOnceTheGameManagerIsUp()
+    {
+        using var game = new TestGame();
+        SceneManager.LoadScene(0);
+        game.RunFrames(1);
+        var gm = GameManager.instance!;
+        Assert.Same(game.Find("LoadingCanvas/LoadingScreen/TitleGlow"), gm.OrvelImg);
+        Assert.True(gm.OrvelImg!.activeInHierarchy);
+        Assert.Same(game.Find("LoadingCanvas/LoadingScreen/TitleRoad"), gm.roadImg);
+        Assert.False(gm.roadImg!.activeSelf);
+    }
+
+    [Fact]
     public void ManagersSurviveSceneLoadsAndLaterCopiesDestroyThemselves()
     {
         using var game = TestGame.Boot();

@@ -96,6 +96,69 @@ public sealed class AchievementTests
     }
 
     [Theory]
+    [InlineData(0.05)]
+    [InlineData(0.1)]
+    [InlineData(0.2)]
+    [InlineData(0.25)]
+    public void ClosingThePanelTwiceQuicklyCountsTheWaitingRowOnceAndItsClaimClearsTheBadge(double between)
+    {
+        using var game = HomeKit.Home();
+        GameData.BuyOneBallData = 1;
+        HomeKit.ReloadHome(game);
+        Assert.Equal("1", HomeKit.Text(game, HomeKit.Badge + "/Number"));
+
+        // Open and close, and again before the first close's count is done.
+        game.Press(HomeKit.AchieveButton);
+        game.Press($"{Panel}/Close");
+        game.Advance(between);
+        game.Press(HomeKit.AchieveButton);
+        game.Press($"{Panel}/Close");
+        game.Advance(0.6);
+        Assert.True(game.Find(HomeKit.Badge).activeSelf);
+        Assert.Equal("1", HomeKit.Text(game, HomeKit.Badge + "/Number"));
+
+        game.Press(HomeKit.AchieveButton);
+        game.Advance(0.3);
+        game.Press(RowOf(AchiveType.BuyABall) + "/ClaimHolder/Claim");
+        Assert.False(game.Find(HomeKit.Badge).activeSelf);
+        Assert.Equal("0", HomeKit.Text(game, HomeKit.Badge + "/Number"));
+        game.Press($"{Panel}/Close");
+        game.Advance(0.6);
+        Assert.False(game.Find(HomeKit.Badge).activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0.02)]
+    [InlineData(0.1)]
+    [InlineData(0.15)]
+    [InlineData(0.2)]
+    [InlineData(0.35)]
+    public void AClaimedRowIsNeverCountedAsWaitingHoweverSoonThePanelOpensAfterHomeLoads(double openAfter)
+    {
+        using var game = HomeKit.Home();
+        GameData.BuyOneBallData = 1;
+        GameData.BuyOneRoadData = 1;
+        HomeKit.ReloadHome(game);
+        var ball = RowOf(AchiveType.BuyABall);
+        var road = RowOf(AchiveType.BuyARoad);
+        game.Press(HomeKit.AchieveButton);
+        game.Advance(0.3);
+        game.Press(ball + "/ClaimHolder/Claim");
+        game.Press($"{Panel}/Close");
+
+        SceneManager.LoadScene("Home");
+        game.RunFrames(1);
+        game.Advance(openAfter);
+        game.Press(HomeKit.AchieveButton);
+        game.Advance(1.0);
+
+        Assert.Equal("1", HomeKit.Text(game, HomeKit.Badge + "/Number"));
+        Assert.False(game.Get<Button>(ball + "/ClaimHolder/Claim").interactable);
+        Assert.True(game.Find(ball + "/Tick").activeSelf);
+        Assert.True(game.Get<Button>(road + "/ClaimHolder/Claim").interactable);
+    }
+
+    [Theory]
     [InlineData("{ \"achievements\": [ { \"id\": \"A\", \"type\": \"Score\", \"goal\": 0, \"reward\": 5, \"description\": \"x\" } ] }", "achievements[0].goal")]
     [InlineData("{ \"achievements\": [ { \"id\": \"A\", \"type\": \"Nope\", \"goal\": 1, \"reward\": 5, \"description\": \"x\" } ] }", "achievements[0].type")]
     [InlineData("{ \"achievements\": [ { \"type\": \"Score\", \"goal\": 1, \"reward\": 5, \"description\": \"x\" } ] }", "achievements[0].id")]

@@ -66,15 +66,45 @@ public sealed class DailyRewardTests
         var calendar = DailyRewardCalendar.Instance!;
         var days = new List<int>();
         calendar.PrizeClaimed += days.Add;
+        int paid = 0;
         for (int i = 0; i < 9; i++)
         {
             Assert.True(calendar.Claim());
             Assert.False(calendar.CanClaim);
+            paid += calendar.GetReward(days[^1]).Amount;
+            Assert.Equal(paid, GameData.CoinData);
             game.Dates.NextDay(i == 3 ? 3 : 1);
         }
 
         Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 1, 2 }, days);
         Assert.Equal(2, calendar.ClaimedDays);
+        Assert.Equal(paid, PlayerPrefs.GetInt("MY_REWARD_KEY"));
+    }
+
+    [Fact]
+    public void AClaimWithNoHomeOnScreenIsPaidAndTheDayAndItsCoinsAreSavedTogether()
+    {
+        using var folder = new HomeKit.Folder();
+        int amount;
+        using (var game = TestGame.Boot(folder.Path))
+        {
+            // The calendar lives on through every scene; away from home no one else is there to pay.
+            SceneManager.Register("AwayFromHome", 90, _ => new GameObject("Nothing"));
+            SceneManager.LoadScene("AwayFromHome");
+            game.RunFrames(2);
+            Assert.Null(GameController.Instance);
+            var calendar = DailyRewardCalendar.Instance!;
+            amount = calendar.GetReward(1).Amount;
+            Assert.True(calendar.Claim());
+            Assert.Equal(amount, GameData.CoinData);
+        }
+
+        using var again = HomeKit.Home(folder.Path);
+        Assert.Equal(amount, GameData.CoinData);
+        Assert.Equal(amount.ToString(System.Globalization.CultureInfo.InvariantCulture), HomeKit.Text(again, HomeKit.Coins));
+        Assert.Equal(amount, PlayerPrefs.GetInt("MY_REWARD_KEY"));
+        Assert.Equal(1, DailyRewardCalendar.Instance!.ClaimedDays);
+        Assert.False(DailyRewardCalendar.Instance.CanClaim);
     }
 
     [Fact]

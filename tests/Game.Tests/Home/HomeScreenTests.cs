@@ -32,6 +32,12 @@ public sealed class HomeScreenTests
         }
 
         Assert.False(game.Find(HomeKit.Badge).activeSelf);
+        // The background's road stripe is put away and its haze shown.
+        var home = GameController.Instance!;
+        Assert.Same(game.Find("Canvas/Background/RoadStripe"), home.roadImg);
+        Assert.False(home.roadImg!.activeSelf);
+        Assert.Same(game.Find("Canvas/Background/Haze"), home.OrvelImg);
+        Assert.True(home.OrvelImg!.activeSelf);
         // The song is synthesised off the main thread, then plays from its start.
         var bg = GameController.Instance!.backGroundMusic!;
         songs[0].song!.Load();
@@ -96,6 +102,27 @@ public sealed class HomeScreenTests
         Assert.Equal(GameController.ShopShown, game.Find("Canvas/Shop").rectTransform!.anchoredPosition);
         Assert.False(game.Find("Canvas/Settings").activeSelf);
         Assert.Equal(GameController.ListAside, game.Find(HomeKit.List).rectTransform!.anchoredPosition);
+    }
+
+    [Theory]
+    [InlineData("Canvas/Settings", HomeKit.SettingTab, HomeKit.MainTab)]
+    [InlineData("Canvas/Achievements", HomeKit.AchieveButton, "Canvas/Achievements/Close")]
+    public void APanelClosedWhileItFadesInFadesInFromClearWhenOpenedAgain(string panelPath, string open, string close)
+    {
+        using var game = HomeKit.Home();
+        var panel = game.Get<Image>(panelPath);
+        game.Press(open);
+        game.Advance(0.05);
+        Assert.InRange(panel.alpha, 0.05f, 0.95f);
+        game.Press(close);
+        Assert.False(panel.gameObject.activeSelf);
+        game.Advance(0.5);
+        Assert.Equal(0f, panel.alpha);
+
+        game.Press(open);
+        Assert.InRange(panel.alpha, 0f, 0.5f);
+        game.Advance(0.5);
+        Assert.Equal(1f, panel.alpha);
     }
 
     [Fact]

@@ -87,7 +87,12 @@ public sealed class LevelEndToEndTests
         Assert.Equal(stopZ, rig.position.Z);
 
         game.Advance(0.6);
+        var sound = SoundManager.instance!;
+        int shots = sound.sound!.OneShots.Count;
         game.Press("Canvas/CountdownPanel/Continue");
+        // The revive's own sound, and no other.
+        Assert.Equal(new[] { 3 }, sound.sound.OneShots.Skip(shots).Select(s => sound.listSound.IndexOf(s.Clip)).ToArray());
+        Assert.True(player.playerMeshRender!.enabled);
         Assert.Equal(stopZ - 12f, rig.position.Z, 3);
         var ball = player.transform.position;
         Assert.Equal(new System.Numerics.Vector3(0, ball.Y + 6, ball.Z - 14.5f), CameraFollow.instance!.transform.position);
@@ -221,6 +226,25 @@ public sealed class LevelEndToEndTests
         Assert.Equal(new[] { "5", "4", "3", "2", "1" }, shown.Where(s => s.Text.Length > 0).Select(s => s.Text).Distinct());
         Assert.True(ui.noThanks!.activeSelf);
         Assert.Equal(1, player.retryTime);
+        Assert.Contains("lose", game.LogLines.Lines);
+    }
+
+    [Fact]
+    public void NoThanksPressedOnceItShowsOpensTheLosePanelAtOnce()
+    {
+        using var game = LevelRun.Start(autoplay: false, out _);
+        var ui = InGameUI.instance!;
+        game.Press("Canvas/FirstTap");
+        Assert.True(game.RunUntil(() => ui.countdownPanel!.activeSelf, 10));
+        Assert.True(game.RunUntil(() => ui.noThanks!.activeSelf, 3.2));
+        game.Advance(0.3);
+        Assert.Equal("2", ui.countdownText!.text);
+        Assert.False(ui.losePanel!.activeSelf);
+
+        game.Press("Canvas/CountdownPanel/NoThanks");
+        Assert.True(ui.losePanel.activeSelf);
+        Assert.False(ui.countdownPanel!.activeSelf);
+        Assert.True(GameManager.instance!.showRate);
         Assert.Contains("lose", game.LogLines.Lines);
     }
 

@@ -84,7 +84,7 @@ public sealed class LevelGeneratorTests
         }
 
         targets.Sort((p, q) => p.Z.CompareTo(q.Z));
-        Assert.Equal(LevelGenerator.Lanes[1], targets[0].Lo);
+        Assert.Equal(RowGeometry.Lanes[1], targets[0].Lo);
         float lo = 0, hi = 0;
         double last = 0;
         foreach (var t in targets)

@@ -10,15 +10,7 @@ namespace PrismRoll.Game.Tests.Level;
 /// </summary>
 public sealed class LevelRulesTests
 {
-    private static GameObject PlaceOnBall(string tag, Action<GameObject>? setUp = null)
-    {
-        var go = new GameObject("Probe") { tag = tag };
-        setUp?.Invoke(go);
-        go.AddComponent<SphereCollider>().radius = 0.5f;
-        go.AddComponent<MeshRenderer>();
-        go.transform.position = DragPlayer.instance!.transform.position;
-        return go;
-    }
+    private static GameObject PlaceOnBall(string tag, Action<GameObject>? setUp = null) => LevelRun.PlaceOnBall(tag, setUp);
 
     [Theory]
     [InlineData("ball", 65, false, false)]
@@ -197,11 +189,16 @@ public sealed class LevelRulesTests
         Assert.True(player.fastP!.gameObject.activeSelf);
     }
 
-    [Fact]
-    public void ABallOfAnotherColourIsACrash()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABallOfAnotherColourIsACrashWithItsSoundAndAVibrationOnlyWhenSwitchedOn(bool vibrate)
     {
         using var game = LevelRun.Start(autoplay: false, out _);
         var player = DragPlayer.instance!;
+        var sound = SoundManager.instance!;
+        GameManager.instance!.isVibrate = vibrate;
+        int shots = sound.sound!.OneShots.Count;
         var other = PlaceOnBall(player.BallColor == "Blue" ? "Red" : "Blue");
         game.RunFrames(2);
 
@@ -210,7 +207,34 @@ public sealed class LevelRulesTests
         Assert.False(player.dragable);
         Assert.False(player.playerMeshRender!.enabled);
         Assert.Contains("Va cham!!", game.LogLines.Lines);
-        Assert.Contains(1000, Vibration.History);
+        Assert.Equal(vibrate, Vibration.History.Contains(1000));
+        var played = sound.sound.OneShots.Skip(shots).Select(s => sound.listSound.IndexOf(s.Clip)).ToArray();
+        Assert.Equal(new[] { 1 }, played);
+    }
+
+    [Fact]
+    public void TheFinishEndsSteeringSpeedsUpAndRaisesTheCameraElevenUnitsBeforeTheWin()
+    {
+        using var game = LevelRun.Start(autoplay: false, out _);
+        var player = DragPlayer.instance!;
+        var follow = CameraFollow.instance!;
+        double winAt = double.NaN;
+        EventDispatcher.Instance.RegisterListener(EventID.WinGame, _ => winAt = Time.timeAsDouble);
+        float cameraY = follow.transform.position.Y;
+
+        PlaceOnBall("FinishPoint");
+        Assert.True(game.RunUntil(() => !player.dragable, 1));
+        double finishAt = Time.timeAsDouble;
+        Assert.Equal(120, GameManager.instance!.speed);
+        Assert.False(follow.followPlayer);
+        Assert.False(follow.simpCamFollow!.enabled);
+        Assert.False(player.spawn!.activeSelf);
+
+        game.Advance(0.9);
+        Assert.Equal(cameraY + 11f, follow.transform.position.Y, 3);
+        Assert.True(game.RunUntil(() => !double.IsNaN(winAt), 1));
+        Assert.InRange(winAt - finishAt, 1.5 - 1.0 / 60, 1.5 + 1.0 / 60);
+        Assert.Equal(cameraY + 11f, follow.transform.position.Y, 3);
     }
 
     [Fact]

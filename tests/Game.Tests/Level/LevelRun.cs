@@ -22,4 +22,15 @@ internal static class LevelRun
         game.RunFrames(2);
         return game;
     }
+
+    /// <summary>A trigger volume with the tag placed on the ball: the ball enters it at the next physics step.</summary>
+    public static GameObject PlaceOnBall(string tag, Action<GameObject>? setUp = null)
+    {
+        var go = new GameObject("Probe") { tag = tag };
+        setUp?.Invoke(go);
+        go.AddComponent<SphereCollider>().radius = 0.5f;
+        go.AddComponent<MeshRenderer>();
+        go.transform.position = DragPlayer.instance!.transform.position;
+        return go;
+    }
 }

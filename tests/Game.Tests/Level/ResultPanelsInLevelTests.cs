@@ -15,10 +15,15 @@ public sealed class ResultPanelsInLevelTests
         gm.songNameNArtist = "First Light Drive";
         gm.LevelIndex = 0;
         GameData.LevelData = 1;
+        // The speed saved by a level played before; this level saves its own when it opens.
+        GameData.SpeedBallSave = 99;
+        int startSpeed = gm.speed;
         SceneManager.LoadScene("1");
         Assert.True(game.RunUntil(() => SceneManager.GetActiveScene().name == "1" && InGameUI.instance is not null, 20, waitRealTime: true));
         game.Advance(0.5);
         gm.bonusCoin = 12;
+        // A speed zone of the run.
+        gm.speed = startSpeed + 31;
 
         EventDispatcher.Instance.PostEvent(ending == "win" ? EventID.WinGame : EventID.LoseGame);
         game.Advance(1.2);
@@ -35,5 +40,6 @@ public sealed class ResultPanelsInLevelTests
         // Replay builds the level afresh: a new screen in a new scene of the same name.
         Assert.True(game.RunUntil(() => SceneManager.GetActiveScene().name == nextScene && !ReferenceEquals(levelScreen, InGameUI.instance), 20, waitRealTime: true));
         Assert.Equal(1, gm.playTimeCount);
+        Assert.Equal(startSpeed, gm.speed);
     }
 }

@@ -1,83 +1,98 @@
 using System.Diagnostics;
+using PrismRoll.Desktop;
 using PrismRoll.Engine;
 using PrismRoll.Game;
 
 namespace PrismRoll.Bench;
 
 /// <summary>
-/// A full run of level "1" by the autoplay bot, headless: the load from the request to the first
-/// playable frame, the game logic of a frame, and what a frame allocates once the run is warm: in
-/// play up to the finish, and from the finish to the result.
+/// The levels as the player meets them. Level "8" (the longest, with the most volumes), the level
+/// with the most pieces in 200 units of road, and level "1" are played to the result by the autoplay bot, headless and, with a display, in
+/// the real window; the bot's own decisions are left out of every figure. Logic is the world's
+/// frame (physics, behaviours, routines, tweens) after the warm-up, over the busiest stretch, as
+/// p50 and p99. Allocation counts the frames that allocate at all, in play and at the finish,
+/// drawing included in the window. Load runs from the request to the first playable frame.
 /// </summary>
 public sealed class LevelSuite : IBenchSuite
 {
-    private const double WarmSeconds = 12;
+    private const float Stretch = 200f;
+
+    // The last song is the longest, so its level has the most volumes standing at once.
+    private const string Longest = "8";
 
     public string Name => "level";
 
     public void Run(BenchReport report)
     {
+        string busiest;
+        using (var probe = new GameHost(_ => GameSetup.Register())) busiest = LevelStretch.BusiestLevel(Stretch);
+        Console.WriteLine($"# busiest stretch in level {busiest}; the most volumes in level {Longest}");
+
+        Headless(report, Longest, "level");
+        if (busiest != Longest) Headless(report, busiest, "level-busiest");
+        Headless(report, "1", "level1");
+        if (DesktopWindow.HasDisplay) Windowed(report, Longest, "level-window");
+        else Console.WriteLine("# no display: the window's figures need xvfb-run");
+    }
+
+    private static void Headless(BenchReport report, string level, string prefix)
+    {
         using var host = new GameHost(_ => GameSetup.Register());
         SceneManager.LoadScene(0);
         if (!host.RunUntil(() => SceneManager.GetActiveScene().name == "Home", 30, waitRealTime: true)) throw new InvalidOperationException("no home scene");
-        if (!LevelCatalog.PlayAsChosen(1)) throw new InvalidOperationException(LevelCatalog.ErrorOf("1") ?? "level 1 unavailable");
+        // Headless, a run takes a second or two of real time, too short for the runtime to finish
+        // compiling the play paths; the first run is reported apart and the second one judged.
+        var first = new AutoplayBot(host.Finger) { Output = _ => { } };
+        var cold = Play(host, level, first, first.Decide, out _);
+        report.Figure(prefix + "-first-run-logic-us", LevelPlay.Percentile(cold.StretchLogicUs, 0.5), "us");
+        BackHome(host);
+        var bot = new AutoplayBot(host.Finger) { Output = _ => { } };
+        Report(report, prefix, Play(host, level, bot, bot.Decide, out double loadMs), loadMs);
+    }
+
+    private static void BackHome(GameHost host)
+    {
+        SceneManager.LoadScene("Home");
+        if (!host.RunUntil(() => SceneManager.GetActiveScene().name == "Home" && Time.frameCount > 0, 30, waitRealTime: true)) throw new InvalidOperationException("no way back home");
+        host.RunFrames(10);
+    }
+
+    private static void Windowed(BenchReport report, string level, string prefix)
+    {
+        using var window = new DesktopWindow(new DesktopOptions());
+        var host = window.Session;
+        if (!host.RunUntil(() => SceneManager.GetActiveScene().name == "Home", 60, waitRealTime: true)) throw new InvalidOperationException("no home scene in the window");
+        var bot = new AutoplayBot { Output = _ => { } };
+        Report(report, prefix, Play(host, level, bot, () => bot.Frame(Time.unscaledDeltaTime), out double loadMs), loadMs);
+    }
+
+    private static LevelPlay Play(GameHost host, string level, AutoplayBot bot, Action botFrame, out double loadMs)
+    {
+        if (!LevelCatalog.PlayAsChosen(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture))) throw new InvalidOperationException(LevelCatalog.ErrorOf(level) ?? $"level {level} unavailable");
+        var data = LevelLoader.Load(level).Level ?? throw new InvalidOperationException($"level {level} does not load");
+        var (from, pieces) = LevelStretch.Busiest(data, Stretch);
 
         var load = Stopwatch.StartNew();
-        SceneManager.LoadSceneAsync("1");
-        if (!host.RunUntil(() => DragPlayer.instance is not null && InGameUI.instance is not null && Time.frameCount > 0 && IsPlayable(), 60, waitRealTime: true))
-        {
-            throw new InvalidOperationException("level 1 did not come up");
-        }
-
+        SceneManager.LoadSceneAsync(level);
+        if (!host.RunUntil(LevelPlay.IsPlayable, 60, waitRealTime: true)) throw new InvalidOperationException($"level {level} did not come up");
         load.Stop();
-        report.Figure("level-load-ms", load.Elapsed.TotalMilliseconds, "ms");
+        loadMs = load.Elapsed.TotalMilliseconds;
 
-        var bot = AutoplayBot.AttachTo(host);
-        bot.Output = _ => { };
-        double start = Time.timeAsDouble;
-        long ticks = 0;
-        int frames = 0;
-        // Play: from the end of the warm-up to the ball reaching the finish. Finish: from there to the
-        // result line (fireworks, the camera rising, the win panel being built).
-        var play = new AllocStretch();
-        var finish = new AllocStretch();
-        while (bot.ResultLine is null && Time.timeAsDouble - start < 120)
-        {
-            bool warm = Time.timeAsDouble - start >= WarmSeconds;
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            host.Step();
-            ticks += Stopwatch.GetTimestamp() - t0;
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
-            // The frame the ball reaches the finish in counts with the finish.
-            if (FinishReached()) finish.Add(allocated);
-            else if (warm) play.Add(allocated);
-            frames++;
-        }
-
-        report.Figure("level-logic-us", ticks * 1e6 / Stopwatch.Frequency / frames, "us");
-        report.Figure("level-alloc-bytes-per-frame", play.PerFrame, "bytes");
-        report.Figure("level-finish-alloc-bytes-per-frame", finish.PerFrame, "bytes");
-        Console.WriteLine("# " + (bot.ResultLine ?? "no result"));
+        var play = new LevelPlay(host, bot, botFrame);
+        play.PlayToResult(from, from + Stretch);
+        Console.WriteLine($"# level {level}, stretch z {from:0} to {from + Stretch:0} ({pieces} pieces), {play.StretchLogicUs.Count} frames in it; {play.ResultLine ?? "no result"}");
+        return play;
     }
 
-    // The ball's spawn volume goes off when the ball reaches the finish, and only then.
-    private static bool FinishReached() => DragPlayer.instance?.spawn is { activeSelf: false };
-
-    private sealed class AllocStretch
+    private static void Report(BenchReport report, string prefix, LevelPlay play, double loadMs)
     {
-        private long _bytes;
-        private int _frames;
-
-        public void Add(long bytes)
-        {
-            _bytes += bytes;
-            _frames++;
-        }
-
-        public double PerFrame => _frames == 0 ? 0 : (double)_bytes / _frames;
+        report.Figure(prefix + "-load-ms", loadMs, "ms");
+        report.Figure(prefix + "-logic-us", LevelPlay.Percentile(play.StretchLogicUs, 0.5), "us");
+        report.Figure(prefix + "-logic-p99-us", LevelPlay.Percentile(play.StretchLogicUs, 0.99), "us");
+        report.Figure(prefix + "-logic-whole-run-p50-us", LevelPlay.Percentile(play.LogicUs, 0.5), "us");
+        report.Figure(prefix + "-alloc-bytes-per-frame", LevelPlay.PerFrame(play.PlayBytes), "bytes");
+        report.Figure(prefix + "-alloc-frames", LevelPlay.Allocating(play.PlayBytes), $"of {play.PlayBytes.Count} frames");
+        report.Figure(prefix + "-finish-alloc-bytes-per-frame", LevelPlay.PerFrame(play.FinishBytes), "bytes");
+        report.Figure(prefix + "-finish-alloc-frames", LevelPlay.Allocating(play.FinishBytes), $"of {play.FinishBytes.Count} frames");
     }
-
-    // The first frame in which the ball has taken its start-up and the screen waits for the first tap.
-    private static bool IsPlayable() => DragPlayer.instance!.dragable && InGameUI.instance!.gameManager is not null;
 }

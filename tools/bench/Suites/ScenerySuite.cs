@@ -72,7 +72,7 @@ public sealed class ScenerySuite : IBenchSuite
         SceneManager.LoadSceneAsync("1");
         if (!host.RunUntil(() => DragPlayer.instance is not null && InGameUI.instance is not null, 60, waitRealTime: true)) throw new InvalidOperationException("level 1 did not come up");
         var level = LevelLoader.Load("1").Level ?? throw new InvalidOperationException("level 1 does not load");
-        float from = Busiest(level);
+        float from = LevelStretch.Busiest(level, Window).From;
 
         var bot = AutoplayBot.AttachTo(host);
         bot.Output = _ => { };
@@ -120,39 +120,5 @@ public sealed class ScenerySuite : IBenchSuite
             drawer?.Dispose();
             sprites?.Dispose();
         }
-    }
-
-    /// <summary>The start of the 200 units with the most spawners of every kind, road segments aside.</summary>
-    private static float Busiest(LevelData level)
-    {
-        var zs = new List<float>();
-        foreach (var b in level.Balls) zs.Add(b.Position.Z);
-        foreach (var c in level.Coins) zs.Add(c.Position.Z);
-        foreach (var p in level.ColorPlanes) zs.Add(p.Z);
-        if (level.Scenery is { } s)
-        {
-            foreach (var x in s.Snow) zs.Add(x.Z);
-            foreach (var x in s.Ships) zs.Add(x.Z);
-            foreach (var x in s.Trails) zs.Add(x.Z);
-        }
-
-        float best = 0;
-        int bestCount = -1;
-        for (float start = 0; start + Window < level.FinishZ; start += 20)
-        {
-            int n = 0;
-            foreach (var z in zs)
-            {
-                if (z >= start && z < start + Window) n++;
-            }
-
-            if (n > bestCount)
-            {
-                bestCount = n;
-                best = start;
-            }
-        }
-
-        return best;
     }
 }

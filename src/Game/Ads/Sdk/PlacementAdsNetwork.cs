@@ -20,7 +20,7 @@ public sealed class PlacementAdsNetwork : IAdSimNetwork, IDisposable
     public PlacementAdsNetwork(AdSimSettings? settings = null)
     {
         Settings = (settings ?? new AdSimSettings()).Checked();
-        _dice = Settings.seed is int s ? new Random(s) : new Random();
+        _dice = AdSimulation.Dice(Settings, network: 2);
     }
 
     public AdSimSettings Settings { get; set; }
@@ -40,7 +40,7 @@ public sealed class PlacementAdsNetwork : IAdSimNetwork, IDisposable
         TestMode = testMode;
         if (GameId.Length == 0)
         {
-            Log.Write("Ad network: no game identifier, not started");
+            Log.Warning("Ad network: no game identifier, not started");
             return;
         }
 
@@ -127,7 +127,7 @@ public sealed class PlacementAdsNetwork : IAdSimNetwork, IDisposable
             }
             catch (Exception e)
             {
-                Log.Write($"Exception in an ad show result: {e}");
+                Log.Error($"Exception in an ad show result: {e}");
             }
         }
 

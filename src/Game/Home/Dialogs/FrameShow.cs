@@ -64,7 +64,7 @@ public static class FrameShow
         };
         if (template is null)
         {
-            Log.Write($"FrameShow: the dialog template \"{path}\" is not registered");
+            Log.Warning($"FrameShow: the dialog template \"{path}\" is not registered");
             return null;
         }
 

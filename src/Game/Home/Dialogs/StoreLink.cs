@@ -25,7 +25,7 @@ public static partial class StoreLink
         {
             string host = PlayerPrefs.GetString(HostKey, DefaultHost);
             if (IsHostName(host)) return host;
-            Log.Write($"Store: the host setting '{host}' is not a host name; using {DefaultHost}");
+            Log.Warning($"Store: the host setting '{host}' is not a host name; using {DefaultHost}");
             return DefaultHost;
         }
     }
@@ -44,7 +44,7 @@ public static partial class StoreLink
         var url = AppDetailsUrl(Host, id);
         if (url is null)
         {
-            Log.Write($"Store: '{id}' is not an application identifier; the store page is not opened");
+            Log.Warning($"Store: '{id}' is not an application identifier; the store page is not opened");
             return false;
         }
 

@@ -1,0 +1,179 @@
+using System.Numerics;
+using PrismRoll.Engine.Tests.Support;
+
+namespace PrismRoll.Engine.Tests.Physics;
+
+/// <summary>
+/// Volumes that stand still are filed once and looked at again only after a change; each kind of
+/// change below must reach the step, or the ball would meet a volume where it no longer is (or
+/// miss it where it now stands).
+/// </summary>
+public sealed class StandingVolumeTests : EngineTest
+{
+    private const int HiddenLayer = 9;
+
+    private readonly GameObject _ball;
+    private readonly GameObject _holder;
+    private readonly GameObject _gate;
+
+    public StandingVolumeTests()
+    {
+        _ball = new GameObject("Ball");
+        _ball.AddComponent<Rigidbody>();
+        _ball.AddComponent<SphereCollider>().radius = 0.5f;
+        _ball.AddComponent<TriggerRecorder>();
+        _ball.transform.position = new Vector3(0, 0, -40);
+        _holder = new GameObject("Holder");
+        _gate = new GameObject("Gate", _holder.transform);
+        _gate.transform.localPosition = new Vector3(0, 0, 10);
+        _gate.AddComponent<BoxCollider>();
+        _gate.AddComponent<TriggerRecorder>();
+        Step(2); // filed where it stands: z 10
+    }
+
+    public enum Change
+    {
+        MovedItself,
+        ParentMoved,
+        ParentTurned,
+        ParentScaled,
+        Reparented,
+        CentreMoved,
+        MovedWhileOff,
+    }
+
+    // The ball waits at z 30 (where the gate comes to stand) and at z 10 (where it stood).
+    [Theory]
+    [InlineData(Change.MovedItself)]
+    [InlineData(Change.ParentMoved)]
+    [InlineData(Change.ParentTurned)]
+    [InlineData(Change.ParentScaled)]
+    [InlineData(Change.Reparented)]
+    [InlineData(Change.CentreMoved)]
+    [InlineData(Change.MovedWhileOff)]
+    public void AFiledVolumeIsMetWhereItNowStandsAndNotWhereItStood(Change change)
+    {
+        Apply(change);
+        BallTo(10);
+        Step();
+        Assert.Empty(Journal.Take());
+
+        BallTo(30);
+        Step();
+        Assert.Equal(new[] { "Ball>Gate", "Gate>Ball" }, Journal.Take());
+    }
+
+    [Fact]
+    public void AVolumeMovedOntoAHiddenLayerIsNotMetUntilItComesBack()
+    {
+        Engine.Physics.IgnoreLayerCollision(0, HiddenLayer);
+        _gate.layer = HiddenLayer;
+        BallTo(10);
+        Step(2);
+        Assert.Empty(Journal.Read());
+
+        _gate.layer = 0;
+        Step();
+        Assert.Equal(new[] { "Ball>Gate", "Gate>Ball" }, Journal.Take());
+    }
+
+    // The gate (1 long, at z 10) reaches 9.5 to 10.5; the ball waits at z 12 with radius 0.5.
+    [Theory]
+    [InlineData(1f, 0.5f, false)]
+    [InlineData(4f, 0.5f, true)]  // the gate grown to reach 12
+    [InlineData(1f, 1.6f, true)]  // the ball grown to reach 10.5
+    public void AResizedVolumeIsMetAsFarAsItNowReaches(float gateLength, float ballRadius, bool meets)
+    {
+        _gate.GetComponent<BoxCollider>()!.size = new Vector3(1, 1, gateLength);
+        _ball.GetComponent<SphereCollider>()!.radius = ballRadius;
+        BallTo(12);
+        Step();
+
+        Assert.Equal(meets, Journal.Read().Length > 0);
+    }
+
+    [Fact]
+    public void ABodyAddedAboveAStandingVolumeMakesItMeetWhatStandsAndLosingItStopsThat()
+    {
+        EngineObject.Destroy(_ball.GetComponent<Rigidbody>());
+        BallTo(10);
+        Step(2);
+        Assert.Empty(Journal.Read()); // two volumes without a body never meet
+
+        var body = _holder.AddComponent<Rigidbody>();
+        Step();
+        Assert.Equal(new[] { "Gate>Ball", "Ball>Gate" }, Journal.Take());
+
+        EngineObject.Destroy(body);
+        BallTo(-40);
+        Step();
+        BallTo(10);
+        Step();
+        Assert.Empty(Journal.Read());
+    }
+
+    [Fact]
+    public void EntriesOfOneStepComeInTheOrderOfTheVolumesAlongTheRoad()
+    {
+        Volume("Far", 31.5f);
+        Volume("Near", 30.5f);
+        var long_ = Volume("Long", 10f);
+        long_.GetComponent<BoxCollider>()!.size = new Vector3(1, 1, 60); // z -20 to 40: reaches back past the ball
+        _gate.transform.localPosition = new Vector3(0, 0, 31);
+        Step();
+        Journal.Clear();
+
+        _ball.GetComponent<SphereCollider>()!.radius = 1.5f;
+        BallTo(31);
+        Step();
+
+        Assert.Equal(
+            new[] { "Ball>Long", "Long>Ball", "Ball>Near", "Near>Ball", "Ball>Gate", "Gate>Ball", "Ball>Far", "Far>Ball" },
+            Journal.Take());
+    }
+
+    private GameObject Volume(string name, float z)
+    {
+        var go = new GameObject(name);
+        go.transform.position = new Vector3(0, 0, z);
+        go.AddComponent<BoxCollider>();
+        go.AddComponent<TriggerRecorder>();
+        return go;
+    }
+
+    private void Apply(Change change)
+    {
+        var t = _gate.transform;
+        var box = _gate.GetComponent<BoxCollider>()!;
+        switch (change)
+        {
+            case Change.MovedItself: t.localPosition = new Vector3(0, 0, 30); break;
+            case Change.ParentMoved: _holder.transform.position = new Vector3(0, 0, 20); break;
+            case Change.ParentTurned:
+                // Turned about a point 20 ahead: the gate's 10 ahead comes round to 30.
+                _holder.transform.position = new Vector3(0, 0, 20);
+                t.localPosition = new Vector3(0, 0, -10);
+                Step();
+                _holder.transform.rotation = MathUtil.FromEuler(new Vector3(0, 180, 0));
+                break;
+            case Change.ParentScaled: _holder.transform.localScale = new Vector3(1, 1, 3); break;
+            case Change.Reparented:
+                var other = new GameObject("Other");
+                other.transform.position = new Vector3(0, 0, 20);
+                t.SetParent(other.transform, worldPositionStays: false);
+                break;
+            case Change.CentreMoved: box.center = new Vector3(0, 0, 20); break;
+            case Change.MovedWhileOff:
+                _gate.SetActive(false);
+                Step();
+                t.localPosition = new Vector3(0, 0, 30);
+                Step();
+                _gate.SetActive(true);
+                break;
+        }
+    }
+
+    private void BallTo(float z) => _ball.transform.position = new Vector3(0, 0, z);
+
+    private void Step(int steps = 1) => Frames(steps, 0.02);
+}

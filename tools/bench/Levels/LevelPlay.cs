@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using PrismRoll.Engine;
+using PrismRoll.Game;
+
+namespace PrismRoll.Bench;
+
+/// <summary>
+/// One level played by the autoplay bot on a host (headless or the window), frame by frame: the
+/// game logic of each frame without the bot's own decisions, the bytes each frame allocates
+/// (drawing included, the bot's decisions left out), and where the rig is.
+/// </summary>
+public sealed class LevelPlay
+{
+    /// <summary>The first seconds of a run are not judged: code is still being compiled then.</summary>
+    public const double WarmSeconds = 12;
+
+    private readonly GameHost _host;
+    private readonly AutoplayBot _bot;
+    private readonly Action _hook;
+    private long _allocAtFrameStart;
+
+    public LevelPlay(GameHost host, AutoplayBot bot, Action botFrame)
+    {
+        _host = host;
+        _bot = bot;
+        _hook = () =>
+        {
+            botFrame();
+            _allocAtFrameStart = GC.GetAllocatedBytesForCurrentThread();
+        };
+    }
+
+    /// <summary>Game logic of frames in the measured stretch, in microseconds.</summary>
+    public List<double> StretchLogicUs { get; } = new();
+
+    /// <summary>Game logic of every frame after the warm-up, in microseconds.</summary>
+    public List<double> LogicUs { get; } = new();
+
+    /// <summary>Bytes of each frame in play after the warm-up, up to the finish.</summary>
+    public List<long> PlayBytes { get; } = new();
+
+    /// <summary>Bytes of each frame from the ball reaching the finish to the result.</summary>
+    public List<long> FinishBytes { get; } = new();
+
+    public string? ResultLine => _bot.ResultLine;
+
+    /// <summary>Plays to the result; frames with the rig between the two z values are the stretch.</summary>
+    public void PlayToResult(float stretchFrom, float stretchTo, double maxSeconds = 400)
+    {
+        var rig = DragPlayer.instance!.movmentTrf!;
+        double start = Time.timeAsDouble;
+        _host.BeforeFrame += _hook;
+        try
+        {
+            Loop(rig, start, stretchFrom, stretchTo, maxSeconds);
+        }
+        finally
+        {
+            _host.BeforeFrame -= _hook;
+        }
+    }
+
+    private void Loop(Transform rig, double start, float stretchFrom, float stretchTo, double maxSeconds)
+    {
+        while (_bot.ResultLine is null && Time.timeAsDouble - start < maxSeconds && !Application.QuitRequested)
+        {
+            bool warm = Time.timeAsDouble - start >= WarmSeconds;
+            _host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - _allocAtFrameStart;
+            double us = _host.LastLogicTicks * 1e6 / Stopwatch.Frequency;
+            // The frame the ball reaches the finish in counts with the finish.
+            if (FinishReached()) FinishBytes.Add(bytes);
+            else if (warm) PlayBytes.Add(bytes);
+            if (!warm) continue;
+            LogicUs.Add(us);
+            float z = rig.position.Z;
+            if (z >= stretchFrom && z < stretchTo) StretchLogicUs.Add(us);
+        }
+    }
+
+    // The ball's spawn volume goes off when the ball reaches the finish, and only then.
+    private static bool FinishReached() => DragPlayer.instance?.spawn is { activeSelf: false };
+
+    /// <summary>The first frame in which the ball has taken its start-up and the screen waits for the first tap.</summary>
+    public static bool IsPlayable() =>
+        DragPlayer.instance is { dragable: true } && InGameUI.instance is { gameManager: not null } && Time.frameCount > 0;
+
+    public static double Percentile(List<double> values, double p)
+    {
+        if (values.Count == 0) return double.NaN;
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        int i = (int)Math.Clamp(Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1);
+        return sorted[i];
+    }
+
+    public static int Allocating(List<long> bytes)
+    {
+        int n = 0;
+        foreach (var b in bytes)
+        {
+            if (b > 0) n++;
+        }
+
+        return n;
+    }
+
+    public static double PerFrame(List<long> bytes)
+    {
+        long sum = 0;
+        foreach (var b in bytes) sum += b;
+        return bytes.Count == 0 ? 0 : (double)sum / bytes.Count;
+    }
+}

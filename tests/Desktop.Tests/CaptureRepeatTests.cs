@@ -32,7 +32,8 @@ public sealed class CaptureRepeatTests
             var args = new List<string> { "--data-dir", data, "--window", "180x320", "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", png };
             if (crashAfter is { } after) args.AddRange(["--autoplay", "--bot-crash-after", after.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
             using var run = new ProgramProcess(args);
-            Assert.Equal(0, run.WaitForExit(TimeSpan.FromSeconds(60)));
+            int? rc = run.WaitForExit(TimeSpan.FromSeconds(60));
+            Assert.True(rc == 0, $"capture {name} ended with {rc?.ToString() ?? "no exit"}: {run.Errors}");
             string log = File.ReadAllText(Path.Combine(data, "log.txt"));
             Assert.Contains($"screenshot: frame {frames}", log);
             if (crashAfter is not null) Assert.Contains("Va cham!!", log);

@@ -21,6 +21,7 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     private readonly CanvasDrawer _canvas;
     private readonly FrameTarget _target = new();
     private readonly PointerInput _input = new();
+    private readonly MenuInput _menu = new();
     private readonly RaylibAudioDevice? _audio;
     private readonly GameSession _session;
     private GameArea _area;
@@ -61,6 +62,12 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         IClock clock = _stepped is not null ? _stepped : new StopwatchClock();
         _area = UpdateArea();
         _session = DesktopSession.Open(options, clock, this, _area.Width, _area.Height, extraSetup);
+        _session.Focus.UnhandledBack = () =>
+        {
+            SetPaused(true);
+            return true;
+        };
+        _menu.StartPressed += () => SetPaused(!Paused);
         Application.UrlOpener = new SystemUrlOpener();
     }
 
@@ -72,6 +79,20 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     public PointerInput Pointer => _input;
+
+    /// <summary>The menus' keys and pad buttons.</summary>
+    public MenuInput Menu => _menu;
+
+    /// <summary>Puts scripted keys and a scripted pad in place of the real ones, for steering and the menus alike.</summary>
+    public IInputDevices Devices
+    {
+        get => _input.Devices;
+        set
+        {
+            _input.Devices = value;
+            _menu.Devices = value;
+        }
+    }
 
     public FrameTarget Target => _target;
 
@@ -104,6 +125,9 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         HandleKeys();
         _area = UpdateArea();
         _input.Update(_area, deltaTime);
+        if (Paused) ResumeOnAnyMenuKey();
+        else _menu.Update(_session.Focus, deltaTime);
+        _pausedThisFrame = false;
     }
 
     /// <summary>After the game's frame: the picture.</summary>
@@ -121,7 +145,6 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     private void HandleKeys()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!Paused);
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshotToDataFolder();
         PauseWhenLeft(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
     }
@@ -130,7 +153,7 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
 
     /// <summary>
     /// The player switched away or minimised the window: the game and its sound pause, and stay
-    /// paused when the window comes back until the player goes on (Esc), so nothing is lost meanwhile.
+    /// paused when the window comes back until the player goes on, so nothing is lost meanwhile.
     /// </summary>
     public void PauseWhenLeft(bool inFront)
     {
@@ -138,8 +161,28 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         _wasInFront = inFront;
     }
 
+    /// <summary>While paused, Esc, Enter, Space or the pad's A, B or Start go on with the game.</summary>
+    private void ResumeOnAnyMenuKey()
+    {
+        var d = Devices;
+        d.Poll();
+        bool any = d.KeyPressed(KeyboardKey.Escape) || d.KeyPressed(KeyboardKey.Enter) || d.KeyPressed(KeyboardKey.Space)
+                   || (d.PadAvailable && (d.PadButtonPressed(GamepadButton.RightFaceDown) || d.PadButtonPressed(GamepadButton.RightFaceRight) || d.PadButtonPressed(GamepadButton.MiddleRight)));
+        if (!any || _pausedThisFrame) return;
+        SetPaused(false);
+        _menu.IgnoreHeldKeys();
+    }
+
+    private bool _pausedThisFrame;
+
     /// <summary>Pauses or resumes the game and its sound together (the host's pause).</summary>
-    public void SetPaused(bool paused) => _session.SetPaused(paused);
+    public void SetPaused(bool paused)
+    {
+        if (paused == Paused) return;
+        // The key that paused must not also resume in the same frame.
+        if (paused) _pausedThisFrame = true;
+        _session.SetPaused(paused);
+    }
 
     public bool Paused => _session.Paused;
 
@@ -156,6 +199,7 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         Raylib.BeginTextureMode(_target.Texture);
         _scene.Draw(_session.World, area.Width, area.Height);
         _canvas.Draw(area.Width, area.Height);
+        FocusRing.Draw(_session.Focus, area.Width, area.Height, Time.unscaledTimeAsDouble);
         if (Paused) PauseOverlay.Draw(_fonts.Bold, area.Width, area.Height);
         if (PlayerPrefs.Store.InUseElsewhere) InUseNotice.Draw(_fonts.Bold, area.Width, area.Height);
         Raylib.EndTextureMode();

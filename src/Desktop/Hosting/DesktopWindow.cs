@@ -122,6 +122,7 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     /// <summary>Before the game's frame: the window's own keys, the game area, this frame's touch.</summary>
     public void BeginFrame(float deltaTime)
     {
+        _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         HandleKeys();
         _area = UpdateArea();
         _input.Update(_area, deltaTime);
@@ -131,7 +132,29 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     }
 
     /// <summary>After the game's frame: the picture.</summary>
-    public void EndFrame() => Draw(_area);
+    public void EndFrame()
+    {
+        Draw(_area);
+        MeasurePictureLead();
+    }
+
+    private long _frameStart;
+    private double _pictureLead = -1;
+
+    /// <summary>
+    /// How long a frame takes from reading the clock to handing its picture over, smoothed over
+    /// frames: the song clock runs the level that far ahead, so the picture shows where the song is
+    /// when it is seen. A capture's stepped clock takes none.
+    /// </summary>
+    private void MeasurePictureLead()
+    {
+        if (_stepped is not null) return;
+        double took = System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
+        // A frame held up for long (a hitch, a load) is not the pipeline's own delay.
+        if (took > 0.1) return;
+        _pictureLead = _pictureLead < 0 ? took : _pictureLead + (took - _pictureLead) * 0.05;
+        _session.World.MusicClock.PictureLead = _pictureLead;
+    }
 
     public GameArea UpdateArea()
     {

@@ -31,6 +31,13 @@ public sealed class MusicClock
     /// </summary>
     public bool ReadsDevice { get; set; } = true;
 
+    /// <summary>
+    /// How long after a frame reads the clock its picture reaches the screen, in seconds (the window
+    /// measures it; 0 where nothing is drawn). Game time runs this far ahead of the song, so the
+    /// rows are drawn where the song will be when the player sees them.
+    /// </summary>
+    public double PictureLead { get; set; }
+
     /// <summary>The source followed, while it lives.</summary>
     public AudioSource? Source => _source is { IsDestroyed: false } s ? s : null;
 

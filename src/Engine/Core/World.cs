@@ -125,7 +125,7 @@ public sealed partial class World : IDisposable
     {
         MusicClock.Tick(real);
         if (!MusicClock.PacesGame || Time.timeScale <= 0) return Math.Min(real, Time.maximumDeltaTime) * Time.timeScale;
-        return Math.Clamp(MusicClock.SongTime + MusicClock.GameLessSong - Time.TimeD, 0, Time.maximumCatchUp);
+        return Math.Clamp(MusicClock.SongTime + MusicClock.PictureLead + MusicClock.GameLessSong - Time.TimeD, 0, Time.maximumCatchUp);
     }
 
     private void RunFixedSteps()

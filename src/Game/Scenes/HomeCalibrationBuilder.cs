@@ -14,13 +14,13 @@ public static class HomeCalibrationBuilder
         var row = UiFactory.Node(panel, "AudioOffsetRow");
         row.rectTransform!.Place(Centre, new Vector2(0, y), new Vector2(760, 130));
         var label = UiFactory.Label(row.transform, "Label", "Audio offset", 40, HomeLook.PanelText, TextAnchor.MiddleLeft);
-        label.rectTransform.Place(Centre, new Vector2(-238, 0), new Vector2(300, 90));
+        label.rectTransform.Place(Centre, new Vector2(-240, 0), new Vector2(260, 90));
 
-        var down = UiFactory.Button(row.transform, "Down", "-", HomeLook.VideoButton, Centre, new Vector2(-40, 0), new Vector2(90, 90), 60);
-        controller.offsetText = UiFactory.Label(row.transform, "Value", AudioOffsetSetting.Label(0), 42, HomeLook.PanelText);
-        controller.offsetText.rectTransform.Place(Centre, new Vector2(70, 0), new Vector2(150, 90));
-        var up = UiFactory.Button(row.transform, "Up", "+", HomeLook.VideoButton, Centre, new Vector2(180, 0), new Vector2(90, 90), 60);
-        var test = UiFactory.Button(row.transform, "Calibrate", "Test", HomeLook.PlayButton, Centre, new Vector2(310, 0), new Vector2(140, 90), 42);
+        var down = UiFactory.Button(row.transform, "Down", "-", HomeLook.VideoButton, Centre, new Vector2(-60, 0), new Vector2(90, 90), 60);
+        controller.offsetText = UiFactory.Label(row.transform, "Value", AudioOffsetSetting.Label(0), 36, HomeLook.PanelText);
+        controller.offsetText.rectTransform.Place(Centre, new Vector2(68, 0), new Vector2(150, 90));
+        var up = UiFactory.Button(row.transform, "Up", "+", HomeLook.VideoButton, Centre, new Vector2(196, 0), new Vector2(90, 90), 60);
+        var test = UiFactory.Button(row.transform, "Calibrate", "Test", HomeLook.PlayButton, Centre, new Vector2(322, 0), new Vector2(116, 90), 40);
         down.onClick.AddListener(controller.OnOffsetDown);
         up.onClick.AddListener(controller.OnOffsetUp);
         test.onClick.AddListener(controller.OpenCalibration);

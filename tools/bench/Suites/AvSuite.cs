@@ -39,8 +39,8 @@ public sealed class AvSuite : IBenchSuite
 
         if (!host.RunUntil(() => SceneManager.GetActiveScene().name == HomeScene.Name, 60, waitRealTime: true)) throw new InvalidOperationException("no home scene in the window");
         if (!LevelCatalog.PlayAsChosen(1)) throw new InvalidOperationException(LevelCatalog.ErrorOf(Level) ?? "level 1 unavailable");
-        var level = LevelCatalog.Get(Level)!;
-        var grid = SongLibrary.Find(level.Song)!.Data!.BeatGrid;
+        var level = LevelCatalog.Get(Level) ?? throw new InvalidOperationException("level 1 does not load");
+        var grid = SongLibrary.Find(level.Song)?.Data?.BeatGrid ?? throw new InvalidOperationException($"no beat grid for the song '{level.Song}'");
         SceneManager.LoadSceneAsync(Level);
         if (!host.RunUntil(() => DragPlayer.instance is not null && InGameUI.instance is not null, 60, waitRealTime: true)) throw new InvalidOperationException("level 1 did not come up");
         new GameObject("EveryBallIsMine").AddComponent<EveryBallIsMine>();

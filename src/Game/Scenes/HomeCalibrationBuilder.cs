@@ -13,14 +13,14 @@ public static class HomeCalibrationBuilder
     {
         var row = UiFactory.Node(panel, "AudioOffsetRow");
         row.rectTransform!.Place(Centre, new Vector2(0, y), new Vector2(760, 130));
-        var label = UiFactory.Label(row.transform, "Label", "Audio offset", 40, HomeLook.PanelText, TextAnchor.MiddleLeft);
-        label.rectTransform.Place(Centre, new Vector2(-240, 0), new Vector2(260, 90));
+        var label = UiFactory.Label(row.transform, "Label", "Audio offset", 36, HomeLook.PanelText, TextAnchor.MiddleLeft);
+        label.rectTransform.Place(Centre, new Vector2(-245, 0), new Vector2(270, 90));
 
         var down = UiFactory.Button(row.transform, "Down", "-", HomeLook.VideoButton, Centre, new Vector2(-60, 0), new Vector2(90, 90), 60);
         controller.offsetText = UiFactory.Label(row.transform, "Value", AudioOffsetSetting.Label(0), 36, HomeLook.PanelText);
         controller.offsetText.rectTransform.Place(Centre, new Vector2(68, 0), new Vector2(150, 90));
         var up = UiFactory.Button(row.transform, "Up", "+", HomeLook.VideoButton, Centre, new Vector2(196, 0), new Vector2(90, 90), 60);
-        var test = UiFactory.Button(row.transform, "Calibrate", "Test", HomeLook.PlayButton, Centre, new Vector2(322, 0), new Vector2(116, 90), 40);
+        var test = UiFactory.Button(row.transform, "Calibrate", "Test", HomeLook.PlayButton, Centre, new Vector2(315, 0), new Vector2(130, 90), 34);
         down.onClick.AddListener(controller.OnOffsetDown);
         up.onClick.AddListener(controller.OnOffsetUp);
         test.onClick.AddListener(controller.OpenCalibration);

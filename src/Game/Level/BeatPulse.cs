@@ -3,7 +3,7 @@ using PrismRoll.Engine;
 namespace PrismRoll.Game;
 
 /// <summary>
-/// The level's beat, read from the song as it is heard: a pulse that jumps at every beat and dies
+/// The level's beat, read from the song's clock as the song is heard: a pulse that jumps at every beat and dies
 /// away before the next, stronger on the first beat of a bar. The road's borders and grid light
 /// up with it (<see cref="BeatGlow"/>). Silent, paused or stopped music gives no pulse.
 /// </summary>
@@ -33,8 +33,9 @@ public sealed class BeatPulse : Behaviour
     {
         get
         {
-            var music = SoundManager.instance?.music;
-            return music is null || !music.isPlaying || secondsPerBeat <= 0 ? 0f : At(music.time);
+            // The song's clock: where the player hears the song, the audio offset taken off.
+            var clock = World.Current.MusicClock;
+            return !clock.PacesGame || secondsPerBeat <= 0 ? 0f : At(clock.SongTime);
         }
     }
 

@@ -21,7 +21,7 @@ public sealed class BeatPulseTests
         for (int frame = 0; frame < 240; frame++)
         {
             game.Step();
-            double phase = music.time / pulse.secondsPerBeat % 1.0;
+            double phase = game.World.MusicClock.SongTime / pulse.secondsPerBeat % 1.0;
             if (phase < 0.08) after.Add(pulse.Level);
             else if (phase > 0.85) before.Add(pulse.Level);
 

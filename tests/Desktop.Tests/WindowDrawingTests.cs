@@ -189,7 +189,7 @@ public sealed class WindowDrawingTests
             float before = Time.time;
             Screenshot("paused").Dispose();
             Assert.Equal(before, Time.time);
-            var centre = new Vector3(window.Target.ShownWidth / 2f, window.Target.ShownHeight / 2f, 0);
+            var centre = new Vector3(window.Target.Width / 2f, window.Target.Height / 2f, 0);
             Assert.True(Brightness("paused", centre) > 200, "the card sits in the middle");
             Assert.True(Brightness("paused", new Vector3(20, 20, 0)) < 60, "the game behind it is dimmed");
             window.SetPaused(false);

@@ -223,14 +223,14 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     public void Draw(GameArea area)
     {
         Raylib.BeginTextureMode(_target.Texture);
-        // Drawn at the target's own (supersampled) size; shown at the area's.
-        int w = _target.Width, h = _target.Height;
+        int w = area.Width, h = area.Height;
         _scene.Draw(_session.World, w, h);
         _canvas.Draw(w, h);
         FocusRing.Draw(_session.Focus, w, h, Time.unscaledTimeAsDouble);
         if (Paused) PauseOverlay.Draw(_fonts.Bold, w, h);
         if (PlayerPrefs.Store.InUseElsewhere) InUseNotice.Draw(_fonts.Bold, w, h);
         Raylib.EndTextureMode();
+        _target.Finish();
         _series?.Take(Frames, _target);
 
         Raylib.BeginDrawing();

@@ -4,48 +4,62 @@ using Raylib_cs;
 namespace PrismRoll.Desktop;
 
 /// <summary>
-/// The off-screen picture of the game area: drawn each frame, shown letterboxed, saved as PNG. It
-/// is anti-aliased by supersampling: drawn at twice the area's size each way and shown scaled down
-/// with bilinear filtering, so each shown pixel is the mean of four drawn ones (a render texture
-/// takes no multisampling of its own).
+/// The off-screen picture of the game area: drawn each frame, smoothed, shown letterboxed, saved as
+/// PNG. A render texture takes no multisampling of its own, so the picture is anti-aliased by one
+/// pass of <see cref="EdgeSmoothing"/> into a second texture, which is what is shown and saved.
 /// </summary>
 public sealed class FrameTarget : IDisposable
 {
-    /// <summary>Drawn pixels per shown pixel, each way; 1 turns the smoothing off.</summary>
-    public const int DefaultSupersample = 2;
-
     private RenderTexture2D _target;
+    private RenderTexture2D _smoothed;
+    private EdgeSmoothing? _smoothing;
     private bool _loaded;
 
-    public FrameTarget(int supersample = DefaultSupersample) => Supersample = Math.Max(1, supersample);
+    /// <param name="smooth">False keeps the picture as drawn (no anti-aliasing pass).</param>
+    public FrameTarget(bool smooth = true) => Smooth = smooth;
 
-    public int Supersample { get; }
+    /// <summary>Whether the picture is anti-aliased before it is shown and saved.</summary>
+    public bool Smooth { get; }
 
-    /// <summary>The size the picture is drawn at (the area's size times <see cref="Supersample"/>).</summary>
     public int Width { get; private set; }
 
     public int Height { get; private set; }
 
-    /// <summary>The game area's size, as shown and saved.</summary>
-    public int ShownWidth { get; private set; }
-
-    public int ShownHeight { get; private set; }
-
+    /// <summary>The texture the frame is drawn into.</summary>
     public RenderTexture2D Texture => _target;
 
     /// <summary>Makes the target match the game area's size (again after a resize).</summary>
     public void Ensure(int width, int height)
     {
-        if (_loaded && width == ShownWidth && height == ShownHeight) return;
-        if (_loaded) Raylib.UnloadRenderTexture(_target);
-        _target = Raylib.LoadRenderTexture(width * Supersample, height * Supersample);
+        if (_loaded && width == Width && height == Height) return;
+        Unload();
+        _target = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        Width = width * Supersample;
-        Height = height * Supersample;
-        ShownWidth = width;
-        ShownHeight = height;
+        if (Smooth)
+        {
+            _smoothed = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(_smoothed.Texture, TextureFilter.Bilinear);
+            _smoothing ??= new EdgeSmoothing();
+        }
+
+        Width = width;
+        Height = height;
         _loaded = true;
     }
+
+    /// <summary>After the frame is drawn: the smoothed picture is made from it.</summary>
+    public void Finish()
+    {
+        if (!_loaded || !Smooth || _smoothing is null) return;
+        Raylib.BeginTextureMode(_smoothed);
+        Rlgl.DisableColorBlend();
+        _smoothing.Draw(_target.Texture, Width, Height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndTextureMode();
+    }
+
+    private RenderTexture2D Shown => Smooth ? _smoothed : _target;
 
     /// <summary>Shows the picture in the window at the game area.</summary>
     public void Present(GameArea area)
@@ -55,7 +69,7 @@ public sealed class FrameTarget : IDisposable
         // The picture's alpha is a by-product of blending; the game area is opaque.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, Color.White);
+        Raylib.DrawTexturePro(Shown.Texture, src, dst, Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
@@ -75,10 +89,8 @@ public sealed class FrameTarget : IDisposable
             return false;
         }
 
-        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        var image = Raylib.LoadImageFromTexture(Shown.Texture);
         Raylib.ImageFlipVertical(ref image);
-        // Saved at the size it is shown, each pixel the mean of the ones drawn for it.
-        if (Supersample > 1) Raylib.ImageResize(ref image, ShownWidth, ShownHeight);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = Raylib.ExportImage(image, Path.GetFullPath(path));
         Raylib.UnloadImage(image);
@@ -88,7 +100,16 @@ public sealed class FrameTarget : IDisposable
 
     public void Dispose()
     {
-        if (_loaded) Raylib.UnloadRenderTexture(_target);
+        Unload();
+        _smoothing?.Dispose();
+        _smoothing = null;
+    }
+
+    private void Unload()
+    {
+        if (!_loaded) return;
+        Raylib.UnloadRenderTexture(_target);
+        if (Smooth) Raylib.UnloadRenderTexture(_smoothed);
         _loaded = false;
     }
 }

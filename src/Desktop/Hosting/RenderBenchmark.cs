@@ -40,7 +40,7 @@ public static unsafe class RenderBenchmark
         var sprites = new SpriteTextures();
         var scene = new SceneDrawer(sprites);
         var canvas = new CanvasDrawer(sprites, new TextDrawer(fonts));
-        // Drawn as the window draws, supersampled (anti-aliased) into the target.
+        // Drawn as the window draws, anti-aliased before it is shown.
         var target = new FrameTarget();
         target.Ensure(540, 960);
         try
@@ -133,6 +133,7 @@ public static unsafe class RenderBenchmark
 
     private static void Present(FrameTarget target, GameArea area)
     {
+        target.Finish();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         target.Present(area);

@@ -31,9 +31,7 @@ public sealed class CanvasDrawer
     /// <summary>Draws all canvases into a game area of the given pixel size.</summary>
     public void Draw(int width, int height)
     {
-        // Drawn into a target larger than the screen the game sees (a supersampled frame), the canvas
-        // keeps its place and grows with it.
-        _scale = Canvas.Scale() * (Screen.width > 0 ? width / (float)Screen.width : 1f);
+        _scale = Canvas.Scale();
         _halfW = width / 2f;
         _halfH = height / 2f;
         Rlgl.DisableBackfaceCulling();

@@ -22,8 +22,7 @@ public static class FocusRing
         if (!focus.RingShown || focus.Focused is not { } widget || widget.gameObject.rectTransform is not { } rt) return;
         if (!widget.isActiveAndEnabled) return;
         var (min, max) = rt.CanvasBounds();
-        // In a supersampled frame the ring grows with the canvas.
-        float scale = Canvas.Scale() * (Screen.width > 0 ? width / (float)Screen.width : 1f);
+        float scale = Canvas.Scale();
         float left = width / 2f + (MathF.Min(min.X, max.X) - Margin) * scale;
         float top = height / 2f - (MathF.Max(min.Y, max.Y) + Margin) * scale;
         float w = (MathF.Abs(max.X - min.X) + 2 * Margin) * scale;

@@ -104,6 +104,7 @@ public sealed class ScenerySuite : IBenchSuite
                     Raylib.BeginTextureMode(target!.Texture);
                     drawer.Draw(host.World, target.Width, target.Height);
                     Raylib.EndTextureMode();
+                    target.Finish();
                     Raylib.BeginDrawing();
                     Raylib.EndDrawing();
                 }

@@ -17,12 +17,12 @@ public static class FocusRing
 
     private static readonly Raylib_cs.Color Ring = new(0, 229, 255, 255);
 
-    public static void Draw(FocusNavigator focus, int width, int height, double seconds)
+    public static void Draw(FocusNavigator focus, int width, int height, double seconds, int pictureScale = 1)
     {
         if (!focus.RingShown || focus.Focused is not { } widget || widget.gameObject.rectTransform is not { } rt) return;
         if (!widget.isActiveAndEnabled) return;
         var (min, max) = rt.CanvasBounds();
-        float scale = Canvas.Scale();
+        float scale = Canvas.Scale() * pictureScale;
         float left = width / 2f + (MathF.Min(min.X, max.X) - Margin) * scale;
         float top = height / 2f - (MathF.Max(min.Y, max.Y) + Margin) * scale;
         float w = (MathF.Abs(max.X - min.X) + 2 * Margin) * scale;

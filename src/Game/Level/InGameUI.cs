@@ -102,7 +102,7 @@ public sealed class InGameUI : Behaviour
         if (music is not null)
         {
             music.Play();
-            Tweens.Volume(music, GameData.MusicData, 0.2f);
+            Tweens.Volume(music, AudioLevels.Music, 0.2f);
         }
     }
 

@@ -91,6 +91,9 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
 
     public PointerInput Pointer => _input;
 
+    /// <summary>The card shown while paused.</summary>
+    public PauseCard PauseCard => _pauseCard;
+
     /// <summary>The menus' keys and pad buttons.</summary>
     public MenuInput Menu => _menu;
 

@@ -83,7 +83,9 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     }
 
     /// <summary>True when there is a screen to open a window on: an X display that answers (the window draws through X).</summary>
-    public static bool HasDisplay => DisplayProbe.XDisplayReachable();
+    public static bool HasDisplay => OperatingSystem.IsLinux()
+        ? DisplayProbe.XDisplayReachable()
+        : !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public GameSession Session => _session;
 

@@ -13,12 +13,7 @@ public sealed class SongPlacesTests : IDisposable
     private readonly HomeKit.Folder _assets = new();
     private readonly HomeKit.Folder _data = new();
 
-    public SongPlacesTests()
-    {
-        string from = GameSetup.FindAssets();
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, _assets.Path, StringComparison.Ordinal));
-        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(f, f.Replace(from, _assets.Path, StringComparison.Ordinal));
-    }
+    public SongPlacesTests() => TestAssets.CopyTo(_assets.Path);
 
     public void Dispose()
     {
@@ -48,7 +43,7 @@ public sealed class SongPlacesTests : IDisposable
     public void BetweenTwoStartsEverySongThatIsStillThereKeepsItsPlace(string change)
     {
         string[] first = Session(() => { });
-        Assert.Equal(8, first.Length);
+        Assert.Equal(Directory.GetFiles(Path.Combine(GameSetup.FindAssets(), "songs"), "*.json").Length, first.Length);
 
         string[] second = Session(() =>
         {
@@ -62,7 +57,7 @@ public sealed class SongPlacesTests : IDisposable
                     Directory.CreateDirectory(SongFile(first[3]));
                     break;
                 case "the last song removed, then a new one added":
-                    File.Delete(SongFile(first[7]));
+                    File.Delete(SongFile(first[^1]));
                     AddSong("zz-new-song", 99);
                     break;
                 case "a new song ordered in the middle":
@@ -73,13 +68,13 @@ public sealed class SongPlacesTests : IDisposable
 
         for (int place = 0; place < first.Length; place++)
         {
-            bool gone = change.Contains("middle removed", StringComparison.Ordinal) || change.Contains("unreadable", StringComparison.Ordinal) ? place == 3 : change.StartsWith("the last", StringComparison.Ordinal) && place == 7;
+            bool gone = change.Contains("middle removed", StringComparison.Ordinal) || change.Contains("unreadable", StringComparison.Ordinal) ? place == 3 : change.StartsWith("the last", StringComparison.Ordinal) && place == first.Length - 1;
             if (gone) Assert.Equal("", second[place]);
             else Assert.Equal(first[place], second[place]);
         }
 
         // A new song comes after every place ever given out, so it never inherits a gone song's stars.
-        if (change.Contains("new", StringComparison.Ordinal)) Assert.Equal(change.StartsWith("the last", StringComparison.Ordinal) ? "zz-new-song" : "aa-new-song", second[8]);
+        if (change.Contains("new", StringComparison.Ordinal)) Assert.Equal(change.StartsWith("the last", StringComparison.Ordinal) ? "zz-new-song" : "aa-new-song", second[first.Length]);
         else Assert.Equal(first.Length, second.Length);
     }
 
@@ -100,6 +95,23 @@ public sealed class SongPlacesTests : IDisposable
     }
 
     [Fact]
+    public void ASongUnreadableAtTheVeryFirstStartHoldsBackThePlacesUntilItCanBeRead()
+    {
+        string[] order = Session(() => { }, check: () => { });
+        _data.Dispose();
+        Directory.CreateDirectory(_data.Path);
+        string broken = SongFile(order[2]);
+        string kept = File.ReadAllText(broken);
+
+        string[] first = Session(() => File.WriteAllText(broken, "{ nope"), () => Assert.False(PlayerPrefs.HasKey(SongPlaces.UsedKey)));
+        Assert.Equal(order[2], first[^1]);
+
+        // Mended at the next start: every song takes the place its order gives, as before places came in.
+        string[] second = Session(() => File.WriteAllText(broken, kept), () => Assert.Equal(order.Length, PlayerPrefs.GetInt(SongPlaces.UsedKey)));
+        Assert.Equal(order, second);
+    }
+
+    [Fact]
     public void ASavedPlaceThatCannotBeUsedIsReplacedAndSaidSo()
     {
         string[] first = Session(() => { });
@@ -108,7 +120,7 @@ public sealed class SongPlacesTests : IDisposable
         try
         {
             string[] second = Session(() => { }, before: () => PlayerPrefs.SetInt(SongPlaces.KeyOf(first[0]), 50_000));
-            Assert.Equal(first[0], second[8]);
+            Assert.Equal(first[0], second[first.Length]);
             Assert.Equal("", second[0]);
             Assert.Contains($"song list: the saved place 50000 of '{first[0]}' is not usable; it gets a new place", log.Lines);
         }
@@ -131,6 +143,8 @@ public sealed class SongPlacesTests : IDisposable
         }
 
         change();
+        // A new start of the program: the song files are read afresh before anything asks for the list.
+        SongLibrary.Reload();
         using var game = new TestGame(_data.Path, _assets.Path);
         SongLibrary.Reload();
         var names = SongLibrary.Songs.Select(s => s.FileName).ToArray();

@@ -26,6 +26,12 @@ public static class DesktopSettingsBuilder
         frames.onClick.AddListener(rows.OnFramesClick);
         var aa = HomeSettingsBuilder.Toggle(panel, "AntiAliasing", "Anti-aliasing", "star", -415, out rows.aaOn, out rows.aaOff);
         aa.onClick.AddListener(rows.OnAntiAliasingClick);
+        // The longest caption of the switches' rows: a little smaller, so it stays in its box.
+        if (aa.transform.parent!.Find("Label")?.GetComponent<Text>() is { } aaLabel)
+        {
+            aaLabel.fontSize = 46;
+            aaLabel.rectTransform.Place(Centre, new Vector2(-35, 0), new Vector2(370, 90));
+        }
         return rows;
     }
 
@@ -34,8 +40,8 @@ public static class DesktopSettingsBuilder
     {
         var row = UiFactory.Node(parent, name + "Row");
         row.rectTransform!.Place(Centre, new Vector2(0, y), new Vector2(760, 100));
-        var label = UiFactory.Label(row.transform, "Label", caption, 44, HomeLook.PanelText, TextAnchor.MiddleLeft);
-        label.rectTransform.Place(Centre, new Vector2(-215, 0), new Vector2(330, 80));
+        var label = UiFactory.Label(row.transform, "Label", caption, 40, HomeLook.PanelText, TextAnchor.MiddleLeft);
+        label.rectTransform.Place(Centre, new Vector2(-200, 0), new Vector2(360, 80));
 
         var go = new GameObject("Slider", row.transform, true);
         go.rectTransform!.Place(Centre, new Vector2(140, 0), new Vector2(320, 34));

@@ -17,20 +17,67 @@ public sealed class MenuFocusTests
 
     private static string? FocusedPath(TestGame game) => game.Focus.Focused is { } f ? f.transform.parent!.gameObject.name + "/" + f.gameObject.name : null;
 
+    /// <summary>The song whose button is nearest the middle of the screen, where the ring starts.</summary>
+    private static int MiddleSong(TestGame game)
+    {
+        int best = -1;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; game.World.FindByPath($"{HomeKit.List}/Entry{i}/Button") is { } b; i++)
+        {
+            float d = FocusNavigator.Centre(b.GetComponent<Button>()!).LengthSquared();
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = i;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Sends Down until the ring stops moving: the bottom of the screen.</summary>
+    private static void ToTheBottom(TestGame game)
+    {
+        for (int i = 0; i < 30; i++)
+        {
+            var before = game.Focus.Focused;
+            Send(game, NavCommand.Down);
+            if (ReferenceEquals(before, game.Focus.Focused)) return;
+        }
+    }
+
     [Theory]
-    // The first command only shows the ring, on the control nearest the middle of the screen.
-    [InlineData(new[] { NavCommand.Down }, "Entry3/Button")]
-    [InlineData(new[] { NavCommand.Press }, "Entry3/Button")]
-    [InlineData(new[] { NavCommand.Down, NavCommand.Up, NavCommand.Up, NavCommand.Up }, "Entry0/Button")]
-    [InlineData(new[] { NavCommand.Down, NavCommand.Down, NavCommand.Down, NavCommand.Down, NavCommand.Down, NavCommand.Down }, "TabBar/Setting")]
-    [InlineData(new[] { NavCommand.Down, NavCommand.Down, NavCommand.Down, NavCommand.Down, NavCommand.Down, NavCommand.Down, NavCommand.Left }, "TabBar/Main")]
-    // Nothing lies to the right of the songs' buttons: the ring stays.
-    [InlineData(new[] { NavCommand.Down, NavCommand.Right }, "Entry3/Button")]
-    public void TheRingMovesToWhatLiesThatWay(NavCommand[] commands, string expected)
+    // The first command, whichever, only shows the ring: on the song nearest the middle.
+    [InlineData("Down", 0)]
+    [InlineData("Press", 0)]
+    [InlineData("Down Up", -1)]
+    [InlineData("Down Up Up", -2)]
+    [InlineData("Down Down", 1)]
+    // Nothing lies to the right of the songs' buttons, nor to their left: the ring stays.
+    [InlineData("Down Right", 0)]
+    [InlineData("Down Left", 0)]
+    public void TheRingStartsInTheMiddleAndMovesAlongTheSongs(string commands, int fromMiddle)
     {
         using var game = HomeKit.Home();
-        Send(game, commands);
+        int middle = MiddleSong(game);
+        Send(game, commands.Split(' ').Select(Enum.Parse<NavCommand>).ToArray());
         Assert.True(game.Focus.RingShown);
+        Assert.Equal($"Entry{middle + fromMiddle}/Button", FocusedPath(game));
+    }
+
+    [Theory]
+    [InlineData("", "TabBar/Setting")]
+    [InlineData("Left", "TabBar/Main")]
+    [InlineData("Left Left", "TabBar/Shop")]
+    [InlineData("Left Left Left", "TabBar/Shop")]
+    [InlineData("Left Right", "TabBar/Setting")]
+    public void BelowTheSongsTheRingWalksTheTabBar(string commands, string expected)
+    {
+        using var game = HomeKit.Home();
+        Send(game, NavCommand.Down);
+        ToTheBottom(game);
+        Assert.Equal("TabBar/Setting", FocusedPath(game));
+        if (commands.Length > 0) Send(game, commands.Split(' ').Select(Enum.Parse<NavCommand>).ToArray());
         Assert.Equal(expected, FocusedPath(game));
     }
 
@@ -38,7 +85,9 @@ public sealed class MenuFocusTests
     public void PressingTheRingedTabOpensItAndBackReturnsToTheSongs()
     {
         using var game = HomeKit.Home();
-        Send(game, NavCommand.Down, NavCommand.Down, NavCommand.Down, NavCommand.Down, NavCommand.Down, NavCommand.Down);
+        Send(game, NavCommand.Down);
+        ToTheBottom(game);
+        Assert.Equal("TabBar/Setting", FocusedPath(game));
         Send(game, NavCommand.Press);
         game.Advance(0.8);
         Assert.True(GameController.Instance!.settingPanel!.activeSelf);

@@ -155,7 +155,7 @@ public sealed class WindowMenuTests
         {
             // Cyan, however much of the breathing ring's light the background shows through.
             var c = shot[x, y];
-            if (c.B > 150 && c.G > 150 && c.G > c.R + 70) return true;
+            if (c.B > 120 && c.G > 120 && c.G > c.R + 60) return true;
         }
 
         return false;

@@ -29,7 +29,7 @@ public static class FocusRing
         float h = (MathF.Abs(max.Y - min.Y) + 2 * Margin) * scale;
         var rect = new Rectangle(left, top, w, h);
         float roundness = MathF.Min(1f, 60f * scale / MathF.Max(1f, MathF.Min(w, h)));
-        float breath = 0.75f + 0.25f * MathF.Sin((float)(seconds * Math.PI * 2 / 1.2));
+        float breath = 0.85f + 0.15f * MathF.Sin((float)(seconds * Math.PI * 2 / 1.2));
         float thick = MathF.Max(2f, Thickness * scale);
         Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, thick, Fade(Ring, breath));
         var inner = new Rectangle(left + thick, top + thick, w - 2 * thick, h - 2 * thick);

@@ -102,7 +102,7 @@ public sealed class PauseCard
 
         var ring = ButtonRect(_focused, width, height);
         float pad = height * 0.007f;
-        float breath = 0.75f + 0.25f * MathF.Sin((float)(seconds * Math.PI * 2 / 1.2));
+        float breath = 0.85f + 0.15f * MathF.Sin((float)(seconds * Math.PI * 2 / 1.2));
         var outer = new Rectangle(ring.X - pad, ring.Y - pad, ring.Width + 2 * pad, ring.Height + 2 * pad);
         Raylib.DrawRectangleRoundedLinesEx(outer, 0.5f, 12, MathF.Max(2, height * 0.006f), new Color((byte)0, (byte)229, (byte)255, (byte)(255 * breath)));
     }

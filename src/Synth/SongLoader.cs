@@ -239,7 +239,12 @@ public static class SongLoader
         var from = p.Int("from", 0, 0, bars - 1);
         var to = p.Int("to", bars, from + 1, bars);
         var every = p.Int("every", 0, 1, 64);
-        var at = every > 0 ? p.Int("at", 0, 0, every - 1) : p.Int("at", 0, 0, 0);
+        if (every == 0 && p.Has("at"))
+        {
+            throw p.Fail("at", "goes with every (the pattern starts in the bars where the bar number divided by every leaves at)");
+        }
+
+        var at = every > 0 ? p.Int("at", 0, 0, every - 1) : 0;
         var transpose = p.Int("transpose", 0, -24, 24);
         p.RejectUnknown();
         return new SectionPart(pattern, from, to, every, at, Math.Clamp(transpose + sectionTranspose, -36, 36));

@@ -45,7 +45,7 @@ public sealed class SongLoaderTests
     [InlineData("\"play\": [\"chords\", \"arp\"]", "\"play\": [{ \"pattern\": \"arp\", \"from\": 2 }]", "sections[0].play[0].from: must be between 0 and 1")]
     [InlineData("\"play\": [\"chords\", \"arp\"]", "\"play\": [{ \"pattern\": \"arp\", \"from\": 1, \"to\": 1 }]", "sections[0].play[0].to: must be between 2 and 2")]
     [InlineData("\"play\": [\"chords\", \"arp\"]", "\"play\": [{ \"pattern\": \"arp\", \"every\": 2, \"at\": 2 }]", "sections[0].play[0].at: must be between 0 and 1")]
-    [InlineData("\"play\": [\"chords\", \"arp\"]", "\"play\": [{ \"pattern\": \"arp\", \"at\": 1 }]", "sections[0].play[0].at: must be between 0 and 0")]
+    [InlineData("\"play\": [\"chords\", \"arp\"]", "\"play\": [{ \"pattern\": \"arp\", \"at\": 1 }]", "sections[0].play[0].at: goes with every")]
     [InlineData("\"play\": [\"chords\", \"arp\"]", "\"play\": [{ \"pattern\": \"arp\", \"transpose\": 30 }]", "sections[0].play[0].transpose: must be between -24 and 24")]
     [InlineData("\"play\": [\"chords\", \"arp\"]", "\"play\": [{ \"pattern\": \"arp\", \"repeat\": 2 }]", "sections[0].play[0].repeat: unknown field")]
     [InlineData("\"sections\": [", "\"sections\": [ { \"name\": \"long\", \"bars\": 256, \"play\": [] }, { \"name\": \"longer\", \"bars\": 256, \"play\": [] },", "sections: the song lasts")]

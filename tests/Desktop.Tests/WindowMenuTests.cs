@@ -60,8 +60,15 @@ public sealed class WindowMenuTests
         window.Devices = devices;
         try
         {
+            // Outside a level (the reference scene) the card has Resume alone: Down stays on it.
             window.SetPaused(true);
             window.Step();
+            Tap(devices, pad, KeyboardKey.Down, GamepadButton.LeftFaceDown);
+            window.Step();
+            Assert.Equal(PauseChoice.Resume, window.PauseCard.Focused);
+
+            // A level's card (opened as a paused level opens it) has Restart and Home under Resume.
+            window.PauseCard.Open(inLevel: true);
             Assert.Equal(PauseChoice.Resume, window.PauseCard.Focused);
             Tap(devices, pad, KeyboardKey.Down, GamepadButton.LeftFaceDown);
             window.Step();

@@ -13,29 +13,35 @@ public enum PauseChoice
 }
 
 /// <summary>
-/// The "Paused" card over the dimmed level: Resume, Restart and Home, one under the other. Up and
+/// The "Paused" card over the dimmed level: Resume, Restart and Home, one under the other (Resume
+/// alone when the window was left outside a level). Up and
 /// Down (arrows, W/S, the d-pad or the stick) move the ring, Enter, Space or the pad's A press the
 /// ringed one, Esc or the pad's B or Start resume, and a click presses the button under the mouse.
 /// The window holds the game while it is up, so the card reads its own input.
 /// </summary>
 public sealed class PauseCard
 {
-    private static readonly (PauseChoice Choice, string Caption, Color Colour)[] Buttons =
+    private static readonly (PauseChoice Choice, string Caption, Color Colour)[] AllButtons =
     {
         (PauseChoice.Resume, "Resume", new Color(61, 220, 132, 255)),
         (PauseChoice.Restart, "Restart", new Color(142, 92, 255, 255)),
         (PauseChoice.Home, "Home", new Color(47, 128, 255, 255)),
     };
 
+    private (PauseChoice Choice, string Caption, Color Colour)[] _buttons = AllButtons;
     private int _focused;
     private float _stickHeld = -1;
 
     /// <summary>The ringed button.</summary>
-    public PauseChoice Focused => Buttons[_focused].Choice;
+    public PauseChoice Focused => _buttons[_focused].Choice;
 
-    /// <summary>Opens with the ring on Resume.</summary>
-    public void Open()
+    /// <summary>
+    /// Opens with the ring on Resume. Outside a level (the window was left on the home screen)
+    /// there is nothing to restart or go home from: the card has Resume alone.
+    /// </summary>
+    public void Open(bool inLevel)
     {
+        _buttons = inLevel ? AllButtons : AllButtons[..1];
         _focused = 0;
         _stickHeld = -1;
     }
@@ -63,19 +69,19 @@ public sealed class PauseCard
             _stickHeld = -1;
         }
 
-        _focused = Math.Clamp(_focused + move, 0, Buttons.Length - 1);
+        _focused = Math.Clamp(_focused + move, 0, _buttons.Length - 1);
         if (d.KeyPressed(KeyboardKey.Enter) || d.KeyPressed(KeyboardKey.KpEnter) || d.KeyPressed(KeyboardKey.Space) || (pad && d.PadButtonPressed(GamepadButton.RightFaceDown)))
         {
-            return Buttons[_focused].Choice;
+            return _buttons[_focused].Choice;
         }
 
         if (mouse is { } m)
         {
-            for (int i = 0; i < Buttons.Length; i++)
+            for (int i = 0; i < _buttons.Length; i++)
             {
                 if (!Raylib.CheckCollisionPointRec(m, ButtonRect(i, width, height))) continue;
                 _focused = i;
-                if (clicked) return Buttons[i].Choice;
+                if (clicked) return _buttons[i].Choice;
             }
         }
 
@@ -92,12 +98,12 @@ public sealed class PauseCard
         float tw = font.LineWidth("Paused", title);
         font.DrawLine("Paused", new Vector2(width / 2f - tw / 2, height * 0.315f), title, new Color(42, 31, 77, 255));
         float label = height * 0.03f;
-        for (int i = 0; i < Buttons.Length; i++)
+        for (int i = 0; i < _buttons.Length; i++)
         {
             var r = ButtonRect(i, width, height);
-            Raylib.DrawRectangleRounded(r, 0.5f, 12, Buttons[i].Colour);
-            float lw = font.LineWidth(Buttons[i].Caption, label);
-            font.DrawLine(Buttons[i].Caption, new Vector2(r.X + (r.Width - lw) / 2, r.Y + (r.Height - label) / 2), label, Color.White);
+            Raylib.DrawRectangleRounded(r, 0.5f, 12, _buttons[i].Colour);
+            float lw = font.LineWidth(_buttons[i].Caption, label);
+            font.DrawLine(_buttons[i].Caption, new Vector2(r.X + (r.Width - lw) / 2, r.Y + (r.Height - label) / 2), label, Color.White);
         }
 
         var ring = ButtonRect(_focused, width, height);

@@ -15,16 +15,16 @@ public static class DesktopSettingsBuilder
     {
         var rows = panel.gameObject.AddComponent<DesktopSettingsRows>();
         rows.settings = settings;
-        (rows.musicSlider, rows.musicFill, rows.musicValue) = Volume(panel, "MusicVolume", "Music volume", 55);
+        (rows.musicSlider, rows.musicFill, rows.musicValue) = Volume(panel, "MusicVolume", "Music volume", 135);
         rows.musicSlider.onValueChanged.AddListener(rows.OnMusicSlider);
-        (rows.effectsSlider, rows.effectsFill, rows.effectsValue) = Volume(panel, "EffectsVolume", "Effects volume", -55);
+        (rows.effectsSlider, rows.effectsFill, rows.effectsValue) = Volume(panel, "EffectsVolume", "Effects volume", 40);
         rows.effectsSlider.onValueChanged.AddListener(rows.OnEffectsSlider);
 
-        var window = Choice(panel, "WindowMode", "Window", -175, out rows.windowValue);
+        var window = Choice(panel, "WindowMode", "Window", -65, out rows.windowValue);
         window.onClick.AddListener(rows.OnWindowClick);
-        var frames = Choice(panel, "FrameCap", "Frame rate", -295, out rows.framesValue);
+        var frames = Choice(panel, "FrameCap", "Frame rate", -175, out rows.framesValue);
         frames.onClick.AddListener(rows.OnFramesClick);
-        var aa = HomeSettingsBuilder.Toggle(panel, "AntiAliasing", "Anti-aliasing", "star", -415, out rows.aaOn, out rows.aaOff);
+        var aa = HomeSettingsBuilder.Toggle(panel, "AntiAliasing", "Anti-aliasing", "star", -290, out rows.aaOn, out rows.aaOff);
         aa.onClick.AddListener(rows.OnAntiAliasingClick);
         // The longest caption of the switches' rows: a little smaller, so it stays in its box.
         if (aa.transform.parent!.Find("Label")?.GetComponent<Text>() is { } aaLabel)

@@ -3,7 +3,7 @@ using PrismRoll.Engine;
 
 namespace PrismRoll.Game;
 
-/// <summary>The settings tab (three switches, the desktop's rows and "How to play") and the how-to-play panel.</summary>
+/// <summary>The settings tab (three switches, the desktop's rows, the audio offset and "How to play") and the how-to-play panel.</summary>
 public static class HomeSettingsBuilder
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -13,21 +13,22 @@ public static class HomeSettingsBuilder
         var panel = UiFactory.Panel(root, "Settings", HomeLook.Sky.WithAlpha(0f));
         panel.rectTransform!.Stretch();
         var card = UiFactory.Panel(panel.transform, "Card", HomeLook.Panel, Sprite.Panel);
-        card.rectTransform!.Place(Centre, new Vector2(0, -55), new Vector2(940, 1390));
+        card.rectTransform!.Place(Centre, new Vector2(0, -60), new Vector2(940, 1420));
         var title = UiFactory.Label(panel.transform, "Title", "Settings", 72, HomeLook.PanelText);
-        title.rectTransform.Place(Centre, new Vector2(0, 560), new Vector2(700, 100));
+        title.rectTransform.Place(Centre, new Vector2(0, 580), new Vector2(700, 100));
 
         var controller = panel.AddComponent<SettingController>();
-        var sound = Toggle(panel.transform, "Sound", "Sound", "sound", 430, out controller.soundOn, out controller.soundOff);
-        var music = Toggle(panel.transform, "Music", "Music", "music", 300, out controller.musicOn, out controller.musicOff);
-        var vibrate = Toggle(panel.transform, "Vibration", "Vibration", "vibrate", 170, out controller.viOn, out controller.viOff);
+        var sound = Toggle(panel.transform, "Sound", "Sound", "sound", 470, out controller.soundOn, out controller.soundOff);
+        var music = Toggle(panel.transform, "Music", "Music", "music", 355, out controller.musicOn, out controller.musicOff);
+        var vibrate = Toggle(panel.transform, "Vibration", "Vibration", "vibrate", 240, out controller.viOn, out controller.viOff);
         sound.onClick.AddListener(controller.OnSoundClick);
         music.onClick.AddListener(controller.OnMusicClick);
         vibrate.onClick.AddListener(controller.OnVibrateClick);
 
         DesktopSettingsBuilder.Build(panel.transform, controller);
+        HomeCalibrationBuilder.AddOffsetRow(panel.transform, controller, -430);
 
-        var htp = UiFactory.Button(panel.transform, "HowToPlay", "How to play", HomeLook.PlayButton, Centre, new Vector2(0, -620), new Vector2(620, 120), 56);
+        var htp = UiFactory.Button(panel.transform, "HowToPlay", "How to play", HomeLook.PlayButton, Centre, new Vector2(0, -640), new Vector2(620, 110), 54);
         htp.onClick.AddListener(controller.HTPOnClick);
         panel.SetActive(false);
         return (panel, controller);

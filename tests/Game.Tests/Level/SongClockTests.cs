@@ -93,21 +93,4 @@ public sealed class SongClockTests
         new GameObject("Ghost").AddComponent<EveryBallIsMine>();
         return (SoundManager.instance!.music!, LevelStats.RowZs(level), grid);
     }
-
-    /// <summary>Before each physics step, gives every coloured ball the ball's own colour.</summary>
-    private sealed class EveryBallIsMine : Behaviour
-    {
-        private static readonly string[] Colours = { "Red", "Blue", "Yellow" };
-
-        protected override void FixedUpdate()
-        {
-            var player = DragPlayer.instance;
-            if (player is null) return;
-            foreach (string colour in Colours)
-            {
-                if (colour == player.BallColor) continue;
-                foreach (var ball in GameObject.FindGameObjectsWithTag(colour)) ball.tag = player.BallColor;
-            }
-        }
-    }
 }

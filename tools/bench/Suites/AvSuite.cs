@@ -86,21 +86,4 @@ public sealed class AvSuite : IBenchSuite
         report.Figure("av-hitches", hitches, "hitches");
         if (latencies.Count > 0) report.Figure("av-device-latency-ms", latencies.Average() * 1000, "ms");
     }
-
-    /// <summary>Before each physics step, gives every coloured ball the ball's own colour.</summary>
-    private sealed class EveryBallIsMine : Behaviour
-    {
-        private static readonly string[] Colours = { "Red", "Blue", "Yellow" };
-
-        protected override void FixedUpdate()
-        {
-            var player = DragPlayer.instance;
-            if (player is null) return;
-            foreach (string colour in Colours)
-            {
-                if (colour == player.BallColor) continue;
-                foreach (var ball in GameObject.FindGameObjectsWithTag(colour)) ball.tag = player.BallColor;
-            }
-        }
-    }
 }

@@ -28,22 +28,26 @@ public sealed class FrameTarget : IDisposable
     /// <summary>The texture the frame is drawn into.</summary>
     public RenderTexture2D Texture => _target;
 
-    /// <summary>Makes the target match the game area's size (again after a resize).</summary>
-    public void Ensure(int width, int height)
+    /// <summary>The picture's pixels per game-area pixel: 2 when drawn large for smooth edges.</summary>
+    public int Scale { get; private set; } = 1;
+
+    /// <summary>Makes the target match the game area's size (again after a resize), drawn <paramref name="scale"/> times as large.</summary>
+    public void Ensure(int width, int height, int scale = 1)
     {
-        if (_loaded && width == Width && height == Height) return;
+        if (_loaded && width * scale == Width && height * scale == Height) return;
         Unload();
-        _target = Raylib.LoadRenderTexture(width, height);
+        _target = Raylib.LoadRenderTexture(width * scale, height * scale);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         if (Smooth)
         {
-            _smoothed = Raylib.LoadRenderTexture(width, height);
+            _smoothed = Raylib.LoadRenderTexture(width * scale, height * scale);
             Raylib.SetTextureFilter(_smoothed.Texture, TextureFilter.Bilinear);
             _smoothing ??= new EdgeSmoothing();
         }
 
-        Width = width;
-        Height = height;
+        Width = width * scale;
+        Height = height * scale;
+        Scale = scale;
         _loaded = true;
     }
 
@@ -91,6 +95,8 @@ public sealed class FrameTarget : IDisposable
 
         var image = Raylib.LoadImageFromTexture(Shown.Texture);
         Raylib.ImageFlipVertical(ref image);
+        // A picture drawn large for smooth edges is saved at the game area's own size.
+        if (Scale > 1) Raylib.ImageResize(ref image, Width / Scale, Height / Scale);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = Raylib.ExportImage(image, Path.GetFullPath(path));
         Raylib.UnloadImage(image);

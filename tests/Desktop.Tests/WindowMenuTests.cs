@@ -167,5 +167,4 @@ public sealed class WindowMenuTests
 
         return false;
     }
-
 }

@@ -65,6 +65,44 @@ public sealed class SavedProgressTests
     }
 
     [Fact]
+    public void ProgressIsOnDiskAMomentAfterItChangesNotOnlyAtQuit()
+    {
+        var folder = Directory.CreateTempSubdirectory("prism-saved").FullName;
+        try
+        {
+            using var game = new TestGame(folder);
+            SceneManager.LoadScene(0);
+            game.RunFrames(1);
+            GameData.CoinData = 987;
+            game.RunFrames(1);
+
+            // Still running: the frame that changed the coins handed them to the writer.
+            var file = Path.Combine(folder, "settings.json");
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            bool saved = false;
+            while (!saved && DateTime.UtcNow < deadline)
+            {
+                try
+                {
+                    saved = File.Exists(file) && File.ReadAllText(file).Contains("\"coin\": 987", StringComparison.Ordinal);
+                }
+                catch (IOException)
+                {
+                    // The writer is replacing the file at this moment.
+                }
+
+                if (!saved) Thread.Sleep(20);
+            }
+
+            Assert.True(saved, "the coins were not saved while the game ran");
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void EveryCounterSavesUnderItsOwnName()
     {
         using var game = new TestGame();

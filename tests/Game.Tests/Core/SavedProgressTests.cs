@@ -103,6 +103,32 @@ public sealed class SavedProgressTests
     }
 
     [Fact]
+    public void SkinsAndSongsBoughtInAnEarlierSaveAreStillOwned()
+    {
+        var folder = Directory.CreateTempSubdirectory("prism-saved").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "settings.json"),
+                "{ \"version\": 1, \"ints\": { \"_FirstTime\": 1, \"ball3\": 3, \"road2\": 2, \"PlayBtnType1\": 1, \"Star0\": 2, \"HighScore0\": 57 }, \"texts\": {} }");
+            using var game = new TestGame(folder);
+            SceneManager.LoadScene(0);
+            game.RunFrames(1);
+
+            Assert.True(ShopController.OwnsBall(3));
+            Assert.False(ShopController.OwnsBall(4));
+            Assert.True(ShopController.OwnsRoad(2));
+            Assert.False(ShopController.OwnsRoad(3));
+            Assert.True(ButtonController.IsUnlocked(1));
+            Assert.False(ButtonController.IsUnlocked(2));
+            Assert.Equal(2, PlayerPrefs.GetInt(ButtonChoseScript.StarKey(0)));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void EveryCounterSavesUnderItsOwnName()
     {
         using var game = new TestGame();

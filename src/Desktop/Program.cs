@@ -19,11 +19,12 @@ public static class Program
         var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays" };
         var botCrashAfter = new Option<double?>("--bot-crash-after") { Description = "With --autoplay: the bot hits a wrong ball after this many seconds of the run, to show the continue offer", HelpName = "SECONDS", CustomParser = r => OptionNumbers.Seconds(r, "--bot-crash-after") };
         var exportAudio = new Option<string?>("--export-audio") { Description = "Write every song and effect as WAV files to DIR, then quit", HelpName = "DIR" };
+        var analyse = new Option<string?>("--analyse") { Description = "Print a song file's tempo, beats, bars and sections as JSON, then quit", HelpName = "FILE" };
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors" };
 
         var root = new RootCommand("Prism Roll: a music runner")
         {
-            dataDir, window, fullscreen, mute, scene, frames, screenshot, headless, autoplay, botCrashAfter, exportAudio, verbose,
+            dataDir, window, fullscreen, mute, scene, frames, screenshot, headless, autoplay, botCrashAfter, exportAudio, analyse, verbose,
         };
 
         window.Validators.Add(result =>
@@ -63,6 +64,7 @@ public static class Program
                 Autoplay = parse.GetValue(autoplay),
                 BotCrashAfter = parse.GetValue(botCrashAfter),
                 ExportAudioDir = parse.GetValue(exportAudio),
+                AnalyseFile = parse.GetValue(analyse),
                 Verbose = parse.GetValue(verbose),
             };
             return Run(options);
@@ -99,6 +101,7 @@ public static class Program
         try
         {
             if (options.ExportAudioDir is { } exportDir) return DesktopHooks.ExportAudio(exportDir);
+            if (options.AnalyseFile is { } analyseFile) return ImportCommands.Analyse(analyseFile, Console.Out, Console.Error);
             if (options.Scene is { } sceneName && SceneChoice.Refusal(sceneName) is { } refusal)
             {
                 Console.Error.WriteLine("prism-roll: " + refusal);

@@ -45,7 +45,7 @@ public sealed class ClearExitTests
     [InlineData("007", "'007' is not a level number")]
     public void AnUnplayableLevelSceneEndsAHeadlessRunAtOnce(string scene, string reason)
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder("exit");
         var errors = new StringWriter();
         var before = Console.Error;
         Console.SetError(errors);
@@ -82,21 +82,5 @@ public sealed class ClearExitTests
 
         Assert.NotEqual(0, rc);
         Assert.Contains("--data-dir wants a folder, not an empty name", errors.ToString());
-    }
-
-    private sealed class TempDataFolder : IDisposable
-    {
-        public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "prismroll-exit-" + Guid.NewGuid().ToString("N"));
-
-        public void Dispose()
-        {
-            try
-            {
-                Directory.Delete(Path, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
     }
 }

@@ -33,6 +33,9 @@ public sealed record DesktopOptions
 
     public string? ExportAudioDir { get; init; }
 
+    /// <summary>A song file whose analysis is printed as JSON (the run does nothing else).</summary>
+    public string? AnalyseFile { get; init; }
+
     /// <summary>Every log line on the console, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
 

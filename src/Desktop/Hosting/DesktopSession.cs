@@ -21,7 +21,8 @@ public static class DesktopSession
             WaitForLoads = true,
             CaptureLog = false,
         };
-        var session = new GameSession(setup, firstScene: options.Scene, extraSetup: extraSetup);
+        // On the simulated clock the run is a capture: its chance and its ad networks repeat too.
+        var session = new GameSession(setup, firstScene: options.Scene, extraSetup: extraSetup, capture: clock is ManualClock);
         DesktopHooks.Attach(session, options);
         session.LoadBootScene();
         return session;

@@ -21,11 +21,10 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     private readonly CanvasDrawer _canvas;
     private readonly FrameTarget _target = new();
     private readonly PointerInput _input = new();
+    private readonly MenuInput _menu = new();
     private readonly RaylibAudioDevice? _audio;
     private readonly GameSession _session;
     private GameArea _area;
-    private bool _paused;
-    private float _timeScaleBeforePause = 1f;
     private bool _disposed;
 
     /// <param name="extraSetup">Registers more scenes after the game's own (test and benchmark scenes).</param>
@@ -41,9 +40,10 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         Raylib.SetWindowMinSize(90, 160);
         GameIcon.ApplyToWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
-        // Pace to the screen (60, 120, 144 Hz...): drawing blends physics steps, so faster screens look smoother.
+        // Pace to the screen (60, 120, 144 Hz...): drawing blends physics steps, so faster screens look
+        // smoother. A capture runs on its own stepped clock, so it draws as fast as it can instead.
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(refresh is >= 30 and <= 500 ? refresh : 60);
+        Raylib.SetTargetFPS(options.Frames is not null && options.Screenshot is not null ? 0 : refresh is >= 30 and <= 500 ? refresh : 60);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         _fonts = new FontSet();
@@ -62,17 +62,39 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         IClock clock = _stepped is not null ? _stepped : new StopwatchClock();
         _area = UpdateArea();
         _session = DesktopSession.Open(options, clock, this, _area.Width, _area.Height, extraSetup);
+        _session.Focus.UnhandledBack = () =>
+        {
+            SetPaused(true);
+            return true;
+        };
+        _menu.StartPressed += () => SetPaused(!Paused);
         Application.UrlOpener = new SystemUrlOpener();
     }
 
     /// <summary>True when there is a screen to open a window on: an X display that answers (the window draws through X).</summary>
-    public static bool HasDisplay => DisplayProbe.XDisplayReachable();
+    public static bool HasDisplay => OperatingSystem.IsLinux()
+        ? DisplayProbe.XDisplayReachable()
+        : !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public GameSession Session => _session;
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     public PointerInput Pointer => _input;
+
+    /// <summary>The menus' keys and pad buttons.</summary>
+    public MenuInput Menu => _menu;
+
+    /// <summary>Puts scripted keys and a scripted pad in place of the real ones, for steering and the menus alike.</summary>
+    public IInputDevices Devices
+    {
+        get => _input.Devices;
+        set
+        {
+            _input.Devices = value;
+            _menu.Devices = value;
+        }
+    }
 
     public FrameTarget Target => _target;
 
@@ -102,13 +124,39 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     /// <summary>Before the game's frame: the window's own keys, the game area, this frame's touch.</summary>
     public void BeginFrame(float deltaTime)
     {
+        _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         HandleKeys();
         _area = UpdateArea();
         _input.Update(_area, deltaTime);
+        if (Paused) ResumeOnAnyMenuKey();
+        else _menu.Update(_session.Focus, deltaTime);
+        _pausedThisFrame = false;
     }
 
     /// <summary>After the game's frame: the picture.</summary>
-    public void EndFrame() => Draw(_area);
+    public void EndFrame()
+    {
+        Draw(_area);
+        MeasurePictureLead();
+    }
+
+    private long _frameStart;
+    private double _pictureLead = -1;
+
+    /// <summary>
+    /// How long a frame takes from reading the clock to handing its picture over, smoothed over
+    /// frames: the song clock runs the level that far ahead, so the picture shows where the song is
+    /// when it is seen. A capture's stepped clock takes none.
+    /// </summary>
+    private void MeasurePictureLead()
+    {
+        if (_stepped is not null) return;
+        double took = System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
+        // A frame held up for long (a hitch, a load) is not the pipeline's own delay.
+        if (took > 0.1) return;
+        _pictureLead = _pictureLead < 0 ? took : _pictureLead + (took - _pictureLead) * 0.05;
+        _session.World.MusicClock.PictureLead = _pictureLead;
+    }
 
     public GameArea UpdateArea()
     {
@@ -122,27 +170,46 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     private void HandleKeys()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!_paused);
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshotToDataFolder();
+        PauseWhenLeft(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
     }
 
-    /// <summary>Stops game time (and gives back the time scale the game had) for the pause key.</summary>
+    private bool _wasInFront = true;
+
+    /// <summary>
+    /// The player switched away or minimised the window: the game and its sound pause, and stay
+    /// paused when the window comes back until the player goes on, so nothing is lost meanwhile.
+    /// </summary>
+    public void PauseWhenLeft(bool inFront)
+    {
+        if (_wasInFront && !inFront) SetPaused(true);
+        _wasInFront = inFront;
+    }
+
+    /// <summary>While paused, Esc, Enter, Space or the pad's A, B or Start go on with the game.</summary>
+    private void ResumeOnAnyMenuKey()
+    {
+        var d = Devices;
+        d.Poll();
+        bool any = d.KeyPressed(KeyboardKey.Escape) || d.KeyPressed(KeyboardKey.Enter) || d.KeyPressed(KeyboardKey.Space)
+                   || (d.PadAvailable && (d.PadButtonPressed(GamepadButton.RightFaceDown) || d.PadButtonPressed(GamepadButton.RightFaceRight) || d.PadButtonPressed(GamepadButton.MiddleRight)));
+        if (!any || _pausedThisFrame) return;
+        SetPaused(false);
+        _menu.IgnoreHeldKeys();
+    }
+
+    private bool _pausedThisFrame;
+
+    /// <summary>Pauses or resumes the game and its sound together (the host's pause).</summary>
     public void SetPaused(bool paused)
     {
-        if (paused == _paused) return;
-        _paused = paused;
-        if (paused)
-        {
-            _timeScaleBeforePause = Time.timeScale;
-            Time.timeScale = 0;
-        }
-        else
-        {
-            Time.timeScale = _timeScaleBeforePause;
-        }
+        if (paused == Paused) return;
+        // The key that paused must not also resume in the same frame.
+        if (paused) _pausedThisFrame = true;
+        _session.SetPaused(paused);
     }
 
-    public bool Paused => _paused;
+    public bool Paused => _session.Paused;
 
     private void SaveScreenshotToDataFolder()
     {
@@ -157,7 +224,8 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         Raylib.BeginTextureMode(_target.Texture);
         _scene.Draw(_session.World, area.Width, area.Height);
         _canvas.Draw(area.Width, area.Height);
-        if (_paused) PauseOverlay.Draw(_fonts.Bold, area.Width, area.Height);
+        FocusRing.Draw(_session.Focus, area.Width, area.Height, Time.unscaledTimeAsDouble);
+        if (Paused) PauseOverlay.Draw(_fonts.Bold, area.Width, area.Height);
         if (PlayerPrefs.Store.InUseElsewhere) InUseNotice.Draw(_fonts.Bold, area.Width, area.Height);
         Raylib.EndTextureMode();
 

@@ -44,16 +44,23 @@ public static class DataFile
                 return null;
             }
 
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            if (stream.Length > MaxBytes)
+            // Read to the end rather than trusting the size the system reports (special files say 0).
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+            using var bytes = new MemoryStream();
+            var chunk = new byte[64 * 1024];
+            int read;
+            while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
             {
-                errors.Add(string.Create(CultureInfo.InvariantCulture, $"{label}: {stream.Length} bytes is too big for a data file (at most {MaxBytes})"));
-                return null;
+                if (bytes.Length + read > MaxBytes)
+                {
+                    errors.Add(string.Create(CultureInfo.InvariantCulture, $"{label}: too big for a data file (more than {MaxBytes} bytes)"));
+                    return null;
+                }
+
+                bytes.Write(chunk, 0, read);
             }
 
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            return bytes;
+            return bytes.ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
         {
@@ -232,6 +239,18 @@ public static class DataFile
         if (at + 6 > text.Length || text[at] != '\\' || text[at + 1] != 'u') return false;
         return int.TryParse(text.AsSpan(at + 2, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out unit);
     }
+
+    /// <summary>A JSON kind in the words a log line uses ("a list", "a text", "null", ...).</summary>
+    public static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a true/false value",
+        JsonValueKind.Null => "null",
+        _ => "not a value",
+    };
 
     private static string Join(string path, string name) => path.Length == 0 ? name : path + "." + name;
 

@@ -49,7 +49,8 @@ public static class Resources
             return null;
         }
 
-        if (File.Exists(file))
+        // A folder at the record's name is a record that cannot be read, not no record.
+        if (File.Exists(file) || Directory.Exists(file))
         {
             if (Cache.TryGetValue(path, out var cached) && cached is T c) return c;
             var errors = new List<string>();
@@ -58,7 +59,7 @@ public static class Resources
             if (doc is null) return null;
             try
             {
-                var value = doc.Deserialize<T>(Json);
+                var value = RecordReader.Read<T>(doc, Json, file);
                 if (value is not null) Cache[path] = value;
                 return value;
             }

@@ -32,13 +32,14 @@ public class GameHost : IDisposable
     public GameHost(HostSetup host, Action<GameHost>? setup = null)
     {
         DataFolder = host.DataFolder;
+        // The log is captured first, so what the store says about the saved file is kept too.
+        LogLines = new CapturingLogSink();
+        if (host.CaptureLog) Log.AddSink(LogLines);
         PlayerPrefs.Store = new SettingsStore(host.DataFolder);
         Application.Reset();
         Vibration.Reset();
         Screen.width = host.ScreenWidth;
         Screen.height = host.ScreenHeight;
-        LogLines = new CapturingLogSink();
-        if (host.CaptureLog) Log.AddSink(LogLines);
         TimeSource = host.Clock;
         _manual = host.Clock as ManualClock;
         _waitForLoads = host.WaitForLoads && _manual is not null;
@@ -47,6 +48,7 @@ public class GameHost : IDisposable
         World = new World(host.Clock);
         _lastFrame = host.Clock.Now;
         Ui = UiEventSystem.Install(World);
+        Focus = FocusNavigator.Install(World, Ui);
         setup?.Invoke(this);
     }
 
@@ -56,6 +58,9 @@ public class GameHost : IDisposable
     public string? DataFolder { get; }
 
     public UiEventSystem Ui { get; }
+
+    /// <summary>The menus' focus, moved by keys and pad buttons.</summary>
+    public FocusNavigator Focus { get; }
 
     /// <summary>Every line written to the log since the host started (when it captures the log).</summary>
     public CapturingLogSink LogLines { get; }
@@ -100,6 +105,33 @@ public class GameHost : IDisposable
         LastLogicTicks = System.Diagnostics.Stopwatch.GetTimestamp() - logicStart;
         Backend.EndFrame();
         Frames++;
+    }
+
+    /// <summary>True while the player has paused the game (Esc, the window losing focus).</summary>
+    public bool Paused { get; private set; }
+
+    private float _timeScaleBeforePause = 1f;
+
+    /// <summary>
+    /// Pauses or resumes the game and its sound together: game time stops and every audio source
+    /// holds on its sample, so the song and the rig go on from the same moment. The time scale the
+    /// game had is given back on resume.
+    /// </summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == Paused) return;
+        Paused = paused;
+        if (paused)
+        {
+            _timeScaleBeforePause = Time.timeScale;
+            Time.timeScale = 0;
+        }
+        else
+        {
+            Time.timeScale = _timeScaleBeforePause;
+        }
+
+        AudioListener.pause = paused;
     }
 
     /// <summary>Runs frames until the game quits, the backend asks to close or the frame limit is reached.</summary>

@@ -1,3 +1,4 @@
+using PrismRoll.Engine;
 using PrismRoll.Game.AdSdk;
 
 namespace PrismRoll.Game;
@@ -27,6 +28,12 @@ public sealed class AdsData
         interstitial = AdRecordGaps.Info(interstitial, record, "interstitial");
         videoReward = AdRecordGaps.Info(videoReward, record, "videoReward");
         simulation = AdRecordGaps.Part(simulation, record, "simulation");
+        if (limitVideoReward < 0)
+        {
+            Log.Warning($"assets/{record}.json: limitVideoReward: {limitVideoReward} is below 0; 0 is used");
+            limitVideoReward = 0;
+        }
+
         return this;
     }
 }

@@ -53,6 +53,13 @@ public static class LevelCatalog
             if (r.Error is not null) Log.Warning($"Level {r.Name} is unavailable: {r.Error}");
         }
 
+        // A song whose level file is gone shows as unavailable; say why once.
+        var songs = SongLibrary.Songs;
+        for (int n = 1; n <= songs.Count; n++)
+        {
+            if (!results.ContainsKey(Name(n)) && songs[n - 1].IsAvailable) Log.Warning($"Level {Name(n)} is unavailable: there is no file levels/{Name(n)}.json for the song '{songs[n - 1].FileName}'");
+        }
+
         lock (Gate)
         {
             _numbers = numbers;

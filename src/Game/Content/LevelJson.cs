@@ -27,17 +27,19 @@ internal readonly struct LevelJson
 
     private bool TryGet(string name, out JsonElement value)
     {
+        // A field given twice counts by its last copy, as in every other data file.
+        bool found = false;
+        value = default;
         foreach (var p in _e.EnumerateObject())
         {
             if (string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase))
             {
                 value = p.Value;
-                return value.ValueKind != JsonValueKind.Null;
+                found = true;
             }
         }
 
-        value = default;
-        return false;
+        return found && value.ValueKind != JsonValueKind.Null;
     }
 
     public bool Has(string name) => TryGet(name, out _);
@@ -58,7 +60,8 @@ internal readonly struct LevelJson
     public float Float(string name, float? fallback = null)
     {
         if (!TryGet(name, out var v)) return fallback ?? throw Fail(Field(name), "is missing");
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d)) throw Fail(Field(name), "must be a number");
+        // A number past float's range would become infinity on the way in, so it is refused as well.
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !float.IsFinite((float)d)) throw Fail(Field(name), "must be a number");
         return (float)d;
     }
 
@@ -88,7 +91,7 @@ internal readonly struct LevelJson
         int i = 0;
         foreach (var n in v.EnumerateArray())
         {
-            if (n.ValueKind != JsonValueKind.Number || !double.IsFinite(n.GetDouble())) throw Fail(Field(name), "must be three numbers [x, y, z]");
+            if (n.ValueKind != JsonValueKind.Number || !float.IsFinite((float)n.GetDouble())) throw Fail(Field(name), "must be three numbers [x, y, z]");
             xyz[i++] = (float)n.GetDouble();
         }
 

@@ -19,7 +19,8 @@ public static class LevelLoader
     {
         var numbers = new List<int>();
         if (!Directory.Exists(LevelsFolder)) return numbers;
-        foreach (var file in Directory.GetFiles(LevelsFolder, "*.json"))
+        // Folders and broken links with a level's name count too: they are levels that cannot be read.
+        foreach (var file in Directory.GetFileSystemEntries(LevelsFolder, "*.json"))
         {
             var stem = System.IO.Path.GetFileNameWithoutExtension(file);
             if (int.TryParse(stem, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n > 0
@@ -38,11 +39,13 @@ public static class LevelLoader
 
     public static LevelLoadResult LoadFile(string levelName, string file)
     {
+        var errors = new List<string>();
         try
         {
-            if (!File.Exists(file)) throw new LevelFormatException($"{file}: the file does not exist");
-            string text = File.ReadAllText(file);
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = DataFile.Load(file, file, errors);
+            if (doc is null) return new LevelLoadResult(levelName, file, null, errors[0]);
+            // Text marks (a broken character) and keys given twice are reported; the level still loads.
+            foreach (var e in errors) Log.Warning(e);
             var level = Parse(levelName, file, doc.RootElement);
             return new LevelLoadResult(levelName, file, level, null);
         }
@@ -50,13 +53,10 @@ public static class LevelLoader
         {
             return new LevelLoadResult(levelName, file, null, e.Message);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or FormatException or OverflowException or KeyNotFoundException or NullReferenceException or IndexOutOfRangeException)
         {
-            return new LevelLoadResult(levelName, file, null, $"{file}: not valid JSON: {e.Message}");
-        }
-        catch (IOException e)
-        {
-            return new LevelLoadResult(levelName, file, null, $"{file}: could not be read: {e.Message}");
+            // Whatever else a damaged file trips over, it only makes this one level unavailable.
+            return new LevelLoadResult(levelName, file, null, $"{file}: could not be read ({e.GetType().Name}: {e.Message})");
         }
     }
 
@@ -64,6 +64,8 @@ public static class LevelLoader
     {
         var j = new LevelJson(file, "", root);
         string song = j.String("song");
+        // The song is named, not pointed at: a name with a folder in it could reach outside the assets.
+        if (song.IndexOfAny(['/', '\\', '\0']) >= 0 || song.Contains("..", StringComparison.Ordinal)) throw j.Fail("song", $"'{song}' is not a song's name (a file name in assets/songs without .json)");
         if (!File.Exists(System.IO.Path.Combine(Application.assetsPath, "songs", song + ".json")))
         {
             throw j.Fail("song", $"no song named '{song}' in assets/songs");

@@ -32,6 +32,10 @@ public static class LevelSceneryLoader
             {
                 throw new LevelFormatException($"{file}: scenery{Where(e)}: {FirstLine(e.Message)}");
             }
+            catch (Exception e) when (e is InvalidOperationException or NotSupportedException or ArgumentException or FormatException or OverflowException)
+            {
+                throw new LevelFormatException($"{file}: scenery: {FirstLine(e.Message)}");
+            }
         }
 
         if (data is null)

@@ -50,6 +50,8 @@ public sealed class SceneryData
     public List<string> Problems()
     {
         var problems = new List<string>();
+        // A null where a list, an object or an entry belongs: nothing more can be checked.
+        if (Holes(problems)) return problems;
         Colours(problems, "scenery.borderColors", BorderColors);
         Colours(problems, "scenery.shipSideColors", ShipSideColors);
         if (SkyMaterials.Count < 2)
@@ -86,6 +88,32 @@ public sealed class SceneryData
         }
 
         return problems;
+    }
+
+    private bool Holes(List<string> problems)
+    {
+        if (Road is null) problems.Add("scenery.road: is null; the road needs its length and start");
+        CheckList("scenery.borderColors", BorderColors, problems);
+        CheckList("scenery.shipSideColors", ShipSideColors, problems);
+        CheckList("scenery.skyMaterials", SkyMaterials, problems);
+        CheckList("scenery.snow", Snow, problems);
+        CheckList("scenery.ships", Ships, problems);
+        CheckList("scenery.trails", Trails, problems);
+        return problems.Count > 0;
+    }
+
+    private static void CheckList<T>(string field, List<T>? list, List<string> problems)
+    {
+        if (list is null)
+        {
+            problems.Add($"{field}: is null; a list is needed");
+            return;
+        }
+
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is null) problems.Add($"{field}[{i}]: is null");
+        }
     }
 
     /// <summary>A hex colour list as colours (checked by <see cref="Problems"/> first).</summary>

@@ -4,14 +4,17 @@ using PrismRoll.Synth;
 namespace PrismRoll.Game;
 
 /// <summary>
-/// The shipped songs, in list order, read once from assets/songs. A song's clip is synthesised the
-/// first time it is needed (behind a loading bar, off the main thread) and kept for the program's life.
+/// The shipped songs, in list order, read once from assets/songs. A song's clip is synthesised as it
+/// plays, a few seconds ahead, on a worker of its own (<see cref="SongStreamSource"/>).
 /// </summary>
 public static class SongLibrary
 {
     private static readonly object Gate = new();
     private static List<ButtonSong>? _songs;
+    private static List<ButtonSong>? _arranged;
+    private static SettingsStore? _arrangedFor;
     private static List<string> _errors = new();
+    private static HashSet<ButtonSong> _unsettled = new();
     private static string? _loadedFrom;
 
     /// <summary>
@@ -22,8 +25,18 @@ public static class SongLibrary
     {
         get
         {
-            EnsureLoaded();
-            return _songs!;
+            lock (Gate)
+            {
+                EnsureLoaded();
+                // The places live in the settings: each store (each player's data) lays the list out anew.
+                if (_arranged is null || !ReferenceEquals(_arrangedFor, PlayerPrefs.Store))
+                {
+                    _arranged = SongPlaces.Arrange(_songs!, song => !_unsettled.Contains(song));
+                    _arrangedFor = PlayerPrefs.Store;
+                }
+
+                return _arranged;
+            }
         }
     }
 
@@ -54,6 +67,7 @@ public static class SongLibrary
         lock (Gate)
         {
             _songs = null;
+            _arranged = null;
             _loadedFrom = null;
         }
 
@@ -66,28 +80,54 @@ public static class SongLibrary
         {
             string dir = Path.Combine(Application.assetsPath, "songs");
             if (_songs is not null && _loadedFrom == dir) return;
+            _arranged = null;
             var songs = new List<ButtonSong>();
             var errors = new List<string>();
-            foreach (var result in SongLoader.LoadAll(dir))
+            var unsettled = new HashSet<ButtonSong>();
+            foreach (var result in SongLoader.LoadAll(dir, LoadCarefully))
             {
                 if (result.Song is not { } data)
                 {
                     string error = result.Error ?? $"{result.Path}: did not load";
                     errors.Add(error);
                     Log.Warning(error);
-                    // The broken song keeps its place in the list, so the songs after it keep their
-                    // indexes, and with them their saved stars, best coins and level numbers.
-                    songs.Add(Unavailable(result.FileName, songs.Count));
+                    // The broken song keeps its place in the list (see SongPlaces), so the songs after it
+                    // keep their indexes, and with them their saved stars, best coins and level numbers.
+                    var entry = Unavailable(result.FileName, songs.Count);
+                    if (result.Order is null) unsettled.Add(entry);
+                    songs.Add(entry);
                     continue;
                 }
 
-                songs.Add(Make(data, songs.Count));
+                songs.Add(Make(data, result.Path, songs.Count));
             }
 
             _songs = songs;
+            _unsettled = unsettled;
             _errors = errors;
             _loadedFrom = dir;
         }
+    }
+
+    /// <summary>
+    /// Reads a song file the careful way: a file that cannot be read, is not UTF-8 or is not JSON is a
+    /// broken song; a broken character in a text (a title with a lone surrogate) is named and shown
+    /// as a visible mark while the song loads.
+    /// </summary>
+    private static SongLoadResult LoadCarefully(string path)
+    {
+        var problems = new List<string>();
+        var text = DataFile.ReadText(path, path, problems);
+        if (text is null) return SongLoader.CannotRead(path, problems[0]);
+        using (var doc = DataFile.Parse(text, path, problems))
+        {
+            // Text that is not JSON at all is the song reader's to report, with its own words.
+            if (doc is null) return SongLoader.Parse(path, text);
+            if (problems.Count > 0) text = DataFile.ReplaceLoneSurrogateEscapes(text);
+        }
+
+        foreach (var p in problems) Log.Warning(p);
+        return SongLoader.Parse(path, text);
     }
 
     private static ButtonSong Unavailable(string fileName, int index) => new()
@@ -99,10 +139,11 @@ public static class SongLibrary
         FileName = fileName,
     };
 
-    private static ButtonSong Make(SongData data, int index)
+    private static ButtonSong Make(SongData data, string path, int index)
     {
-        int frames = (int)Math.Ceiling(data.DurationSeconds * SongRenderer.SampleRate);
-        var clip = new AudioClip(data.FileName, 2, SongRenderer.SampleRate, frames, progress => SongRenderer.Render(data, progress));
+        string? folder = PlayerPrefs.Store.Folder;
+        var stream = new SongStreamSource(data, progress => SongLevelCache.Find(data, path, folder, progress));
+        var clip = new AudioClip(data.FileName, stream);
         return new ButtonSong
         {
             songName = data.Title,
@@ -116,6 +157,7 @@ public static class SongLibrary
             UnlockType = (playType)(int)data.UnlockType,
             FileName = data.FileName,
             Data = data,
+            Stream = stream,
         };
     }
 }

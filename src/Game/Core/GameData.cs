@@ -23,8 +23,13 @@ public sealed class GameData : Behaviour
     public static string GetThreeStar = "allstar";
     public static string BuyOneBall = "oneball";
     public static string BuyOneRoad = "oneroad";
+    public static string AudioOffset = "audiooffset";
 
     private static GameData? _instance;
+
+    // Coins and counters only ever grow from 0 or are spent down to it: a negative value can only
+    // come from a damaged or edited file, and reads as none.
+    private static int NotNegative(int value) => Math.Max(0, value);
 
     /// <summary>The long-lived data object, or null once destroyed.</summary>
     public static GameData? instance
@@ -39,9 +44,12 @@ public sealed class GameData : Behaviour
 
     public static int VibrateData { get => PlayerPrefs.GetInt(Vibrate, 0); set => PlayerPrefs.SetInt(Vibrate, value); }
 
+    /// <summary>The player's audio offset in milliseconds: how much later the sound reaches them than the device says.</summary>
+    public static int AudioOffsetMs { get => PlayerPrefs.GetInt(AudioOffset, 0); set => PlayerPrefs.SetInt(AudioOffset, value); }
+
     public static int Rated { get => PlayerPrefs.GetInt(Rate, 0); set => PlayerPrefs.SetInt(Rate, value); }
 
-    public static int CoinData { get => PlayerPrefs.GetInt(Coin, 0); set => PlayerPrefs.SetInt(Coin, value); }
+    public static int CoinData { get => NotNegative(PlayerPrefs.GetInt(Coin, 0)); set => PlayerPrefs.SetInt(Coin, value); }
 
     public static string BallColorData { get => PlayerPrefs.GetString(BallColorId, ""); set => PlayerPrefs.SetString(BallColorId, value); }
 
@@ -51,17 +59,17 @@ public sealed class GameData : Behaviour
 
     public static int SpeedBallSave { get => PlayerPrefs.GetInt(SpeedBall, 0); set => PlayerPrefs.SetInt(SpeedBall, value); }
 
-    public static int ReplayTimes { get => PlayerPrefs.GetInt(RepplayTime, 0); set => PlayerPrefs.SetInt(RepplayTime, value); }
+    public static int ReplayTimes { get => NotNegative(PlayerPrefs.GetInt(RepplayTime, 0)); set => PlayerPrefs.SetInt(RepplayTime, value); }
 
-    public static int ReviveTimes { get => PlayerPrefs.GetInt(ReviveTime, 0); set => PlayerPrefs.SetInt(ReviveTime, value); }
+    public static int ReviveTimes { get => NotNegative(PlayerPrefs.GetInt(ReviveTime, 0)); set => PlayerPrefs.SetInt(ReviveTime, value); }
 
-    public static int PlaySongTimes { get => PlayerPrefs.GetInt(PlaySongTime, 0); set => PlayerPrefs.SetInt(PlaySongTime, value); }
+    public static int PlaySongTimes { get => NotNegative(PlayerPrefs.GetInt(PlaySongTime, 0)); set => PlayerPrefs.SetInt(PlaySongTime, value); }
 
-    public static int AllStar { get => PlayerPrefs.GetInt(GetThreeStar, 0); set => PlayerPrefs.SetInt(GetThreeStar, value); }
+    public static int AllStar { get => NotNegative(PlayerPrefs.GetInt(GetThreeStar, 0)); set => PlayerPrefs.SetInt(GetThreeStar, value); }
 
-    public static int BuyOneBallData { get => PlayerPrefs.GetInt(BuyOneBall, 0); set => PlayerPrefs.SetInt(BuyOneBall, value); }
+    public static int BuyOneBallData { get => NotNegative(PlayerPrefs.GetInt(BuyOneBall, 0)); set => PlayerPrefs.SetInt(BuyOneBall, value); }
 
-    public static int BuyOneRoadData { get => PlayerPrefs.GetInt(BuyOneRoad, 0); set => PlayerPrefs.SetInt(BuyOneRoad, value); }
+    public static int BuyOneRoadData { get => NotNegative(PlayerPrefs.GetInt(BuyOneRoad, 0)); set => PlayerPrefs.SetInt(BuyOneRoad, value); }
 
     protected internal override void Awake()
     {

@@ -106,7 +106,7 @@ public sealed class Achivement : Behaviour
     public void OnClaimClick()
     {
         PlayerPrefs.SetInt(ClaimedKey, 1);
-        GameData.CoinData += coinBonusAmount;
+        GameData.CoinData = Saturating.Add(GameData.CoinData, coinBonusAmount);
         var home = GameController.Instance;
         if (home?.totalCoinTxt is { } coins) coins.text = GameData.CoinData.ToString(CultureInfo.InvariantCulture);
         StartCoroutine(ClaimRoutine());

@@ -101,7 +101,7 @@ public sealed class ButtonController : Behaviour
         foreach (var entry in btnGO)
         {
             if (!entry.ThreeStarsAchive) continue;
-            GameData.AllStar += 1;
+            GameData.AllStar = Saturating.Add(GameData.AllStar, 1);
             Log.Write("Star count: " + GameData.AllStar.ToString(CultureInfo.InvariantCulture));
         }
 
@@ -150,7 +150,7 @@ public sealed class ButtonController : Behaviour
         {
             Reveal(i);
             PlayerPrefs.SetInt(UnlockKey(i), i);
-            GameData.PlaySongTimes += 1;
+            GameData.PlaySongTimes = Saturating.Add(GameData.PlaySongTimes, 1);
             ChooseSong(i);
             ReListen(i);
         });
@@ -161,7 +161,7 @@ public sealed class ButtonController : Behaviour
         var song = btnSongs[i];
         if (GameData.CoinData < song.priceSong) return;
         GameData.CoinData -= song.priceSong;
-        GameData.PlaySongTimes += 1;
+        GameData.PlaySongTimes = Saturating.Add(GameData.PlaySongTimes, 1);
         GameController.Instance?.ShowCoins();
         Reveal(i);
         PlayerPrefs.SetInt(UnlockKey(i), i);

@@ -24,6 +24,9 @@ public sealed class ButtonSong
     /// <summary>The song's data: tempo, beat grid, sections (null when its file failed to load).</summary>
     public SongData? Data { get; init; }
 
+    /// <summary>Where the song's clip is made as it plays (null for an unavailable song).</summary>
+    public SongStreamSource? Stream { get; init; }
+
     /// <summary>False for a song whose file failed to load: it keeps its place but cannot be played.</summary>
     public bool IsAvailable => Data is not null;
 }

@@ -77,7 +77,7 @@ public sealed class BuyBtn : Behaviour
             if (GameManager.instance is { } gm) gm.ballId = id;
         });
         shop.CheckBuyBall();
-        GameData.BuyOneBallData += 1;
+        GameData.BuyOneBallData = Saturating.Add(GameData.BuyOneBallData, 1);
     }
 
     private void GrantRoad(ShopController shop, bool charged)
@@ -87,7 +87,7 @@ public sealed class BuyBtn : Behaviour
             if (GameManager.instance is { } gm) gm.roadId = id;
         });
         shop.CheckBuyRoad();
-        GameData.BuyOneRoadData += 1;
+        GameData.BuyOneRoadData = Saturating.Add(GameData.BuyOneRoadData, 1);
     }
 
     private void Grant(List<GameObject> buttons, bool charged, int price, int id, Func<int, string> ownKey, string chosenKey, Text? priceText, Action<int> setManagerId)

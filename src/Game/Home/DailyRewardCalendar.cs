@@ -79,7 +79,7 @@ public sealed class DailyRewardCalendar : Behaviour
         if (!CanClaim) return false;
         int day = NextDay;
         int amount = GetReward(day).Amount;
-        GameData.CoinData += amount;
+        GameData.CoinData = Saturating.Add(GameData.CoinData, amount);
         PlayerPrefs.SetInt(PaidTotalKey, PlayerPrefs.GetInt(PaidTotalKey, 0) + amount);
         PlayerPrefs.SetString(LastClaimKey, Dates.Today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
         PlayerPrefs.SetInt(ClaimedDaysKey, day);

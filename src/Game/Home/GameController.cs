@@ -224,7 +224,7 @@ public sealed partial class GameController : Behaviour
     /// <summary>The home bonus: a rewarded video worth 200 coins and a handful of flying coins.</summary>
     public void watchAdsBonus() => RequestVideo(() =>
     {
-        GameData.CoinData += BonusCoins;
+        GameData.CoinData = Saturating.Add(GameData.CoinData, BonusCoins);
         ShowCoins();
         if (coinManagerH is not null && watchVideoBtnPos is not null) coinManagerH.Animate(watchVideoBtnPos.transform.position, 7);
     });

@@ -10,7 +10,8 @@ namespace PrismRoll.Game;
 /// </summary>
 public sealed class CoinManager : Behaviour
 {
-    private static readonly Random Scatter = new();
+    /// <summary>Where fly-ins made from now on draw from unless given their own (a capture seeds it).</summary>
+    public static Random Scatter { get; set; } = new();
 
     public Template? animatedCoinPrefab;
     public Transform? target;

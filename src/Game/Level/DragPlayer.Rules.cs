@@ -269,7 +269,7 @@ public sealed partial class DragPlayer
 
     private void AddCoin()
     {
-        GameData.CoinData += 1;
+        GameData.CoinData = Saturating.Add(GameData.CoinData, 1);
         if (gameManager is not null) gameManager.bonusCoin += 1;
         this.PostEvent(EventID.UpdateCoin);
     }

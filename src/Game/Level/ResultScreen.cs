@@ -40,7 +40,7 @@ public static class ResultScreen
     /// <summary>Pays the doubled coins: twice the run's coins on top of those already counted.</summary>
     public static void GrantDoubled(GameManager gm, Text? coinBonus, Transform? from, Button? x2Btn, GameObject? flashy, Behaviour poster)
     {
-        GameData.CoinData += 2 * gm.bonusCoin;
+        GameData.CoinData = Saturating.Add(GameData.CoinData, Saturating.Add(gm.bonusCoin, gm.bonusCoin));
         if (coinBonus is not null) coinBonus.text = (2 * gm.bonusCoin).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (from is not null) InGameUI.instance?.coinManager2?.AddCoins(from.position, FlyingCoins);
         poster.PostEvent(EventID.UpdateCoin);
@@ -55,7 +55,7 @@ public static class ResultScreen
         gm.speed = GameData.SpeedBallSave;
         gm.ShowAdsFull(() =>
         {
-            GameData.ReplayTimes += 1;
+            GameData.ReplayTimes = Saturating.Add(GameData.ReplayTimes, 1);
             gm.playTimeCount += 1;
             gm.ReplayLevel(GameData.LevelData.ToString(System.Globalization.CultureInfo.InvariantCulture));
         });

@@ -11,8 +11,6 @@ public sealed class SpawnBall : OneShotSpawner
 {
     protected override float OffDelay => 0.3f;
 
-    private static readonly Random Jitter = new();
-
     public ColorBallController? ColorBalls;
     public List<SpeedController> listSpeedController = new();
     public Transform? _objMapTrf;
@@ -31,8 +29,8 @@ public sealed class SpawnBall : OneShotSpawner
     public bool moveball;
     public MoveBallColour moveBallColor;
 
-    /// <summary>Where moving balls take their sideways offset from (tests give a seeded one).</summary>
-    public static Random Random { get; set; } = Jitter;
+    /// <summary>Where moving balls take their sideways offset from (tests and captures give a seeded one).</summary>
+    public static Random Random { get; set; } = new();
 
     protected internal override void Start()
     {

@@ -6,14 +6,18 @@ namespace PrismRoll.Game;
 /// The game as every host runs it, tests, the headless program and the window alike: the game's
 /// scenes and assets registered on the host, the scene to start in named, and the boot scene
 /// loaded by <see cref="LoadBootScene"/>. Disposing it quits the way the game expects: the quit
-/// notification runs, then the store writes its last values.
+/// notification runs, then the store writes its last values. A capture session makes its run
+/// repeat exactly (<see cref="CaptureMode"/>) until it ends.
 /// </summary>
 public class GameSession : GameHost
 {
+    private readonly bool _capture;
+
     /// <param name="assets">The assets folder (null finds the shipped one).</param>
     /// <param name="firstScene">The scene to start in instead of "Home" (the boot scene's long-lived objects are made first).</param>
     /// <param name="extraSetup">Registers more scenes after the game's own (test and benchmark scenes).</param>
-    public GameSession(HostSetup host, string? assets = null, string? firstScene = null, Action? extraSetup = null)
+    /// <param name="capture">Seed the game's chance and run the ad networks in lockstep, so every run repeats.</param>
+    public GameSession(HostSetup host, string? assets = null, string? firstScene = null, Action? extraSetup = null, bool capture = false)
         : base(host, _ =>
         {
             GameSetup.Register(assets);
@@ -21,6 +25,11 @@ public class GameSession : GameHost
         })
     {
         LoadToFirstScene.OverrideScene = firstScene;
+        _capture = capture;
+        if (capture) CaptureMode.Begin();
+        AudioOffsetSetting.Apply();
+        // A capture steps its own clock: the songs keep to it rather than to what a sound device plays.
+        World.MusicClock.ReadsDevice = !capture;
     }
 
     /// <summary>Loads the boot scene; the next frames bring up the first scene behind its loading screen.</summary>
@@ -30,5 +39,6 @@ public class GameSession : GameHost
     {
         base.Dispose();
         LoadToFirstScene.OverrideScene = null;
+        if (_capture) CaptureMode.End();
     }
 }

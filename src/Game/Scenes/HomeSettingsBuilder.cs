@@ -3,7 +3,7 @@ using PrismRoll.Engine;
 
 namespace PrismRoll.Game;
 
-/// <summary>The settings tab (three switches and "How to play") and the how-to-play panel.</summary>
+/// <summary>The settings tab (three switches, the audio offset and "How to play") and the how-to-play panel.</summary>
 public static class HomeSettingsBuilder
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -25,7 +25,9 @@ public static class HomeSettingsBuilder
         music.onClick.AddListener(controller.OnMusicClick);
         vibrate.onClick.AddListener(controller.OnVibrateClick);
 
-        var htp = UiFactory.Button(panel.transform, "HowToPlay", "How to play", HomeLook.PlayButton, Centre, new Vector2(0, -330), new Vector2(620, 130), 58);
+        HomeCalibrationBuilder.AddOffsetRow(panel.transform, controller, -240);
+
+        var htp = UiFactory.Button(panel.transform, "HowToPlay", "How to play", HomeLook.PlayButton, Centre, new Vector2(0, -410), new Vector2(620, 130), 58);
         htp.onClick.AddListener(controller.HTPOnClick);
         panel.SetActive(false);
         return (panel, controller);
@@ -89,6 +91,7 @@ public static class HomeSettingsBuilder
         UiFactory.Image(stars, "Coin", Sprite.Coin, GameLook.CoinGold, Centre, new Vector2(0, -50), new Vector2(60, 60));
 
         var close = UiFactory.Button(panel.transform, "Close", "Got it!", HomeLook.PlayButton, Centre, new Vector2(0, -640), new Vector2(520, 130), 58);
+        close.gameObject.AddComponent<BackButton>();
         close.onClick.AddListener(settings.CloseHTP);
         settings.HTPPanel = panel;
         panel.SetActive(false);

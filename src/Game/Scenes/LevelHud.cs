@@ -24,7 +24,10 @@ public static class LevelHud
         var tapGo = new GameObject("FirstTap", root, true);
         tapGo.rectTransform!.Stretch();
         tapGo.AddComponent<Image>().color = Color.clear;
-        tapGo.AddComponent<Button>().onClick.AddListener(ui.FisrtTap);
+        var tap = tapGo.AddComponent<Button>();
+        tap.onClick.AddListener(ui.FisrtTap);
+        // The steering keys and a stick start the run as a finger does; nothing else takes them.
+        tap.pressedBySteering = true;
         ui.firstTapBtn = tapGo;
 
         ui.holdNDrag = HoldAndDrag(root);
@@ -152,6 +155,7 @@ public static class LevelHud
         no.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -340), new Vector2(480, 110));
         no.AddComponent<Image>().color = Color.clear;
         var noButton = no.AddComponent<Button>();
+        no.AddComponent<BackButton>();
         var noText = UiFactory.SkyLabel(no.transform, "Text", "No, thanks", 60);
         noText.rectTransform.Stretch();
         noText.color = Color.white.WithAlpha(0f);

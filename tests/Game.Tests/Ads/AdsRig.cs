@@ -5,14 +5,18 @@ namespace PrismRoll.Game.Tests.Ads;
 
 /// <summary>
 /// A small world with only the two ad adapters, their records given in code and the date fixed:
-/// the networks behave as the settings say.
+/// the networks behave as the settings say. A capture rig runs them as a capture does.
 /// </summary>
 public sealed class AdsRig : IDisposable
 {
     public static readonly DateTime Day = new(2026, 3, 14);
 
-    public AdsRig(AdSimSettings? first = null, AdSimSettings? second = null, Action<AdsData>? editFirst = null, bool withUnity = true, bool withAdmob = true)
+    private readonly bool _capture;
+
+    public AdsRig(AdSimSettings? first = null, AdSimSettings? second = null, Action<AdsData>? editFirst = null, bool withUnity = true, bool withAdmob = true, bool capture = false)
     {
+        _capture = capture;
+        if (capture) CaptureMode.Begin();
         CheckDay.Reset();
         CheckDay.Today = () => Day;
         FirstData = new AdsData
@@ -89,6 +93,7 @@ public sealed class AdsRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        if (_capture) CaptureMode.End();
         CheckDay.Today = () => DateTime.Today;
         CheckDay.Reset();
     }

@@ -4,10 +4,14 @@ namespace PrismRoll.Game.AdSdk;
 
 /// <summary>
 /// The worker thread a network raises its events on, one after another in the order raised, as a
-/// real network's library does from its own thread. Callers may wait until it has nothing left.
+/// real network's library does from its own thread. Callers may wait until it has nothing left;
+/// in lockstep every raise waits for its event to have run.
 /// </summary>
 public sealed class AdEventThread : IDisposable
 {
+    /// <summary>The longest a raise in lockstep waits for the worker before the game goes on without it.</summary>
+    public static readonly TimeSpan LockstepLimit = TimeSpan.FromSeconds(10);
+
     private readonly BlockingCollection<Action> _queue = new();
     private readonly Thread _thread;
     private readonly object _idleGate = new();
@@ -22,10 +26,17 @@ public sealed class AdEventThread : IDisposable
     /// <summary>Runs before each event on the worker (tests shake the thread timings here).</summary>
     public Action? BeforeEachEvent { get; set; }
 
+    /// <summary>
+    /// True: <see cref="Raise"/> returns only once the worker has run the event (and all before it),
+    /// so whatever the event hands to the main thread is there before the raiser's next step. The
+    /// event still runs on the worker; only the waiting changes.
+    /// </summary>
+    public bool Lockstep { get; init; }
+
     /// <summary>The worker's managed thread id.</summary>
     public int ThreadId => _thread.ManagedThreadId;
 
-    /// <summary>Queues an event for the worker.</summary>
+    /// <summary>Queues an event for the worker (and in lockstep waits until it has run).</summary>
     public void Raise(Action raise)
     {
         lock (_idleGate) _pending++;
@@ -37,7 +48,12 @@ public sealed class AdEventThread : IDisposable
         {
             // Shut down: the event is dropped, as a closed library would drop it.
             Done();
+            return;
         }
+
+        // An event raised from the worker itself cannot be waited for there: it runs after this one.
+        if (!Lockstep || Thread.CurrentThread == _thread) return;
+        if (!WaitIdle(LockstepLimit)) PrismRoll.Engine.Log.Write("Ad network: an event is still running after " + LockstepLimit.TotalSeconds + " s; going on without it");
     }
 
     /// <summary>Waits until every event raised so far has run; false when the wait ran out.</summary>

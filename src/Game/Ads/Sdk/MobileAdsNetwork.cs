@@ -18,8 +18,8 @@ public sealed class MobileAdsNetwork : IAdSimNetwork, IDisposable
     public MobileAdsNetwork(AdSimSettings? settings = null)
     {
         Settings = (settings ?? new AdSimSettings()).Checked();
-        _dice = Settings.seed is int s ? new Random(s) : new Random();
-        Events = new AdEventThread("ad-network-events");
+        _dice = AdSimulation.Dice(Settings, network: 1);
+        Events = new AdEventThread("ad-network-events") { Lockstep = AdSimulation.Lockstep };
     }
 
     /// <summary>How the network behaves; tests change it between requests.</summary>

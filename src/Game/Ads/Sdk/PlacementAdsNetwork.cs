@@ -20,7 +20,7 @@ public sealed class PlacementAdsNetwork : IAdSimNetwork, IDisposable
     public PlacementAdsNetwork(AdSimSettings? settings = null)
     {
         Settings = (settings ?? new AdSimSettings()).Checked();
-        _dice = Settings.seed is int s ? new Random(s) : new Random();
+        _dice = AdSimulation.Dice(Settings, network: 2);
     }
 
     public AdSimSettings Settings { get; set; }

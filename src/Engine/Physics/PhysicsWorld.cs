@@ -134,8 +134,19 @@ internal sealed class PhysicsWorld
     /// </summary>
     private bool MoveAlongShelf(Collider c)
     {
-        if (c.Shelf == NoShelf || c.Shelf == LongShelf || !c.Participates || c.gameObject.layer != c.Shelf) return false;
-        if (c.attachedRigidbody is not null) return false;
+        if (c.Shelf == NoShelf || !c.Participates || c.attachedRigidbody is not null) return false;
+        if (c.Shelf == LongShelf)
+        {
+            // The long shelf is read whole and kept in no order: a long volume that stays long stays put.
+            c.RefreshBounds();
+            if (c.BoundsMax.Z - c.BoundsMin.Z > LongVolume) return true;
+            _shelves[LongShelf].Remove(c);
+            c.Shelf = NoShelf;
+            Shelve(c);
+            return true;
+        }
+
+        if (c.gameObject.layer != c.Shelf) return false;
         var shelf = _shelves[c.Shelf];
         int i = LowerBound(shelf, c.ShelfZ);
         while (!ReferenceEquals(shelf[i], c)) i++;

@@ -60,6 +60,8 @@ public sealed class SoakSuite : IBenchSuite
             var played = SongLibrary.Find(LevelLoader.Load(name).Level!.Song)?.Stream;
             SpinWait.SpinUntil(() => played is null || played.HeldChunks == 0, TimeSpan.FromSeconds(5));
 
+            // The large-object heap too, where a song's one whole render (its first play) leaves its buffers.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             GC.WaitForPendingFinalizers();
             using var me = Process.GetCurrentProcess();

@@ -28,7 +28,7 @@ public sealed class WindowMenuTests
             window.Step();
             window.Step();
             Assert.Same(button, window.Session.Focus.Focused);
-            using (var shot = Shot(window, "ring"))
+            using (var shot = _fixture.Shot("ring"))
             {
                 // Just outside the button's top edge, in the middle: the ring's cyan.
                 var (min, max) = button.gameObject.rectTransform!.CanvasBounds();
@@ -76,7 +76,7 @@ public sealed class WindowMenuTests
             Tap(devices, pad, KeyboardKey.Down, GamepadButton.LeftFaceDown);
             window.Step();
             Assert.Equal(PauseChoice.Home, window.PauseCard.Focused);
-            using (var shot = Shot(window, "pause-" + label))
+            using (var shot = _fixture.Shot("pause-" + label))
             {
                 // The ring is drawn around Home, not around Resume.
                 Assert.True(CyanAbove(shot, PauseCard.ButtonRect(2, window.Target.Width, window.Target.Height)), "a ring above Home");
@@ -136,7 +136,7 @@ public sealed class WindowMenuTests
             var area = window.UpdateArea();
             Assert.Equal(2, window.Target.Scale);
             Assert.Equal((area.Width * 2, area.Height * 2), (window.Target.Width, window.Target.Height));
-            using var shot = Shot(window, "smooth");
+            using var shot = _fixture.Shot("smooth");
             Assert.Equal((area.Width, area.Height), (shot.Width, shot.Height));
         }
         finally
@@ -166,15 +166,5 @@ public sealed class WindowMenuTests
         }
 
         return false;
-    }
-
-    private PixelImage Shot(DesktopWindow window, string name)
-    {
-        window.Step();
-        string path = Path.Combine(_fixture.DataDir, name + ".png");
-        Assert.True(window.Target.Save(path));
-        var keep = Environment.GetEnvironmentVariable("PRISMROLL_KEEP_SHOTS");
-        if (!string.IsNullOrEmpty(keep)) File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
-        return new PixelImage(path);
     }
 }

@@ -104,6 +104,7 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     public void BeginFrame(float deltaTime)
     {
         HandleKeys();
+        if (DroppedFiles.Take() is { Count: > 0 } dropped) PrismRoll.Game.ImportQueue.Enqueue(dropped);
         _area = UpdateArea();
         _input.Update(_area, deltaTime);
     }

@@ -47,6 +47,7 @@ public sealed class ImportLibrary
             var list = new List<ImportedSong>();
             foreach (var entry in ReadList())
             {
+                if (entry.Removed) continue;
                 var analysis = ReadAnalysis(entry.Hash);
                 if (analysis is null)
                 {
@@ -95,16 +96,28 @@ public sealed class ImportLibrary
         }
     }
 
-    /// <summary>Takes a song off the list; its analysis stays, so importing it again is instant.</summary>
+    /// <summary>
+    /// Takes a song off the list. Its analysis stays, so importing it again is instant, and it is
+    /// remembered as removed, so it keeps its place in the song list (hidden) and its saved progress
+    /// for the day it comes back.
+    /// </summary>
     public bool Remove(string hash)
     {
         lock (Gate)
         {
             var list = ReadList();
-            if (list.RemoveAll(e => e.Hash == hash) == 0) return false;
+            int at = list.FindIndex(e => e.Hash == hash);
+            if (at < 0 || list[at].Removed) return false;
+            list[at] = list[at] with { Removed = true };
             WriteList(list);
             return true;
         }
+    }
+
+    /// <summary>The hashes of the songs taken off the list.</summary>
+    public List<string> Removed()
+    {
+        lock (Gate) return ReadList().FindAll(e => e.Removed).ConvertAll(e => e.Hash);
     }
 
     public bool HasLevels(string hash)
@@ -124,7 +137,7 @@ public sealed class ImportLibrary
         return Convert.ToHexString(SHA256.HashData(stream), 0, 16).ToLowerInvariant();
     }
 
-    private sealed record Entry(string Hash, string Title, string Artist, string Source, long Bytes);
+    private sealed record Entry(string Hash, string Title, string Artist, string Source, long Bytes, bool Removed = false);
 
     private List<Entry> ReadList()
     {
@@ -146,7 +159,8 @@ public sealed class ImportLibrary
                 }
 
                 list.Add(new Entry(hash.ToLowerInvariant(), Text(e, "title"), Text(e, "artist"), Text(e, "source"),
-                    e.TryGetProperty("bytes", out var b) && b.TryGetInt64(out long n) ? n : -1));
+                    e.TryGetProperty("bytes", out var b) && b.TryGetInt64(out long n) ? n : -1,
+                    e.TryGetProperty("removed", out var r) && r.ValueKind == JsonValueKind.True));
                 i++;
             }
         }
@@ -173,6 +187,7 @@ public sealed class ImportLibrary
                 w.WriteString("artist", e.Artist);
                 w.WriteString("source", e.Source);
                 w.WriteNumber("bytes", e.Bytes);
+                if (e.Removed) w.WriteBoolean("removed", true);
                 w.WriteEndObject();
             }
 

@@ -43,7 +43,27 @@ public static class ImportedSongs
             });
         }
 
+        foreach (var hash in library.Removed())
+        {
+            entries.Add(new ButtonSong { songName = "", FileName = ImportedSong.FileNamePrefix + hash, Hidden = true, starOn = Sprite.Star, starOff = Sprite.Star });
+        }
+
         return entries;
+    }
+
+    /// <summary>Takes an imported song off the list (see <see cref="ImportLibrary.Remove"/>) and lays the levels out again.</summary>
+    public static bool Remove(string fileName)
+    {
+        if (!IsImported(fileName) || ImportLibrary.Current is not { } library || !library.Remove(HashOf(fileName))) return false;
+        Log.Write($"removed imported song {fileName}");
+        // The home screen's title line and music follow the chosen song: a removed one is not it any more.
+        foreach (var s in SongLibrary.Songs)
+        {
+            if (s.FileName == fileName && GameData.SongBackgroundData == s.id) GameData.SongBackgroundData = 0;
+        }
+
+        LevelSetup.RegisterLevels();
+        return true;
     }
 
     /// <summary>Gives each imported song in the list its level under its level name and opens it; called when the list is laid out.</summary>
@@ -56,6 +76,7 @@ public static class ImportedSongs
             {
                 if (!IsImported(s.FileName)) continue;
                 // Imported songs come open: the player brought them.
+                if (s.Hidden) continue;
                 if (!ButtonController.IsUnlocked(s.id)) PlayerPrefs.SetInt(ButtonController.UnlockKey(s.id), s.id);
                 if (s.IsAvailable) paths[ButtonController.LevelName(s.id)] = library.LevelPath(HashOf(s.FileName), DifficultyOf(s.FileName));
             }

@@ -28,7 +28,11 @@ public sealed class AddMusicCard : Behaviour
     }
 
     /// <summary>A new run (tests start many in one process).</summary>
-    public static void ResetRun() => _scannedThisRun = false;
+    public static void ResetRun()
+    {
+        _scannedThisRun = false;
+        ImportQueue.ResetRun();
+    }
 
     protected internal override void Start()
     {

@@ -131,6 +131,16 @@ public static class ImportQueue
         return found.Count;
     }
 
+    /// <summary>A new run: what the last run's imports said is not news any more (files still queued go on).</summary>
+    public static void ResetRun()
+    {
+        lock (Gate)
+        {
+            _message = null;
+            Seen.Clear();
+        }
+    }
+
     /// <summary>Waits until the queue is empty (tests and the command line).</summary>
     public static bool WaitIdle(TimeSpan limit)
     {

@@ -14,18 +14,21 @@ public static class SongRenderer
     public const int SampleRate = 44100;
 
     /// <summary>Gain from the instruments to the bus: the sum of a full drop sits near full scale.</summary>
-    private const float MasterGain = 0.7f;
+    internal const float MasterGain = 0.7f;
 
     /// <summary>Length of the fade at the very end of the ring-out, well after the last bar.</summary>
-    private const double FadeSeconds = 0.4;
+    internal const double FadeSeconds = 0.4;
 
     /// <summary>
     /// Renders the whole song including its ring-out; the same song always gives the same samples.
     /// The progress (0 to 1) is reported after each group of instruments and once the bus is done.
     /// </summary>
-    public static float[] Render(SongData song, IProgress<float>? progress = null)
+    public static float[] Render(SongData song, IProgress<float>? progress = null) => Render(song, progress, out _);
+
+    /// <summary>Renders the whole song and says how it was mastered (what a streamed render of it needs).</summary>
+    public static float[] Render(SongData song, IProgress<float>? progress, out MasterLevel level)
     {
-        var frames = (int)Math.Ceiling(song.DurationSeconds * SampleRate);
+        var frames = FramesOf(song);
         var bus = new float[frames * 2];
         // The scratch track comes from the shared pool: its pages are already mapped, so the render
         // does not pay for touching twenty fresh megabytes each time.
@@ -81,13 +84,13 @@ public static class SongRenderer
         }
 
         ArrayPool<float>.Shared.Return(pooled);
-        Mastering.Apply(bus, SampleRate);
+        level = Mastering.Apply(bus, SampleRate);
         FadeOut(bus, (int)(FadeSeconds * SampleRate));
         progress?.Report(1f);
         return bus;
     }
 
-    private static void RenderNotes(Span<float> track, List<ScheduledNote> notes, InstrumentSound sound, int slot, int frames)
+    internal static void RenderNotes(Span<float> track, List<ScheduledNote> notes, InstrumentSound sound, int slot, int frames)
     {
         var takes = sound.IsDrum ? null : new Dictionary<string, OscillatorTake>(StringComparer.Ordinal);
         for (var k = 0; k < notes.Count; k++)
@@ -98,21 +101,28 @@ public static class SongRenderer
                 continue;
             }
 
-            // Each hit gets its own noise seed from where it is, so renders repeat exactly.
-            var seed = (uint)(slot * 7919 + 1) * 2654435761u ^ (uint)k * 40503u;
-            if (sound.IsDrum)
-            {
-                DrumVoice.Render(track, n, sound, seed, SampleRate);
-            }
-            else
-            {
-                ToneVoice.Render(track, n, sound, seed, SampleRate, takes);
-            }
+            RenderNote(track, n, sound, NoteSeed(slot, k), takes);
+        }
+    }
+
+    /// <summary>Each hit gets its own noise seed from where it is, so renders repeat exactly.</summary>
+    internal static uint NoteSeed(int slot, int k) => (uint)(slot * 7919 + 1) * 2654435761u ^ (uint)k * 40503u;
+
+    internal static void RenderNote(Span<float> track, in ScheduledNote n, InstrumentSound sound, uint seed,
+        Dictionary<string, OscillatorTake>? takes)
+    {
+        if (sound.IsDrum)
+        {
+            DrumVoice.Render(track, n, sound, seed, SampleRate);
+        }
+        else
+        {
+            ToneVoice.Render(track, n, sound, seed, SampleRate, takes);
         }
     }
 
     /// <summary>Instrument slots that play, grouped by how they are mixed, in the order they are written.</summary>
-    private static List<List<int>> MixGroups(SongData song, List<ScheduledNote>[] timeline)
+    internal static List<List<int>> MixGroups(SongData song, List<ScheduledNote>[] timeline)
     {
         var groups = new List<List<int>>();
         var keys = new List<(float Pan, float Duck, float Echo, int Steps, float Feedback)>();
@@ -142,7 +152,7 @@ public static class SongRenderer
     }
 
     /// <summary>Sorts stretches and joins the ones that touch or overlap.</summary>
-    private static List<(int From, int To)> Merged(List<(int From, int To)> spans)
+    internal static List<(int From, int To)> Merged(List<(int From, int To)> spans)
     {
         spans.Sort(static (a, b) => a.From.CompareTo(b.From));
         var merged = new List<(int From, int To)>(spans.Count);
@@ -160,6 +170,9 @@ public static class SongRenderer
 
         return merged;
     }
+
+    /// <summary>Frames of the whole song, ring-out included.</summary>
+    public static int FramesOf(SongData song) => (int)Math.Ceiling(song.DurationSeconds * SampleRate);
 
     /// <summary>The ring-out's last moments fade to silence, so a long echo never stops with a click.</summary>
     private static void FadeOut(float[] bus, int frames)
@@ -179,7 +192,7 @@ public static class SongRenderer
     /// its ring, overlapping ones merged, in order. With an echo, one stretch from the first note
     /// to the end of the repeats after the last.
     /// </summary>
-    private static List<(int From, int To)> Spans(List<ScheduledNote> notes, InstrumentSound sound, int frames)
+    internal static List<(int From, int To)> Spans(List<ScheduledNote> notes, InstrumentSound sound, int frames)
     {
         // How long past its held steps each voice writes: drums ring for at most 1.3 decays plus a
         // clap's bursts (a riser's 20 ms fade fits in that too), tonal notes for their release.
@@ -210,7 +223,7 @@ public static class SongRenderer
         return spans;
     }
 
-    private static List<int> KickStarts(SongData song, List<ScheduledNote>[] timeline)
+    internal static List<int> KickStarts(SongData song, List<ScheduledNote>[] timeline)
     {
         var starts = new List<int>();
         for (var slot = 0; slot < timeline.Length; slot++)

@@ -23,7 +23,7 @@ internal static class ToneVoice
         Dictionary<string, OscillatorTake>? cache = null)
     {
         var hold = n.Hold;
-        var len = Math.Min(hold + (int)(sound.Release * sr) + 1, track.Length - n.Start);
+        var len = Length(n, sound, track.Length, sr);
         if (len <= 0 || n.Notes.Length == 0)
         {
             return;
@@ -147,7 +147,7 @@ internal static class ToneVoice
     private static OscillatorTake Take(Dictionary<string, OscillatorTake>? cache, int[] notes, int len,
         Span<Oscillator> osc, ReadOnlySpan<double> baseInc, int subStart, InstrumentSound sound, int sr)
     {
-        var key = string.Join(',', notes) + "|" + len.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var key = TakeKey(notes, len);
         if (cache is not null && cache.TryGetValue(key, out var take))
         {
             return take;
@@ -190,6 +190,14 @@ internal static class ToneVoice
 
         return take;
     }
+
+    /// <summary>How many samples a note writes into a track of <paramref name="trackLength"/> samples.</summary>
+    public static int Length(in ScheduledNote n, InstrumentSound sound, int trackLength, int sr) =>
+        Math.Min(n.Hold + (int)(sound.Release * sr) + 1, trackLength - n.Start);
+
+    /// <summary>The name a note or chord's oscillators are kept under: its notes and its length.</summary>
+    public static string TakeKey(int[] notes, int len) =>
+        string.Join(',', notes) + "|" + len.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static void Scaled(ReadOnlySpan<float> source, float gain, Span<float> dst)
     {

@@ -50,31 +50,43 @@ public sealed class PointerInputTests
     }
 
     [Theory]
-    [InlineData(1f)]
-    [InlineData(-1f)]
-    [InlineData(0.5f)]
-    public void SteeringKeysSlideAFingerAtASteadySpeed(float axis)
+    [InlineData(1f, 1)]
+    [InlineData(-1f, -1)]
+    [InlineData(0.6f, 1)]
+    [InlineData(-0.6f, -1)]
+    [InlineData(0.3f, 0)]
+    public void SteeringKeysAndTheStickStepTheFingerALaneAndLetGoOnceSettled(float axis, int way)
     {
         float steer = axis;
         var input = new PointerInput { Override = () => (false, Vector2.Zero), SteerOverride = () => steer };
 
         input.Update(Area, Dt);
+        if (way == 0)
+        {
+            // A stick pushed less than half-way steps nothing.
+            Assert.Equal(0, Input.touchCount);
+            return;
+        }
+
         var t = Input.GetTouch(0);
         Assert.Equal(TouchPhase.Began, t.phase);
         Assert.Equal(new Vector2(Area.Width / 2f, Area.Height * 0.3f), t.position);
+        input.Update(Area, Dt);
+        t = Input.GetTouch(0);
+        Assert.Equal(TouchPhase.Moved, t.phase);
+        Assert.Equal(way, Math.Sign(t.deltaPosition.X));
+        Assert.Equal(0, t.deltaPosition.Y);
 
-        float expected = axis * PointerInput.KeySpeed * Area.Width * Dt;
-        for (int i = 0; i < 5; i++)
+        // Let go: the finger stays down while the ball settles, then lifts.
+        steer = 0;
+        int frames = 0;
+        while (Input.touchCount > 0 && Input.GetTouch(0).phase != TouchPhase.Ended && frames < 60)
         {
             input.Update(Area, Dt);
-            t = Input.GetTouch(0);
-            Assert.Equal(TouchPhase.Moved, t.phase);
-            Assert.Equal(expected, t.deltaPosition.X, 3);
-            Assert.Equal(0, t.deltaPosition.Y);
+            frames++;
         }
 
-        steer = 0;
-        input.Update(Area, Dt);
         Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).phase);
+        Assert.InRange(frames * Dt, 0.25f, 0.4f);
     }
 }

@@ -74,6 +74,39 @@ public sealed partial class SecondCopyTests : IDisposable
         Assert.Equal(1, ReadInts()["_FirstTime"]);
     }
 
+    [DisplayFact]
+    public void ASecondWindowPlaysButShowsThatItsProgressIsNotSaved()
+    {
+        // The same window capture twice: with the folder held by another copy, then with it free.
+        bool Notice(bool held)
+        {
+            using var holder = held ? DataFolderLock.TryTake(_folder, out _) : null;
+            Assert.Equal(held, holder is not null);
+            string shot = Path.Combine(_folder, held ? "held.png" : "free.png");
+            using var run = new ProgramProcess(["--frames", "120", "--screenshot", shot, "--data-dir", _folder, "--mute"]);
+            Assert.Equal(0, run.WaitForExit(TimeSpan.FromSeconds(60)));
+            using var image = new PixelImage(shot);
+            // The strip's deep red across the whole picture, in rows above the tab bar.
+            int redRows = 0;
+            for (int y = (int)(image.Height * 0.80); y < (int)(image.Height * 0.92); y++)
+            {
+                int red = 0;
+                for (int x = 0; x < image.Width; x++)
+                {
+                    var c = image[x, y];
+                    if (c.R is > 120 and < 180 && c.G < 50 && c.B is > 20 and < 70) red++;
+                }
+
+                if (red > image.Width * 9 / 10) redRows++;
+            }
+
+            return redRows >= 3;
+        }
+
+        Assert.True(Notice(held: true), "no notice while another copy holds the folder");
+        Assert.False(Notice(held: false), "a notice with the folder free");
+    }
+
     /// <summary>
     /// Waits until the process holds the folder: it writes its id into the lock file right after
     /// taking it. Only the file's size is looked at, since opening a held lock file from here would

@@ -21,6 +21,7 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     private readonly CanvasDrawer _canvas;
     private readonly FrameTarget _target = new();
     private readonly PointerInput _input = new();
+    private readonly MenuInput _menu = new();
     private readonly RaylibAudioDevice? _audio;
     private readonly GameSession _session;
     private GameArea _area;
@@ -63,6 +64,12 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         IClock clock = _stepped is not null ? _stepped : new StopwatchClock();
         _area = UpdateArea();
         _session = DesktopSession.Open(options, clock, this, _area.Width, _area.Height, extraSetup);
+        _session.Focus.UnhandledBack = () =>
+        {
+            SetPaused(true);
+            return true;
+        };
+        _menu.StartPressed += () => SetPaused(!_paused);
         Application.UrlOpener = new SystemUrlOpener();
     }
 
@@ -74,6 +81,20 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     public PointerInput Pointer => _input;
+
+    /// <summary>The menus' keys and pad buttons.</summary>
+    public MenuInput Menu => _menu;
+
+    /// <summary>Puts scripted keys and a scripted pad in place of the real ones, for steering and the menus alike.</summary>
+    public IInputDevices Devices
+    {
+        get => _input.Devices;
+        set
+        {
+            _input.Devices = value;
+            _menu.Devices = value;
+        }
+    }
 
     public FrameTarget Target => _target;
 
@@ -107,6 +128,9 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         if (DroppedFiles.Take() is { Count: > 0 } dropped) PrismRoll.Game.ImportQueue.Enqueue(dropped);
         _area = UpdateArea();
         _input.Update(_area, deltaTime);
+        if (_paused) ResumeOnAnyMenuKey();
+        else _menu.Update(_session.Focus, deltaTime);
+        _pausedThisFrame = false;
     }
 
     /// <summary>After the game's frame: the picture.</summary>
@@ -124,9 +148,22 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     private void HandleKeys()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!_paused);
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshotToDataFolder();
     }
+
+    /// <summary>While paused, Esc, Enter, Space or the pad's A, B or Start go on with the game.</summary>
+    private void ResumeOnAnyMenuKey()
+    {
+        var d = Devices;
+        d.Poll();
+        bool any = d.KeyPressed(KeyboardKey.Escape) || d.KeyPressed(KeyboardKey.Enter) || d.KeyPressed(KeyboardKey.Space)
+                   || (d.PadAvailable && (d.PadButtonPressed(GamepadButton.RightFaceDown) || d.PadButtonPressed(GamepadButton.RightFaceRight) || d.PadButtonPressed(GamepadButton.MiddleRight)));
+        if (!any || _pausedThisFrame) return;
+        SetPaused(false);
+        _menu.IgnoreHeldKeys();
+    }
+
+    private bool _pausedThisFrame;
 
     /// <summary>Stops game time (and gives back the time scale the game had) for the pause key.</summary>
     public void SetPaused(bool paused)
@@ -135,6 +172,7 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         _paused = paused;
         if (paused)
         {
+            _pausedThisFrame = true;
             _timeScaleBeforePause = Time.timeScale;
             Time.timeScale = 0;
         }
@@ -159,6 +197,7 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         Raylib.BeginTextureMode(_target.Texture);
         _scene.Draw(_session.World, area.Width, area.Height);
         _canvas.Draw(area.Width, area.Height);
+        FocusRing.Draw(_session.Focus, area.Width, area.Height, Time.unscaledTimeAsDouble);
         if (_paused) PauseOverlay.Draw(_fonts.Bold, area.Width, area.Height);
         if (PlayerPrefs.Store.InUseElsewhere) InUseNotice.Draw(_fonts.Bold, area.Width, area.Height);
         Raylib.EndTextureMode();

@@ -7,16 +7,20 @@ namespace PrismRoll.Desktop;
 /// <summary>
 /// Turns the mouse, a touch screen, the steering keys and a gamepad stick into the one touch the
 /// game reads. A held left button or a finger is the touch; the keys and the stick are a finger
-/// that goes down in the lower middle of the screen and slides at a steady speed while held.
+/// that goes down in the lower middle of the screen and steps the ball a lane a press (another
+/// lane every 0.12 s while held), lifting once the ball has settled.
 /// </summary>
 public sealed class PointerInput
 {
-    /// <summary>How fast the keys slide the finger: a share of the game area's width per second.</summary>
-    public const float KeySpeed = 0.55f;
+    /// <summary>How far the stick must be pushed to step a lane.</summary>
+    public const float StickStep = 0.5f;
 
     private const float StickDeadZone = 0.2f;
     private readonly TouchScript _finger = new();
+    private readonly PrismRoll.Game.LaneStepFinger _lanes;
     private Source _source;
+
+    public PointerInput() => _lanes = new PrismRoll.Game.LaneStepFinger(_finger);
 
     private enum Source
     {
@@ -28,7 +32,7 @@ public sealed class PointerInput
     /// <summary>When set, the next frames take the pointer from here instead of the OS (tests, the bot).</summary>
     public Func<(bool Down, Vector2 Window)>? Override { get; set; }
 
-    /// <summary>With <see cref="Override"/> set, the steering axis (-1 to 1) comes from here instead of the keys.</summary>
+    /// <summary>When set, the steering axis (-1 to 1) comes from here instead of the keys and the pad.</summary>
     public Func<float>? SteerOverride { get; set; }
 
     /// <summary>Reads the devices and writes this frame's touch into <see cref="Input"/>.</summary>
@@ -51,7 +55,7 @@ public sealed class PointerInput
             window = Raylib.GetMousePosition();
         }
 
-        float steer = Override is null ? SteerAxis() : SteerOverride?.Invoke() ?? 0;
+        float steer = SteerOverride?.Invoke() ?? SteerAxis();
         var game = area.FromWindow(window);
 
         switch (_source)
@@ -62,10 +66,10 @@ public sealed class PointerInput
                     _finger.Press(game);
                     _source = Source.Pointer;
                 }
-                else if (steer != 0)
+                else if (LaneDirection(steer) != 0)
                 {
-                    _finger.Press(new Vector2(area.Width / 2f, area.Height * 0.3f));
                     _source = Source.Steer;
+                    _lanes.Frame(LaneDirection(steer), deltaTime, SteerPressPoint(area));
                 }
 
                 break;
@@ -74,13 +78,28 @@ public sealed class PointerInput
                 else End();
                 break;
             case Source.Steer:
-                if (steer != 0) _finger.MoveBy(new Vector2(steer * KeySpeed * area.Width * deltaTime, 0));
-                else End();
+                if (pointerDown && area.Contains(window))
+                {
+                    // The mouse takes over from the keys at once.
+                    _lanes.Cancel();
+                    _finger.Press(game);
+                    _source = Source.Pointer;
+                    break;
+                }
+
+                _lanes.Frame(LaneDirection(steer), deltaTime, SteerPressPoint(area));
+                if (!_lanes.IsDown) _source = Source.None;
                 break;
         }
 
         _finger.Apply(deltaTime);
     }
+
+    /// <summary>Where the keys' finger goes down: the lower middle of the screen.</summary>
+    private static Vector2 SteerPressPoint(GameArea area) => new(area.Width / 2f, area.Height * 0.3f);
+
+    /// <summary>The lane step wanted: the keys give ±1, the stick counts from half-way over.</summary>
+    private static int LaneDirection(float steer) => steer >= StickStep ? 1 : steer <= -StickStep ? -1 : 0;
 
     private void End()
     {
@@ -88,18 +107,22 @@ public sealed class PointerInput
         _source = Source.None;
     }
 
+    /// <summary>Where the steering keys and the pad are read (the real ones unless a test scripts them).</summary>
+    public IInputDevices Devices { get; set; } = new RaylibInputDevices();
+
     /// <summary>-1 to 1 from the arrows, A/D and the first pad's left stick or d-pad.</summary>
-    private static float SteerAxis()
+    private float SteerAxis()
     {
+        var d = Devices;
         float axis = 0;
-        if (Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A)) axis -= 1;
-        if (Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D)) axis += 1;
-        if (axis == 0 && Raylib.IsGamepadAvailable(0))
+        if (d.KeyDown(KeyboardKey.Left) || d.KeyDown(KeyboardKey.A)) axis -= 1;
+        if (d.KeyDown(KeyboardKey.Right) || d.KeyDown(KeyboardKey.D)) axis += 1;
+        if (axis == 0 && d.PadAvailable)
         {
-            float stick = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+            float stick = d.PadAxis(GamepadAxis.LeftX);
             if (MathF.Abs(stick) > StickDeadZone) axis = stick;
-            else if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) axis = -1;
-            else if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) axis = 1;
+            else if (d.PadButtonDown(GamepadButton.LeftFaceLeft)) axis = -1;
+            else if (d.PadButtonDown(GamepadButton.LeftFaceRight)) axis = 1;
         }
 
         return Math.Clamp(axis, -1, 1);

@@ -26,7 +26,9 @@ public sealed unsafe class SceneDrawer : IDisposable
     private readonly List<(MeshRenderer R, Matrix4x4 World)> _glows = new();
     private readonly List<ParticleSystem> _particleList = new();
     private readonly List<TrailRenderer> _trailList = new();
-    private readonly IComparer<(MeshRenderer R, Matrix4x4 World, float Depth)> _farFirst = Comparer<(MeshRenderer R, Matrix4x4 World, float Depth)>.Create(static (a, b) => b.Depth.CompareTo(a.Depth));
+    // A kept comparison delegate: sorting through an IComparer wraps it in a new delegate on every
+    // call, which was the one allocation of a drawn frame.
+    private static readonly Comparison<(MeshRenderer R, Matrix4x4 World, float Depth)> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
     private Raylib_cs.Material _material;
     private ViewSetup _view;
     private float _fraction;
@@ -81,7 +83,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         DrawGlows();
         _particles.Draw(_particleList, _view.Camera);
         _trails.Draw(_trailList, _view.Eye);
-        _transparent.Sort(_farFirst);
+        _transparent.Sort(FarFirst);
         for (int i = 0; i < _transparent.Count; i++) DrawMesh(_transparent[i].R, _transparent[i].World);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

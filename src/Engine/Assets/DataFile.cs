@@ -240,6 +240,18 @@ public static class DataFile
         return int.TryParse(text.AsSpan(at + 2, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out unit);
     }
 
+    /// <summary>A JSON kind in the words a log line uses ("a list", "a text", "null", ...).</summary>
+    public static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a true/false value",
+        JsonValueKind.Null => "null",
+        _ => "not a value",
+    };
+
     private static string Join(string path, string name) => path.Length == 0 ? name : path + "." + name;
 
     private static string FirstSentence(string message)

@@ -17,7 +17,7 @@ internal static class RecordReader
     {
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
-            Log.Warning($"Resources: {label}: the record is {Describe(doc.RootElement.ValueKind)}, not an object; the standard record is used");
+            Log.Warning($"Resources: {label}: the record is {DataFile.Describe(doc.RootElement.ValueKind)}, not an object; the standard record is used");
             return null;
         }
 
@@ -117,16 +117,6 @@ internal static class RecordReader
 
         return list;
     }
-
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Array => "a list",
-        JsonValueKind.String => "a text",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a true/false value",
-        JsonValueKind.Null => "null",
-        _ => "not a value",
-    };
 
     private static string FirstSentence(string message)
     {

@@ -48,6 +48,7 @@ public class GameHost : IDisposable
         World = new World(host.Clock);
         _lastFrame = host.Clock.Now;
         Ui = UiEventSystem.Install(World);
+        Focus = FocusNavigator.Install(World, Ui);
         setup?.Invoke(this);
     }
 
@@ -57,6 +58,9 @@ public class GameHost : IDisposable
     public string? DataFolder { get; }
 
     public UiEventSystem Ui { get; }
+
+    /// <summary>The menus' focus, moved by keys and pad buttons.</summary>
+    public FocusNavigator Focus { get; }
 
     /// <summary>Every line written to the log since the host started (when it captures the log).</summary>
     public CapturingLogSink LogLines { get; }

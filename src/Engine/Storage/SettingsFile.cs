@@ -57,7 +57,7 @@ internal static class SettingsFile
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                reason = "the top level is " + Describe(root.ValueKind) + ", not an object";
+                reason = "the top level is " + DataFile.Describe(root.ValueKind) + ", not an object";
                 return false;
             }
             if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
@@ -89,7 +89,7 @@ internal static class SettingsFile
         if (section.ValueKind != JsonValueKind.Object)
         {
             values.Clear();
-            reason = "\"" + name + "\" is " + Describe(section.ValueKind) + ", not an object";
+            reason = "\"" + name + "\" is " + DataFile.Describe(section.ValueKind) + ", not an object";
             return false;
         }
         int index = 0;
@@ -168,15 +168,6 @@ internal static class SettingsFile
         }
     }
 
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Array => "a list",
-        JsonValueKind.String => "a text",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a true/false value",
-        JsonValueKind.Null => "null",
-        _ => "not a value",
-    };
 }
 
 /// <summary>An entry of the settings file that could not be taken as written; Key is null when even its name is unreadable.</summary>

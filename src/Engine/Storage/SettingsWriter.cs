@@ -182,6 +182,9 @@ internal sealed class SettingsWriter : IDisposable
             ClearTheWay(_tempPath);
             ClearTheWay(_backupPath);
             ClearTheWay(_path);
+            // A temp file left by a crash holds nothing the store does not hold newer; one that
+            // cannot be written over (read-only) would block every save, so it goes first.
+            if (File.Exists(_tempPath)) File.Delete(_tempPath);
             snapshot.SortByKey();
             _buffer.ResetWrittenCount();
             _json.Reset(_buffer);

@@ -4,8 +4,8 @@ using PrismRoll.Synth;
 namespace PrismRoll.Game;
 
 /// <summary>
-/// The shipped songs, in list order, read once from assets/songs. A song's clip is synthesised the
-/// first time it is needed (behind a loading bar, off the main thread) and kept for the program's life.
+/// The shipped songs, in list order, read once from assets/songs. A song's clip is synthesised as it
+/// plays, a few seconds ahead, on a worker of its own (<see cref="SongStreamSource"/>).
 /// </summary>
 public static class SongLibrary
 {
@@ -109,7 +109,7 @@ public static class SongLibrary
                     continue;
                 }
 
-                songs.Add(Make(data, songs.Count));
+                songs.Add(Make(data, result.Path, songs.Count));
             }
 
             _songs = songs;
@@ -149,10 +149,11 @@ public static class SongLibrary
         FileName = fileName,
     };
 
-    private static ButtonSong Make(SongData data, int index)
+    private static ButtonSong Make(SongData data, string path, int index)
     {
-        int frames = (int)Math.Ceiling(data.DurationSeconds * SongRenderer.SampleRate);
-        var clip = new AudioClip(data.FileName, 2, SongRenderer.SampleRate, frames, progress => SongRenderer.Render(data, progress));
+        string? folder = PlayerPrefs.Store.Folder;
+        var stream = new SongStreamSource(data, progress => SongLevelCache.Find(data, path, folder, progress));
+        var clip = new AudioClip(data.FileName, stream);
         return new ButtonSong
         {
             songName = data.Title,
@@ -166,6 +167,7 @@ public static class SongLibrary
             UnlockType = (playType)(int)data.UnlockType,
             FileName = data.FileName,
             Data = data,
+            Stream = stream,
         };
     }
 }

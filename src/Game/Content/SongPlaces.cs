@@ -28,7 +28,8 @@ public static class SongPlaces
     /// place with an unavailable entry. Each song's <see cref="ButtonSong.id"/> is its place. A song
     /// met for the first time whose file cannot be read far enough to know its order
     /// (<paramref name="settled"/> false) is shown last without a saved place, and is placed for
-    /// good once its file can be read; the songs around it never move either way.
+    /// good once its file can be read; the songs around it never move either way. On the very first
+    /// start no place is saved while such a song exists, as nobody can tell where it belongs.
     /// </summary>
     public static List<ButtonSong> Arrange(IReadOnlyList<ButtonSong> songs, Func<ButtonSong, bool> settled)
     {
@@ -58,16 +59,19 @@ public static class SongPlaces
 
         int used = Math.Clamp(PlayerPrefs.GetInt(UsedKey), 0, MaxPlaces);
         int next = Math.Max(last + 1, used);
+        // Before any place was ever saved, a song whose order cannot be read could belong anywhere:
+        // the places wait (the list is laid out in file order meanwhile) until every song can be read.
+        bool wait = !PlayerPrefs.HasKey(UsedKey) && newcomers.Exists(s => !settled(s));
         foreach (var song in newcomers)
         {
             if (!settled(song)) continue;
             int place = next++;
             byPlace[place] = song;
             last = place;
-            PlayerPrefs.SetInt(KeyOf(song.FileName), place);
+            if (!wait) PlayerPrefs.SetInt(KeyOf(song.FileName), place);
         }
 
-        if (next > used) PlayerPrefs.SetInt(UsedKey, next);
+        if (next > used && !wait) PlayerPrefs.SetInt(UsedKey, next);
         foreach (var song in newcomers)
         {
             if (settled(song)) continue;

@@ -27,6 +27,9 @@ public sealed class ButtonSong
     /// <summary>An imported song the player took off the list: it keeps its place (and progress) but shows no card.</summary>
     public bool Hidden { get; init; }
 
+    /// <summary>Where the song's clip is made as it plays (null for an unavailable song).</summary>
+    public SongStreamSource? Stream { get; init; }
+
     /// <summary>False for a song whose file failed to load: it keeps its place but cannot be played.</summary>
     public bool IsAvailable => Data is not null;
 }

@@ -99,7 +99,7 @@ public static class SongImporter
             {
                 var level = LevelGenerator.Generate(data, look, LevelProfile.For(d.Level()), library.LevelPath(song.Hash, d), attempt);
                 string json = LevelFileWriter.Write(level);
-                problem = ImportedLevelCheck.Problem(level, json, library.LevelPath(song.Hash, d));
+                problem = ImportedLevelCheck.Problem(level, json, library.LevelPath(song.Hash, d), data.SpeedSong);
                 if (problem is null)
                 {
                     levels[d] = json;

@@ -17,9 +17,6 @@ public static class CaptureMode
 
     private static Saved? s_saved;
 
-    /// <summary>True between <see cref="Begin"/> and <see cref="End"/>.</summary>
-    public static bool On => s_saved is not null;
-
     /// <summary>Seeds the game's chance and puts the ad networks made from now on in lockstep.</summary>
     public static void Begin(int seed = Seed)
     {

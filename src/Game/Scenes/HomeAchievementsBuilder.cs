@@ -19,6 +19,7 @@ public static class HomeAchievementsBuilder
         var title = UiFactory.Label(panel.transform, "Title", "Achievements", 68, HomeLook.PanelText);
         title.rectTransform.Place(Centre, new Vector2(0, 582), new Vector2(700, 100));
         var close = UiFactory.Button(panel.transform, "Close", "", HomeLook.Badge, Centre, new Vector2(420, 582), new Vector2(96, 96));
+        close.gameObject.AddComponent<BackButton>();
         UiFactory.Image(close.transform, "Icon", Sprite.IconOf("close"), Color.white, Centre, Vector2.Zero, new Vector2(52, 52));
         close.onClick.AddListener(gc.AchieveBtnOff);
 

@@ -23,6 +23,7 @@ public static class HomeDailyBuilder
 
         var panel = canvas.AddComponent<DailyRewardPanel>();
         var close = UiFactory.Button(canvas.transform, "Close", "", HomeLook.Badge, Centre, new Vector2(405, 490), new Vector2(96, 96));
+        close.gameObject.AddComponent<BackButton>();
         UiFactory.Image(close.transform, "Icon", Sprite.IconOf("close"), Color.white, Centre, Vector2.Zero, new Vector2(52, 52));
         close.onClick.AddListener(panel.OnCloseClick);
 

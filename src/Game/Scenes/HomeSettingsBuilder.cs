@@ -89,6 +89,7 @@ public static class HomeSettingsBuilder
         UiFactory.Image(stars, "Coin", Sprite.Coin, GameLook.CoinGold, Centre, new Vector2(0, -50), new Vector2(60, 60));
 
         var close = UiFactory.Button(panel.transform, "Close", "Got it!", HomeLook.PlayButton, Centre, new Vector2(0, -640), new Vector2(520, 130), 58);
+        close.gameObject.AddComponent<BackButton>();
         close.onClick.AddListener(settings.CloseHTP);
         settings.HTPPanel = panel;
         panel.SetActive(false);

@@ -17,6 +17,9 @@ public static class HomeTabBarBuilder
 
         gc.shopImg = Tab(bar.transform, "Shop", -330, HomeLook.ShopIdle, gc.OnShopBtnClick);
         gc.mainImg = Tab(bar.transform, "Main", 0, HomeLook.MainActive, gc.OnMainClick);
+        // From the shop or the settings, Esc or the pad's B goes back to the songs.
+        gc.mainImg.transform.parent!.gameObject.AddComponent<BackButton>().onlyWhen = () =>
+            gc.shopPanel is { activeSelf: true } || gc.settingPanel is { activeSelf: true };
         gc.settingImg = Tab(bar.transform, "Setting", 330, HomeLook.SettingIdle, gc.OnSetttingBtnClick);
         gc.shopActive = HomeLook.ShopActive;
         gc.shopUnacvive = HomeLook.ShopIdle;

@@ -152,6 +152,7 @@ public static class LevelHud
         no.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -340), new Vector2(480, 110));
         no.AddComponent<Image>().color = Color.clear;
         var noButton = no.AddComponent<Button>();
+        no.AddComponent<BackButton>();
         var noText = UiFactory.SkyLabel(no.transform, "Text", "No, thanks", 60);
         noText.rectTransform.Stretch();
         noText.color = Color.white.WithAlpha(0f);

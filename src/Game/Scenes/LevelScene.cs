@@ -18,13 +18,15 @@ public sealed class LevelScene : ISceneBuilder
         progress.Report(0.05f);
         var result = LevelLoader.Load(LevelName);
         progress.Report(0.2f);
-        if (result.Level is { } level && SongLibrary.Find(level.Song)?.song is { } clip)
+        if (result.Level is { } level && SongLibrary.Find(level.Song) is { } song)
         {
             cancel.ThrowIfCancellationRequested();
-            // The song is most of the wait: the bar follows its render from a fifth of the way on.
-            clip.Load(new Remapped(progress, 0.2f, 1f));
+            // The level plays once the song's first stretch exists; the rest is made as it plays. A
+            // song never played on this machine is measured first: the bar follows that render.
+            if (song.Stream is { } stream) stream.WaitUntilPlayable(new Remapped(progress, 0.2f, 1f), cancel);
+            else song.song?.Load(new Remapped(progress, 0.2f, 1f));
             // A song streamed from its file starts decoding now, so the first tap finds it ready.
-            if (clip.IsStreamed) WaitForStreamStart(clip, cancel);
+            if (song.song is { IsStreamed: true } clip) WaitForStreamStart(clip, cancel);
         }
 
         progress.Report(1f);

@@ -115,6 +115,12 @@ internal static class StereoMix
             return;
         }
 
+        ApplyDuck(track, offset, kickStarts, DuckShape(amount, sampleRate));
+    }
+
+    /// <summary>The gain curve of one dip under a kick, from the kick's first sample on.</summary>
+    public static float[] DuckShape(float amount, int sampleRate)
+    {
         var attack = (int)(0.004 * sampleRate);
         var length = (int)(0.28 * sampleRate);
         var shape = new float[length];
@@ -137,11 +143,24 @@ internal static class StereoMix
             shape[i] = 1f - (1f - shape[i]) * u;
         }
 
+        return shape;
+    }
+
+    /// <summary>Dips <paramref name="track"/> (which starts at song frame <paramref name="offset"/>) by the shape at each kick.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void ApplyDuck(Span<float> track, long offset, IReadOnlyList<int> kickStarts, float[] shape)
+    {
+        var length = shape.Length;
         foreach (var kick in kickStarts)
         {
             var k = kick - offset;
-            var end = Math.Min(track.Length, k + length);
-            for (var i = Math.Max(0, k); i < end; i++)
+            if (k >= track.Length || k + length <= 0)
+            {
+                continue;
+            }
+
+            var end = (int)Math.Min(track.Length, k + length);
+            for (var i = (int)Math.Max(0, k); i < end; i++)
             {
                 track[i] *= shape[i - k];
             }

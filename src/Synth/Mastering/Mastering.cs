@@ -23,7 +23,7 @@ internal static class Mastering
     public const double CeilingDbtp = -1;
 
     /// <summary>Where the limiter holds the peaks: a little under the promise, for the interpolator's own error.</summary>
-    private const double LimitDbtp = -1.25;
+    internal const double LimitDbtp = -1.25;
 
     public const double HighPassHz = 30;
     /// <summary>
@@ -32,15 +32,20 @@ internal static class Mastering
     /// </summary>
     public const double PresenceHz = 4500;
     public const double PresenceDb = 2;
-    private const double PresenceQ = 0.9;
+    internal const double PresenceQ = 0.9;
 
-    private const int Block = 63;
+    internal const int Block = 63;
     private const int BlocksPerSegment = 70;
 
     /// <summary>The most the song is raised above its first estimate to make up for what the limiter takes.</summary>
     private const double MaxMakeUpDb = 4;
 
-    public static void Apply(float[] bus, int sampleRate)
+    /// <summary>
+    /// Masters the bus in place and returns the song's level: the gain it was given and where its
+    /// blocks' peaks were looked for between the samples, which is all a render made a stretch at a
+    /// time needs to master the same song the same way.
+    /// </summary>
+    public static MasterLevel Apply(float[] bus, int sampleRate)
     {
         if (sampleRate != Block * BlocksPerSegment * 10)
         {
@@ -51,7 +56,7 @@ internal static class Mastering
         var blocks = (frames + Block - 1) / Block;
         if (blocks == 0)
         {
-            return;
+            return MasterLevel.Silence;
         }
 
         var padded = TruePeak.PaddedLength(frames);
@@ -67,13 +72,14 @@ internal static class Mastering
             var measured = LoudnessMeter.Gated(segments, Block * BlocksPerSegment);
             if (double.IsNegativeInfinity(measured))
             {
-                return; // silence stays silence
+                return MasterLevel.Silence; // silence stays silence
             }
 
             var gain = Math.Pow(10, (TargetLufs - measured) / 20);
             var maxGain = gain * Math.Pow(10, MaxMakeUpDb / 20);
             var limit = (float)Math.Pow(10, LimitDbtp / 20);
-            TrueBlockPeaks(left, right, peaks, frames, limit / (2 * (float)maxGain));
+            var quietUnder = limit / (2 * (float)maxGain);
+            TrueBlockPeaks(left, right, peaks, frames, quietUnder);
 
             var boundary = new float[blocks + 1];
             var rampPower = new double[blocks];
@@ -98,6 +104,7 @@ internal static class Mastering
 
             Limiter.Gains(peaks, (float)gain, limit, Block, sampleRate, boundary);
             Limiter.ApplyGains(bus, boundary, (float)gain, Block, limit);
+            return new MasterLevel((float)gain, quietUnder);
         }
         finally
         {

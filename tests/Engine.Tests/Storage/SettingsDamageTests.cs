@@ -86,6 +86,22 @@ public sealed class SettingsDamageTests : IDisposable
         Assert.Equal(3, reopened.Store.GetInt("coin"));
     }
 
+    [Fact]
+    public void ALeftOverTempFileThatCannotBeWrittenOverDoesNotBlockSaves()
+    {
+        // Read-only stops every user but root; as root this shows only that the leftover is harmless.
+        File.WriteAllText(_dir.File("settings.json.tmp"), "left by a crash");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(_dir.File("settings.json.tmp"), UnixFileMode.UserRead);
+        else File.SetAttributes(_dir.File("settings.json.tmp"), FileAttributes.ReadOnly);
+        using var store = new SettingsStore(_dir.Path);
+        store.SetInt("coin", 9);
+
+        Assert.True(store.Flush());
+        Assert.False(File.Exists(_dir.File("settings.json.tmp")));
+        using var reopened = new SettingsStoreAfter(store);
+        Assert.Equal(9, reopened.Store.GetInt("coin"));
+    }
+
     public static TheoryData<string> UnreadableMainFiles => new() { "a folder", "a link loop" };
 
     [Theory]

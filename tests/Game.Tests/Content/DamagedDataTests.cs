@@ -13,7 +13,7 @@ public sealed class DamagedDataTests : IDisposable
     private readonly HomeKit.Folder _assets = new();
     private readonly HomeKit.Folder _data = new();
 
-    public DamagedDataTests() => CopyAssets(GameSetup.FindAssets(), _assets.Path);
+    public DamagedDataTests() => TestAssets.CopyTo(_assets.Path);
 
     public void Dispose()
     {
@@ -152,11 +152,5 @@ public sealed class DamagedDataTests : IDisposable
         game.Press(HomeKit.MainTab);
         game.Advance(0.6);
         return game;
-    }
-
-    private static void CopyAssets(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
-        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(f, f.Replace(from, to, StringComparison.Ordinal));
     }
 }

@@ -13,12 +13,7 @@ public sealed class SongPlacesTests : IDisposable
     private readonly HomeKit.Folder _assets = new();
     private readonly HomeKit.Folder _data = new();
 
-    public SongPlacesTests()
-    {
-        string from = GameSetup.FindAssets();
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, _assets.Path, StringComparison.Ordinal));
-        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(f, f.Replace(from, _assets.Path, StringComparison.Ordinal));
-    }
+    public SongPlacesTests() => TestAssets.CopyTo(_assets.Path);
 
     public void Dispose()
     {
@@ -100,6 +95,23 @@ public sealed class SongPlacesTests : IDisposable
     }
 
     [Fact]
+    public void ASongUnreadableAtTheVeryFirstStartHoldsBackThePlacesUntilItCanBeRead()
+    {
+        string[] order = Session(() => { }, check: () => { });
+        _data.Dispose();
+        Directory.CreateDirectory(_data.Path);
+        string broken = SongFile(order[2]);
+        string kept = File.ReadAllText(broken);
+
+        string[] first = Session(() => File.WriteAllText(broken, "{ nope"), () => Assert.False(PlayerPrefs.HasKey(SongPlaces.UsedKey)));
+        Assert.Equal(order[2], first[^1]);
+
+        // Mended at the next start: every song takes the place its order gives, as before places came in.
+        string[] second = Session(() => File.WriteAllText(broken, kept), () => Assert.Equal(8, PlayerPrefs.GetInt(SongPlaces.UsedKey)));
+        Assert.Equal(order, second);
+    }
+
+    [Fact]
     public void ASavedPlaceThatCannotBeUsedIsReplacedAndSaidSo()
     {
         string[] first = Session(() => { });
@@ -131,6 +143,8 @@ public sealed class SongPlacesTests : IDisposable
         }
 
         change();
+        // A new start of the program: the song files are read afresh before anything asks for the list.
+        SongLibrary.Reload();
         using var game = new TestGame(_data.Path, _assets.Path);
         SongLibrary.Reload();
         var names = SongLibrary.Songs.Select(s => s.FileName).ToArray();

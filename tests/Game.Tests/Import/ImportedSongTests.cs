@@ -59,6 +59,13 @@ public sealed class ImportedSongTests(ImportedMusic music) : IClassFixture<Impor
         Assert.Equal(LevelStats.RowZs(level!).Count, errors.Count);
         double worst = errors.Max(Math.Abs);
         Assert.True(worst < 0.010, $"{difficulty}: a row is met {worst * 1000:0.0} ms off its found beat");
+
+        // No safe lane: a ball parked across the road, at the lanes, between them and at the edges, loses.
+        foreach (float x in new[] { RowGeometry.SteerMin, -3f, -1.4f, 0.2f, 1.8f, 3.4f, RowGeometry.SteerMax })
+        {
+            string? parked = LevelTrial.Play(game, number, b => b.ParkedX = x);
+            Assert.True(parked is not null && parked.Contains(": lose ", StringComparison.Ordinal), $"{difficulty}: a ball parked at x {x} does not lose ({parked ?? "no result"})");
+        }
     }
 
     [Fact]

@@ -109,7 +109,8 @@ public sealed class LevelLoaderTests : IDisposable
     public void TheLoadingBarFollowsTheSongsRenderAfterTheFileIsRead()
     {
         using var game = TestGame.Boot();
-        // Fresh clips, so this load is the one that renders level 1's song.
+        // Fresh clips and a song never measured, so this load is the one that renders level 1's song whole.
+        SongLevelCache.Forget();
         SongLibrary.Reload();
         var reports = new List<float>();
         var prepared = new LevelScene("1").Prepare(new Recorder(reports), CancellationToken.None);

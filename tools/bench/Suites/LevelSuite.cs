@@ -37,17 +37,36 @@ public sealed class LevelSuite : IBenchSuite
 
     private static void Headless(BenchReport report, string level, string prefix)
     {
-        using var host = new GameHost(_ => GameSetup.Register());
+        using var data = new TempFolder();
+        using var host = new GameHost(_ => GameSetup.Register(), dataFolder: data.Path);
         SceneManager.LoadScene(0);
         if (!host.RunUntil(() => SceneManager.GetActiveScene().name == "Home", 30, waitRealTime: true)) throw new InvalidOperationException("no home scene");
         // Headless, a run takes a second or two of real time, too short for the runtime to finish
         // compiling the play paths; the first run is reported apart and the second one judged.
+        // The first run's song was never measured on this machine; the second's was, but none of
+        // it is in memory.
         var first = new AutoplayBot(host.Finger) { Output = _ => { } };
-        var cold = Play(host, level, first, first.Decide, out _);
+        ForgetSongs(levelsToo: true);
+        var cold = Play(host, level, first, first.Decide, out double coldMs);
+        report.Figure(prefix + "-load-never-measured-ms", coldMs, "ms");
         report.Figure(prefix + "-first-run-logic-us", LevelPlay.Percentile(cold.StretchLogicUs, 0.5), "us");
         BackHome(host);
         var bot = new AutoplayBot(host.Finger) { Output = _ => { } };
+        ForgetSongs(levelsToo: false);
         Report(report, prefix, Play(host, level, bot, bot.Decide, out double loadMs), loadMs);
+    }
+
+    /// <summary>Fresh song streams, none of their sound made; with <paramref name="levelsToo"/> no song's mastering known either.</summary>
+    private static void ForgetSongs(bool levelsToo)
+    {
+        SongLevelCache.Forget();
+        if (levelsToo)
+        {
+            var file = System.IO.Path.Combine(PlayerPrefs.Store.Folder!, SongLevelCache.FileName);
+            if (File.Exists(file)) File.Delete(file);
+        }
+
+        SongLibrary.Reload();
     }
 
     private static void BackHome(GameHost host)
@@ -59,9 +78,13 @@ public sealed class LevelSuite : IBenchSuite
 
     private static void Windowed(BenchReport report, string level, string prefix)
     {
-        using var window = new DesktopWindow(new DesktopOptions());
+        using var data = new TempFolder();
+        using var window = new DesktopWindow(new DesktopOptions { DataDir = data.Path });
         var host = window.Session;
         if (!host.RunUntil(() => SceneManager.GetActiveScene().name == "Home", 60, waitRealTime: true)) throw new InvalidOperationException("no home scene in the window");
+        // Measured once (as on any machine after a song's first play), then nothing of it in memory.
+        if (SongLibrary.Find(LevelLoader.Load(level).Level!.Song) is { Stream: { } measured }) measured.WaitUntilPlayable(null, CancellationToken.None);
+        ForgetSongs(levelsToo: false);
         var bot = new AutoplayBot { Output = _ => { } };
         Report(report, prefix, Play(host, level, bot, () => bot.Frame(Time.unscaledDeltaTime), out double loadMs), loadMs);
     }
@@ -72,6 +95,8 @@ public sealed class LevelSuite : IBenchSuite
         var data = LevelLoader.Load(level).Level ?? throw new InvalidOperationException($"level {level} does not load");
         var (from, pieces) = LevelStretch.Busiest(data, Stretch);
 
+        // Until the first frame that shows the level ready for the first tap has been drawn (the
+        // host draws after the frame, so after the step in which it became playable).
         var load = Stopwatch.StartNew();
         SceneManager.LoadSceneAsync(level);
         if (!host.RunUntil(LevelPlay.IsPlayable, 60, waitRealTime: true)) throw new InvalidOperationException($"level {level} did not come up");

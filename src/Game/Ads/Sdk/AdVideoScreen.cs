@@ -142,6 +142,7 @@ public sealed class AdVideoScreen : Behaviour
         fill.color = accent;
 
         var close = UiFactory.Button(root.transform, "Close", "", Color.FromHex("#FFFFFF30"), new Vector2(1f, 1f), new Vector2(-90, -90), new Vector2(110, 110));
+        close.gameObject.AddComponent<BackButton>();
         close.GetComponent<Image>()!.sprite = Sprite.Circle;
         UiFactory.Image(close.transform, "Icon", Sprite.IconOf("close"), Color.white, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
 

@@ -66,6 +66,7 @@ public static class DialogSetup
         }
 
         var close = UiFactory.Button(card.transform, "BtnClose", "", GameLook.Video, new Vector2(1f, 1f), new Vector2(-20, -20), new Vector2(100, 100));
+        close.gameObject.AddComponent<BackButton>();
         close.GetComponent<Image>()!.sprite = Sprite.Circle;
         UiFactory.Image(close.transform, "Icon", Sprite.IconOf("close"), Color.white, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(54, 54));
 

@@ -1,8 +1,7 @@
 using PrismRoll.Engine;
-using PrismRoll.Game;
 using PrismRoll.Import;
 
-namespace PrismRoll.Desktop;
+namespace PrismRoll.Game;
 
 /// <summary>The command-line side of importing music: <c>--analyse FILE</c> and <c>--import FILE...</c>, each a run of its own.</summary>
 public static class ImportCommands

@@ -1,9 +1,8 @@
 using System.Text.Json;
 using PrismRoll.Engine;
-using PrismRoll.Game;
 using PrismRoll.Synth;
 
-namespace PrismRoll.Desktop.Tests;
+namespace PrismRoll.Game.Tests.Import;
 
 /// <summary>
 /// The command line's music import: --analyse prints the analysis as JSON, --import prints a line
@@ -73,6 +72,5 @@ public sealed class ImportCommandTests : IDisposable
         var errors = new StringWriter();
         Assert.Equal(1, ImportCommands.Analyse(silent, new StringWriter(), errors));
         Assert.Equal($"cannot analyse {silent}: the song is silent", errors.ToString().Trim());
-        Assert.Equal(1, Program.Main(new[] { "--analyse", silent }));
     }
 }

@@ -83,7 +83,7 @@ public static class SongAnalyser
             SampleRate = sampleRate,
             Channels = channels,
             Frames = frames,
-            Bpm = Math.Round(60 / MeanGap(beats), 2),
+            Bpm = Math.Round(60 / BeatLine.Fit(beats).Gap, 2),
             Beats = beats,
             BeatsPerBar = BarFinder.BeatsPerBar,
             FirstDownbeat = phase,
@@ -107,31 +107,16 @@ public static class SongAnalyser
         int introEnd = phase + sections[0].Bars * BarFinder.BeatsPerBar;
         int refEnd = Math.Min(beatFrames.Count, introEnd + 4 * BarFinder.BeatsPerBar);
         if (refEnd - introEnd < 2 * BarFinder.BeatsPerBar) return;
-        // The next section's pace and place: a least-squares line of frame against beat number.
-        double n = refEnd - introEnd, mx = 0, my = 0;
-        for (int i = introEnd; i < refEnd; i++)
-        {
-            mx += i;
-            my += beatFrames[i];
-        }
-
-        mx /= n;
-        my /= n;
-        double sxy = 0, sxx = 0;
-        for (int i = introEnd; i < refEnd; i++)
-        {
-            sxy += (i - mx) * (beatFrames[i] - my);
-            sxx += (i - mx) * (i - mx);
-        }
-
-        double gap = sxy / sxx;
+        // The next section's pace and place.
+        var line = BeatLine.Fit(beatFrames, introEnd, refEnd);
+        double gap = line.Gap;
         // The intro's own beats follow its pace; only their place is in question. Their offset from
         // the next section's beats carried back is read over the intro's last two bars (the middle of
         // the offsets: the chain may already be moving over in the last few beats) and taken as a
         // whole number of sixteenths, which is how far a beat held on the wrong note is off.
         int join = Math.Max(0, introEnd - 2 * BarFinder.BeatsPerBar);
         var offsets = new List<double>();
-        for (int i = join; i < introEnd; i++) offsets.Add(my + (i - mx) * gap - beatFrames[i]);
+        for (int i = join; i < introEnd; i++) offsets.Add(line.At(i) - beatFrames[i]);
         offsets.Sort();
         double sixteenth = gap / 4;
         double shift = Math.Round(offsets[offsets.Count / 2] / sixteenth) * sixteenth;
@@ -157,23 +142,6 @@ public static class SongAnalyser
         float best = 0;
         for (int k = Math.Max(0, t - 1); k <= Math.Min(o.Length - 1, t + 1); k++) best = Math.Max(best, o[k]);
         return best;
-    }
-
-    /// <summary>The gap between beats that fits them best (least squares of time against beat number).</summary>
-    private static double MeanGap(List<double> beats)
-    {
-        int n = beats.Count;
-        double mx = (n - 1) / 2.0, my = 0;
-        foreach (var b in beats) my += b;
-        my /= n;
-        double sxy = 0, sxx = 0;
-        for (int i = 0; i < n; i++)
-        {
-            sxy += (i - mx) * (beats[i] - my);
-            sxx += (i - mx) * (i - mx);
-        }
-
-        return sxy / sxx;
     }
 
     /// <summary>From the first to the last frame within 30 dB of the song's typical loudness: leading and trailing silence get no beats.</summary>

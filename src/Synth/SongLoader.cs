@@ -209,6 +209,47 @@ public static class SongLoader
         };
     }
 
+    /// <summary>
+    /// One entry of a section's "play": a pattern's name (looped over the whole section), or an object
+    /// that says where in the section it plays and how far it is transposed.
+    /// </summary>
+    private static SectionPart ReadPart(JsonFieldReader section, JsonElement entry, int item, int bars, int sectionTranspose,
+        Dictionary<string, SongPattern> patterns)
+    {
+        if (entry.ValueKind == JsonValueKind.String)
+        {
+            var name = entry.GetString()!;
+            return patterns.ContainsKey(name)
+                ? new SectionPart(name, 0, bars, 0, 0, sectionTranspose)
+                : throw section.Fail("play", $"no pattern named \"{name}\" in patterns");
+        }
+
+        if (entry.ValueKind != JsonValueKind.Object)
+        {
+            throw section.Fail("play", "must list pattern names in quotes, or objects such as { \"pattern\": \"fill\", \"every\": 4, \"at\": 3 }");
+        }
+
+        var p = new JsonFieldReader(entry, section.FieldPath($"play[{item}]"));
+        var pattern = p.RequireString("pattern");
+        if (!patterns.ContainsKey(pattern))
+        {
+            throw p.Fail("pattern", $"no pattern named \"{pattern}\" in patterns");
+        }
+
+        var from = p.Int("from", 0, 0, bars - 1);
+        var to = p.Int("to", bars, from + 1, bars);
+        var every = p.Int("every", 0, 1, 64);
+        if (every == 0 && p.Has("at"))
+        {
+            throw p.Fail("at", "goes with every (the pattern starts in the bars where the bar number divided by every leaves at)");
+        }
+
+        var at = every > 0 ? p.Int("at", 0, 0, every - 1) : 0;
+        var transpose = p.Int("transpose", 0, -24, 24);
+        p.RejectUnknown();
+        return new SectionPart(pattern, from, to, every, at, Math.Clamp(transpose + sectionTranspose, -36, 36));
+    }
+
     private static List<SongSection> ReadSections(JsonFieldReader r, Dictionary<string, SongPattern> patterns)
     {
         var list = new List<SongSection>();
@@ -219,18 +260,12 @@ public static class SongLoader
             var s = new JsonFieldReader(e, $"sections[{index}]");
             var name = s.RequireString("name");
             var bars = s.RequireInt("bars", 1, 256);
-            var play = new List<string>();
-            foreach (var item in s.RequireArray("play").EnumerateArray())
+            var transpose = s.Int("transpose", 0, -24, 24);
+            var play = new List<SectionPart>();
+            var item = 0;
+            foreach (var entry in s.RequireArray("play").EnumerateArray())
             {
-                var patternName = item.ValueKind == JsonValueKind.String ? item.GetString()! : null;
-                if (patternName is null || !patterns.ContainsKey(patternName))
-                {
-                    throw s.Fail("play", patternName is null
-                        ? "must list pattern names in quotes"
-                        : $"no pattern named \"{patternName}\" in patterns");
-                }
-
-                play.Add(patternName);
+                play.Add(ReadPart(s, entry, item++, bars, transpose, patterns));
             }
 
             var intensity = s.Number("intensity", 1f, 0, 1);

@@ -30,10 +30,9 @@ public static class SongRenderer
     {
         var frames = FramesOf(song);
         var bus = new float[frames * 2];
-        // The scratch track comes from the shared pool: its pages are already mapped, so the render
-        // does not pay for touching twenty fresh megabytes each time.
-        var pooled = ArrayPool<float>.Shared.Rent(frames);
-        var track = pooled.AsSpan(0, frames);
+        // A whole render is rare (a song's first play on a machine, the export): its song-long scratch
+        // track is its own, as a pooled one would stay behind for good on every thread it ran on.
+        var track = new float[frames].AsSpan();
         var timeline = SongTimeline.Build(song, SampleRate);
         var kicks = KickStarts(song, timeline);
         var samplesPerStep = SampleRate * 60.0 / (song.Tempo * song.StepsPerBeat);
@@ -83,7 +82,6 @@ public static class SongRenderer
             progress?.Report((g + 1f) / (groups.Count + 1f));
         }
 
-        ArrayPool<float>.Shared.Return(pooled);
         level = Mastering.Apply(bus, SampleRate);
         FadeOut(bus, (int)(FadeSeconds * SampleRate));
         progress?.Report(1f);

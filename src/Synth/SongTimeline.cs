@@ -21,36 +21,38 @@ internal static class SongTimeline
         {
             var sectionBeat = (double)section.StartBar * song.BeatsPerBar;
             var sectionBeats = (double)section.Bars * song.BeatsPerBar;
-            foreach (var patternName in section.Patterns)
+            foreach (var part in section.Parts)
             {
-                var pattern = song.Patterns[patternName];
+                var pattern = song.Patterns[part.Pattern];
                 var slot = index[pattern.Instrument];
                 var sound = song.InstrumentOrder[slot];
                 var patternBeats = pattern.Bars * song.BeatsPerBar;
-                for (var rep = 0.0; rep < sectionBeats; rep += patternBeats)
+                var partEnd = (double)part.ToBar * song.BeatsPerBar;
+                foreach (var rep in Starts(part, patternBeats, song.BeatsPerBar))
                 {
                     foreach (var e in pattern.Events)
                     {
                         var beat = rep + (double)e.Step / pattern.StepsPerBeat;
-                        if (beat >= sectionBeats)
+                        if (beat >= partEnd)
                         {
                             break;
                         }
 
-                        // A note held past its section's end is let go there; the next section takes over.
-                        var lengthBeats = Math.Min((double)e.Length / pattern.StepsPerBeat, sectionBeats - beat);
+                        // A note held past its part's end is let go there; what comes next takes over.
+                        var lengthBeats = Math.Min((double)e.Length / pattern.StepsPerBeat, partEnd - beat);
                         var u = (float)(beat / sectionBeats);
                         var intensity = section.Intensity + (section.IntensityTo - section.Intensity) * u;
+                        var notes = Transposed(e.Notes, sound.IsDrum ? 0 : part.Transpose);
                         if (sound.Voice == VoiceKind.Arp)
                         {
-                            AddArpeggio(lists[slot], sound, e, sectionBeat + beat, lengthBeats, song.StepsPerBeat,
+                            AddArpeggio(lists[slot], sound, notes, e.Velocity, sectionBeat + beat, lengthBeats, song.StepsPerBeat,
                                 samplesPerBeat, intensity);
                             continue;
                         }
 
                         var start = (int)Math.Round((sectionBeat + beat) * samplesPerBeat);
                         var end = (int)Math.Round((sectionBeat + beat + lengthBeats) * samplesPerBeat);
-                        lists[slot].Add(new ScheduledNote(start, Math.Max(1, end - start), e.Notes as int[] ?? [.. e.Notes], e.Velocity, intensity));
+                        lists[slot].Add(new ScheduledNote(start, Math.Max(1, end - start), notes, e.Velocity, intensity));
                     }
                 }
             }
@@ -64,11 +66,44 @@ internal static class SongTimeline
         return lists;
     }
 
-    private static void AddArpeggio(List<ScheduledNote> list, InstrumentSound sound, PatternEvent e, double beat,
+    /// <summary>Beats (from the section's start) at which the part's pattern starts a pass.</summary>
+    private static IEnumerable<double> Starts(SectionPart part, int patternBeats, int beatsPerBar)
+    {
+        if (part.Every == 0)
+        {
+            for (var bar = part.FromBar; bar < part.ToBar; bar += patternBeats / beatsPerBar)
+            {
+                yield return (double)bar * beatsPerBar;
+            }
+
+            yield break;
+        }
+
+        for (var bar = part.FromBar; bar < part.ToBar; bar++)
+        {
+            if (bar % part.Every == part.At)
+            {
+                yield return (double)bar * beatsPerBar;
+            }
+        }
+    }
+
+    private static int[] Transposed(IReadOnlyList<int> notes, int semitones)
+    {
+        var moved = new int[notes.Count];
+        for (var i = 0; i < moved.Length; i++)
+        {
+            moved[i] = notes[i] + semitones;
+        }
+
+        return moved;
+    }
+
+    private static void AddArpeggio(List<ScheduledNote> list, InstrumentSound sound, int[] chord, float chordVelocity, double beat,
         double lengthBeats, int songStepsPerBeat, double samplesPerBeat, float intensity)
     {
         // Arpeggio speed is counted on the song's grid, like echoes, whatever grid the chords are written on.
-        var tones = Sequence(e.Notes, sound.ArpMode, sound.ArpOctaves);
+        var tones = Sequence(chord, sound.ArpMode, sound.ArpOctaves);
         var rateBeats = (double)sound.ArpRate / songStepsPerBeat;
         var k = 0;
         for (var b = 0.0; b < lengthBeats - 1e-9; b += rateBeats, k++)
@@ -76,7 +111,7 @@ internal static class SongTimeline
             var start = (int)Math.Round((beat + b) * samplesPerBeat);
             var hold = (int)Math.Round(Math.Min(rateBeats * sound.Gate, lengthBeats - b) * samplesPerBeat);
             // The first note of each chord leans in, so the arpeggio's pulse follows the bar.
-            var velocity = k == 0 ? e.Velocity : e.Velocity * 0.8f;
+            var velocity = k == 0 ? chordVelocity : chordVelocity * 0.8f;
             list.Add(new ScheduledNote(start, Math.Max(1, hold), [tones[k % tones.Length]], velocity, intensity));
         }
     }

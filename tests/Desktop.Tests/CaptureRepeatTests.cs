@@ -5,7 +5,7 @@ namespace PrismRoll.Desktop.Tests;
 /// <summary>
 /// A capture (a frame count and a screenshot) shows the same moment in every run: two runs of the
 /// program with the same options write the same PNG, byte for byte, with the game's chance and both
-/// ad networks in play. Each run opens its own window, as the program does.
+/// ad networks in play. Each run is the program in a process of its own, with its own window.
 /// </summary>
 public sealed class CaptureRepeatTests
 {
@@ -25,32 +25,19 @@ public sealed class CaptureRepeatTests
         using var folder = new TempFolder("capture");
         byte[] Capture(string name)
         {
-            var options = new DesktopOptions
-            {
-                // Each run starts from a fresh data folder: saved coins would show in the picture.
-                DataDir = Path.Combine(folder.Path, name),
-                WindowWidth = 180,
-                WindowHeight = 320,
-                Scene = scene,
-                Autoplay = crashAfter is not null,
-                BotCrashAfter = crashAfter,
-                Frames = frames,
-                Screenshot = Path.Combine(folder.Path, name + ".png"),
-            };
-            var log = new CapturingLogSink();
-            Log.AddSink(log);
-            try
-            {
-                Assert.Equal(0, Program.Run(options));
-            }
-            finally
-            {
-                Log.RemoveSink(log);
-            }
-
-            Assert.Contains($"screenshot: frame {frames}", log.Lines);
-            if (crashAfter is not null) Assert.Contains("Va cham!!", log.Lines);
-            return File.ReadAllBytes(options.Screenshot);
+            // Each run starts from a fresh data folder (saved coins would show in the picture), in a
+            // process of its own as the program runs: Raylib keeps one window per process.
+            string data = Path.Combine(folder.Path, name);
+            string png = Path.Combine(folder.Path, name + ".png");
+            var args = new List<string> { "--data-dir", data, "--window", "180x320", "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", png };
+            if (crashAfter is { } after) args.AddRange(["--autoplay", "--bot-crash-after", after.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            using var run = new ProgramProcess(args);
+            int? rc = run.WaitForExit(TimeSpan.FromSeconds(60));
+            Assert.True(rc == 0, $"capture {name} ended with {rc?.ToString() ?? "no exit"}: {run.Errors}");
+            string log = File.ReadAllText(Path.Combine(data, "log.txt"));
+            Assert.Contains($"screenshot: frame {frames}", log);
+            if (crashAfter is not null) Assert.Contains("Va cham!!", log);
+            return File.ReadAllBytes(png);
         }
 
         var first = Capture("a");

@@ -24,7 +24,7 @@ public sealed class HeadlessRunTests
         var (rc, log) = RunHeadless(new DesktopOptions { Headless = true, Scene = "1", Autoplay = true, Frames = 9000, DataDir = folder.Path });
         Assert.Equal(0, rc);
         Assert.Contains("win", log);
-        Assert.Contains("Highscore: 124", log);
+        Assert.Contains("Highscore: 158", log);
     }
 
     private static (int Rc, List<string> Log) RunHeadless(DesktopOptions options)

@@ -47,7 +47,7 @@ public sealed class WindowAudioTests
     }
 
     [SoundFact]
-    public void ClipStillBeingMadeStartsWhenReady()
+    public void ClipStillBeingMadeHoldsItsFirstFrameUntilReadyThenPlaysOn()
     {
         var window = _fixture.Window;
         var device = Assert.IsType<RaylibAudioDevice>(AudioDevice.Current);
@@ -63,14 +63,68 @@ public sealed class WindowAudioTests
             });
             source.Play();
             window.Step();
-            Assert.False(device.IsStreaming(source), "nothing to play until the samples exist");
+            Thread.Sleep(200);
+            window.Step();
+            // The device plays silence meanwhile, and the song holds its first frame.
+            Assert.True(device.TryGetHeardPosition(source, out double waiting));
+            Assert.True(waiting <= 0.001, $"the song moved on to {waiting:0.000} s before its samples existed");
             ready.Set();
             for (int i = 0; i < 300 && !source.clip.IsLoaded; i++) Thread.Sleep(5);
+            Thread.Sleep(300);
             window.Step();
             Assert.True(device.IsStreaming(source));
+            // A null device may take frames faster than real time, so only "it moved on" is asked.
+            Assert.True(device.TryGetHeardPosition(source, out double playing));
+            Assert.True(playing > 0.1, $"the song stayed at {playing:0.000} s once its samples existed");
         }
         finally
         {
+            EngineObject.Destroy(go);
+            window.Step();
+        }
+    }
+
+    [SoundFact]
+    public void PauseHoldsTheSongOnItsSampleAndTheResumeGoesOnFromThere()
+    {
+        var window = _fixture.Window;
+        var device = Assert.IsType<RaylibAudioDevice>(AudioDevice.Current);
+        var go = new GameObject("PausedSpeaker");
+        try
+        {
+            var source = go.AddComponent<AudioSource>();
+            source.clip = new AudioClip("long tone", Tone(600f), 1, 44100);
+            source.Play();
+            window.Step();
+            Thread.Sleep(50);
+
+            // Leaving the window pauses as Esc does.
+            window.PauseWhenLeft(false);
+            Assert.True(window.Paused);
+            window.Step();
+            Thread.Sleep(50);
+            float held = source.time;
+            Assert.True(device.TryGetHeardPosition(source, out double heardAtPause));
+            Thread.Sleep(300);
+            window.Step();
+            Assert.Equal(held, source.time);
+            Assert.True(device.TryGetHeardPosition(source, out double heardLater));
+            Assert.Equal(heardAtPause, heardLater, 3);
+
+            // Back in front it stays paused until the player goes on; then both go on from the held sample.
+            window.PauseWhenLeft(true);
+            Assert.True(window.Paused);
+            window.SetPaused(false);
+            var resumedAt = DateTime.UtcNow;
+            Thread.Sleep(100);
+            window.Step();
+            double since = (DateTime.UtcNow - resumedAt).TotalSeconds;
+            Assert.InRange(source.time - held, 0.05, since + 0.02);
+            Assert.True(device.TryGetHeardPosition(source, out double after) && after > heardLater, "the song did not go on after the resume");
+        }
+        finally
+        {
+            window.SetPaused(false);
             EngineObject.Destroy(go);
             window.Step();
         }

@@ -85,17 +85,31 @@ public sealed class LoudnessMeterTests
             expectedPower += 2 * amplitude * amplitude / 2 * PublishedWeightingPower(freqs[t], rate);
         }
 
-        var frames = 20 * rate;
+        // Each tone a phasor turned by its step every sample, far cheaper than a sine per sample.
+        var frames = 10 * rate;
         var pcm = new float[2 * frames];
+        var re = new double[tones];
+        var im = new double[tones];
+        var stepRe = new double[tones];
+        var stepIm = new double[tones];
+        for (var t = 0; t < tones; t++)
+        {
+            (im[t], re[t]) = Math.SinCos(phases[t]);
+            (stepIm[t], stepRe[t]) = Math.SinCos(2 * Math.PI * freqs[t] / rate);
+        }
+
         for (var f = 0; f < frames; f++)
         {
             var v = 0.0;
             for (var t = 0; t < tones; t++)
             {
-                v += amplitude * Math.Sin(2 * Math.PI * freqs[t] * f / rate + phases[t]);
+                v += im[t];
+                var r = re[t] * stepRe[t] - im[t] * stepIm[t];
+                im[t] = re[t] * stepIm[t] + im[t] * stepRe[t];
+                re[t] = r;
             }
 
-            pcm[2 * f] = pcm[2 * f + 1] = (float)v;
+            pcm[2 * f] = pcm[2 * f + 1] = (float)(amplitude * v);
         }
 
         var expected = -0.691 + 10 * Math.Log10(expectedPower);

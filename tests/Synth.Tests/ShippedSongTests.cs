@@ -16,9 +16,9 @@ public sealed class ShippedSongTests(ShippedSongsFixture fx) : IClassFixture<Shi
     }
 
     [Fact]
-    public void At_least_eight_songs_ship_and_all_load()
+    public void At_least_twelve_songs_ship_and_all_load()
     {
-        Assert.True(fx.Results.Count >= 8, $"only {fx.Results.Count} songs");
+        Assert.True(fx.Results.Count >= 12, $"only {fx.Results.Count} songs");
         Assert.All(fx.Results, r => Assert.True(r.IsSuccess, r.Error));
     }
 
@@ -47,10 +47,10 @@ public sealed class ShippedSongTests(ShippedSongsFixture fx) : IClassFixture<Shi
 
     [Theory]
     [MemberData(nameof(SongFiles))]
-    public void Song_lasts_70_to_150_seconds_and_renders_that_long(string file)
+    public void Song_lasts_two_to_three_minutes_and_renders_that_long(string file)
     {
         var song = fx.Song(file);
-        Assert.InRange(song.DurationSeconds, 70, 150);
+        Assert.InRange(song.DurationSeconds, 120, 180);
         Assert.Equal((int)Math.Ceiling(song.DurationSeconds * Rate) * 2, fx.Renders[file].Length);
     }
 
@@ -88,7 +88,7 @@ public sealed class ShippedSongTests(ShippedSongsFixture fx) : IClassFixture<Shi
         }
 
         var intro = song.Sections[0];
-        var drop = song.Sections.First(s => s.Name == "drop");
+        var drop = song.Sections.First(s => s.Name is "drop" or "chorus");
         Assert.True(rms[drop.StartBar + 1] > 2 * rms[intro.StartBar], $"{file}: the drop does not lift above the intro");
     }
 
@@ -104,11 +104,73 @@ public sealed class ShippedSongTests(ShippedSongsFixture fx) : IClassFixture<Shi
     }
 
     [Fact]
+    public void No_two_songs_share_their_drum_programme_or_their_section_plan()
+    {
+        var songs = fx.Results.Select(r => r.Song!).ToList();
+        var programmes = songs.Select(DrumProgramme).ToList();
+        var plans = songs.Select(s => string.Join(" ", s.Sections.Select(x => $"{x.Name}:{x.Bars}"))).ToList();
+        for (var a = 0; a < songs.Count; a++)
+        {
+            for (var b = a + 1; b < songs.Count; b++)
+            {
+                Assert.False(programmes[a] == programmes[b], $"{songs[a].Title} and {songs[b].Title} play the same drums");
+                Assert.False(plans[a] == plans[b], $"{songs[a].Title} and {songs[b].Title} share the section plan {plans[a]}");
+            }
+        }
+
+        // The drop grooves themselves differ too, not only the fills around them.
+        var drops = songs.Select(s => DrumProgramme(s, s.Sections.First(x => x.Name is "drop" or "chorus"))).ToList();
+        Assert.Equal(songs.Count, drops.Distinct().Count());
+    }
+
+    [Fact]
+    public void Chords_change_between_sections_and_the_set_has_at_least_six_progressions()
+    {
+        var all = new HashSet<string>();
+        foreach (var song in fx.Results.Select(r => r.Song!))
+        {
+            var own = new HashSet<string>();
+            foreach (var section in song.Sections)
+            {
+                foreach (var part in section.Parts.Where(p => song.Instruments[song.Patterns[p.Pattern].Instrument].Voice == VoiceKind.Pad))
+                {
+                    own.Add(Progression(song, song.Patterns[part.Pattern], part.Transpose));
+                }
+            }
+
+            Assert.True(own.Count >= 2, $"{song.Title} plays one chord loop all through");
+            all.UnionWith(own);
+        }
+
+        Assert.True(all.Count >= 6, $"only {all.Count} progressions over the set");
+    }
+
+    [Fact]
+    public void Melodies_develop_instead_of_looping_one_phrase()
+    {
+        foreach (var song in fx.Results.Select(r => r.Song!))
+        {
+            // The lead parts of the song, as the notes they play bar by bar: at least two different
+            // phrases, and within a phrase the answer is not the call played again.
+            var leads = song.Patterns.Values.Where(p => song.Instruments[p.Instrument].Voice is VoiceKind.Lead or VoiceKind.Pluck).ToList();
+            Assert.True(leads.Select(p => string.Join(",", p.Events.Select(e => $"{e.Step}:{e.Notes[0]}"))).Distinct().Count() >= 2, $"{song.Title} has one tune");
+            foreach (var p in leads.Where(p => p.Bars >= 4))
+            {
+                var stepsPerTwoBars = 2 * song.BeatsPerBar * p.StepsPerBeat;
+                var call = p.Events.Where(e => e.Step < stepsPerTwoBars).Select(e => (e.Step, e.Notes[0])).ToList();
+                var answer = p.Events.Where(e => e.Step >= stepsPerTwoBars && e.Step < 2 * stepsPerTwoBars).Select(e => (e.Step - stepsPerTwoBars, e.Notes[0])).ToList();
+                Assert.False(call.SequenceEqual(answer), $"{song.Title}: {p.Name} answers its call with the call itself");
+            }
+        }
+    }
+
+    [Fact]
     public void Tempos_are_distinct_and_span_a_wide_range()
     {
         var tempos = fx.Results.Select(r => r.Song!.Tempo).ToList();
         Assert.Equal(tempos.Count, tempos.Distinct().Count());
         Assert.True(tempos.Min() <= 100 && tempos.Max() >= 150, $"tempos {string.Join(", ", tempos)}");
+        Assert.All(tempos, t => Assert.InRange(t, 80, 170));
     }
 
     [Fact]
@@ -131,6 +193,34 @@ public sealed class ShippedSongTests(ShippedSongsFixture fx) : IClassFixture<Shi
         Assert.Equal(songs.Count, songs.Select(s => s.Key).Distinct().Count());
         Assert.Equal(songs.Count, songs.Select(s => s.Title).Distinct().Count());
     }
+
+    /// <summary>Every drum hit the section (or the whole song) plays, as instrument voice, bar and step, in order.</summary>
+    private static string DrumProgramme(SongData song) => string.Join("|", song.Sections.Select(s => DrumProgramme(song, s)));
+
+    private static string DrumProgramme(SongData song, SongSection section)
+    {
+        var hits = new List<string>();
+        foreach (var part in section.Parts)
+        {
+            var pattern = song.Patterns[part.Pattern];
+            var voice = song.Instruments[pattern.Instrument].Voice;
+            if (!song.Instruments[pattern.Instrument].IsDrum || voice is VoiceKind.Crash or VoiceKind.Riser)
+            {
+                continue;
+            }
+
+            foreach (var e in pattern.Events)
+            {
+                hits.Add($"{voice}:{part.FromBar}:{part.Every}:{part.At}:{(double)e.Step / pattern.StepsPerBeat}:{e.Velocity}");
+            }
+        }
+
+        hits.Sort(StringComparer.Ordinal);
+        return string.Join(",", hits);
+    }
+
+    private static string Progression(SongData song, SongPattern pattern, int transpose) =>
+        string.Join(" ", pattern.Events.Select(e => string.Join("+", e.Notes.Select(n => (n + transpose) % 12).Order())));
 
     private static double Rms(float[] pcm, int fromFrame, int toFrame)
     {

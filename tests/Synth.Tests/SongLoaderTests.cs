@@ -40,6 +40,14 @@ public sealed class SongLoaderTests
     [InlineData("{ \"voice\": \"lead\", \"wave\": \"square\" }", "{ \"voice\": \"lead\", \"cutof\": 900 }", "instruments.lead.cutof: unknown field")]
     [InlineData("{ \"voice\": \"lead\", \"wave\": \"square\" }", "{ \"voice\": \"lead\", \"wave\": \"wobble\" }", "instruments.lead.wave: unknown value \"wobble\"")]
     [InlineData("\"tempo\": 120", "\"tempo\": 120, \"tmepo\": 121", "tmepo: unknown field")]
+    [InlineData("\"play\": [\"chords\", \"arp\"]", "\"play\": [\"chords\", 7]", "sections[0].play: must list pattern names in quotes, or objects")]
+    [InlineData("\"play\": [\"chords\", \"arp\"]", "\"play\": [\"chords\", { \"pattern\": \"harp\" }]", "sections[0].play[1].pattern: no pattern named \"harp\"")]
+    [InlineData("\"play\": [\"chords\", \"arp\"]", "\"play\": [{ \"pattern\": \"arp\", \"from\": 2 }]", "sections[0].play[0].from: must be between 0 and 1")]
+    [InlineData("\"play\": [\"chords\", \"arp\"]", "\"play\": [{ \"pattern\": \"arp\", \"from\": 1, \"to\": 1 }]", "sections[0].play[0].to: must be between 2 and 2")]
+    [InlineData("\"play\": [\"chords\", \"arp\"]", "\"play\": [{ \"pattern\": \"arp\", \"every\": 2, \"at\": 2 }]", "sections[0].play[0].at: must be between 0 and 1")]
+    [InlineData("\"play\": [\"chords\", \"arp\"]", "\"play\": [{ \"pattern\": \"arp\", \"at\": 1 }]", "sections[0].play[0].at: goes with every")]
+    [InlineData("\"play\": [\"chords\", \"arp\"]", "\"play\": [{ \"pattern\": \"arp\", \"transpose\": 30 }]", "sections[0].play[0].transpose: must be between -24 and 24")]
+    [InlineData("\"play\": [\"chords\", \"arp\"]", "\"play\": [{ \"pattern\": \"arp\", \"repeat\": 2 }]", "sections[0].play[0].repeat: unknown field")]
     [InlineData("\"sections\": [", "\"sections\": [ { \"name\": \"long\", \"bars\": 256, \"play\": [] }, { \"name\": \"longer\", \"bars\": 256, \"play\": [] },", "sections: the song lasts")]
     public void Broken_song_names_the_file_and_the_field(string find, string replace, string expected)
     {

@@ -42,6 +42,29 @@ public sealed unsafe class EffectBank : IDisposable
         Raylib.PlaySound(voices[pick]);
     }
 
+    private readonly List<Sound> _held = new();
+
+    /// <summary>Holds the effects that are sounding (the pause) or lets them go on.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (!paused)
+        {
+            foreach (var s in _held) Raylib.ResumeSound(s);
+            _held.Clear();
+            return;
+        }
+
+        foreach (var (_, aliases, _) in _sounds.Values)
+        {
+            foreach (var s in aliases)
+            {
+                if (!Raylib.IsSoundPlaying(s)) continue;
+                Raylib.PauseSound(s);
+                _held.Add(s);
+            }
+        }
+    }
+
     /// <summary>How many of an effect's voices are playing.</summary>
     public int Sounding(AudioClip clip)
     {

@@ -61,12 +61,24 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volume) => _effects.Play(clip, volume);
 
+    public void SetPaused(bool paused)
+    {
+        foreach (var voice in _voices.Values) voice.SetPaused(paused);
+        _effects.SetPaused(paused);
+    }
+
+    public bool TryGetHeardPosition(AudioSource source, out double seconds)
+    {
+        seconds = 0;
+        return _voices.TryGetValue(source, out var voice) && voice.TryGetHeardPosition(out seconds);
+    }
+
+    /// <summary>Lets go of the voices of sources that are gone; the device's thread feeds the rest itself.</summary>
     public void Update()
     {
         foreach (var kv in _voices)
         {
             if (kv.Key.IsDestroyed) _gone.Add(kv.Key);
-            else kv.Value.Feed();
         }
 
         if (_gone.Count == 0) return;
@@ -81,6 +93,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     /// <summary>True while the source's stream is playing on the device.</summary>
     internal bool IsStreaming(AudioSource source) => _voices.TryGetValue(source, out var v) && v.IsStreaming;
+
+    /// <summary>The output latency the source's voice reports (0 when it has none).</summary>
+    internal double LatencySeconds(AudioSource source) => _voices.TryGetValue(source, out var v) ? v.LatencySeconds : 0;
 
     /// <summary>How many voices of an effect are sounding now.</summary>
     internal int SoundingVoices(AudioClip clip) => _effects.Sounding(clip);

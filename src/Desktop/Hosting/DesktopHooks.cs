@@ -19,6 +19,37 @@ public static class DesktopHooks
             var bot = new PrismRoll.Game.AutoplayBot { QuitOnResult = true, CrashAfter = options.BotCrashAfter };
             session.BeforeFrame += () => bot.Frame(1f / 60f);
         }
+
+        if (Environment.GetEnvironmentVariable(StartReportVariable) == "1") ReportStart(session);
+    }
+
+    /// <summary>With this set to 1, the program prints how long it took to show the home screen, then quits (the start benchmark).</summary>
+    public const string StartReportVariable = "PRISM_REPORT_START";
+
+    /// <summary>
+    /// Prints "start-to-home-ms: N" once the first frame of the home screen has been drawn: from the
+    /// process's start to the frame after it (the window draws after each frame), then quits.
+    /// </summary>
+    private static void ReportStart(GameHost session)
+    {
+        bool homeDrawn = false;
+        bool reported = false;
+        session.BeforeFrame += () =>
+        {
+            if (reported) return;
+            if (homeDrawn)
+            {
+                reported = true;
+                var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"start-to-home-ms: {(DateTime.UtcNow - started).TotalMilliseconds:0}"));
+                Application.Quit();
+                return;
+            }
+
+            // The home scene's first frame runs now and is drawn after it.
+            homeDrawn = SceneManager.GetActiveScene().name == "Home";
+        };
     }
 
     /// <summary>Writes every song and effect as WAV files into the folder; the program's exit code.</summary>

@@ -25,8 +25,6 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     private readonly RaylibAudioDevice? _audio;
     private readonly GameSession _session;
     private GameArea _area;
-    private bool _paused;
-    private float _timeScaleBeforePause = 1f;
     private bool _disposed;
 
     /// <param name="extraSetup">Registers more scenes after the game's own (test and benchmark scenes).</param>
@@ -69,12 +67,14 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
             SetPaused(true);
             return true;
         };
-        _menu.StartPressed += () => SetPaused(!_paused);
+        _menu.StartPressed += () => SetPaused(!Paused);
         Application.UrlOpener = new SystemUrlOpener();
     }
 
     /// <summary>True when there is a screen to open a window on: an X display that answers (the window draws through X).</summary>
-    public static bool HasDisplay => DisplayProbe.XDisplayReachable();
+    public static bool HasDisplay => OperatingSystem.IsLinux()
+        ? DisplayProbe.XDisplayReachable()
+        : !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public GameSession Session => _session;
 
@@ -124,17 +124,40 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     /// <summary>Before the game's frame: the window's own keys, the game area, this frame's touch.</summary>
     public void BeginFrame(float deltaTime)
     {
+        _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         HandleKeys();
         if (DroppedFiles.Take() is { Count: > 0 } dropped) PrismRoll.Game.ImportQueue.Enqueue(dropped);
         _area = UpdateArea();
         _input.Update(_area, deltaTime);
-        if (_paused) ResumeOnAnyMenuKey();
+        if (Paused) ResumeOnAnyMenuKey();
         else _menu.Update(_session.Focus, deltaTime);
         _pausedThisFrame = false;
     }
 
     /// <summary>After the game's frame: the picture.</summary>
-    public void EndFrame() => Draw(_area);
+    public void EndFrame()
+    {
+        Draw(_area);
+        MeasurePictureLead();
+    }
+
+    private long _frameStart;
+    private double _pictureLead = -1;
+
+    /// <summary>
+    /// How long a frame takes from reading the clock to handing its picture over, smoothed over
+    /// frames: the song clock runs the level that far ahead, so the picture shows where the song is
+    /// when it is seen. A capture's stepped clock takes none.
+    /// </summary>
+    private void MeasurePictureLead()
+    {
+        if (_stepped is not null) return;
+        double took = System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
+        // A frame held up for long (a hitch, a load) is not the pipeline's own delay.
+        if (took > 0.1) return;
+        _pictureLead = _pictureLead < 0 ? took : _pictureLead + (took - _pictureLead) * 0.05;
+        _session.World.MusicClock.PictureLead = _pictureLead;
+    }
 
     public GameArea UpdateArea()
     {
@@ -149,6 +172,19 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshotToDataFolder();
+        PauseWhenLeft(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+    }
+
+    private bool _wasInFront = true;
+
+    /// <summary>
+    /// The player switched away or minimised the window: the game and its sound pause, and stay
+    /// paused when the window comes back until the player goes on, so nothing is lost meanwhile.
+    /// </summary>
+    public void PauseWhenLeft(bool inFront)
+    {
+        if (_wasInFront && !inFront) SetPaused(true);
+        _wasInFront = inFront;
     }
 
     /// <summary>While paused, Esc, Enter, Space or the pad's A, B or Start go on with the game.</summary>
@@ -165,24 +201,16 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
 
     private bool _pausedThisFrame;
 
-    /// <summary>Stops game time (and gives back the time scale the game had) for the pause key.</summary>
+    /// <summary>Pauses or resumes the game and its sound together (the host's pause).</summary>
     public void SetPaused(bool paused)
     {
-        if (paused == _paused) return;
-        _paused = paused;
-        if (paused)
-        {
-            _pausedThisFrame = true;
-            _timeScaleBeforePause = Time.timeScale;
-            Time.timeScale = 0;
-        }
-        else
-        {
-            Time.timeScale = _timeScaleBeforePause;
-        }
+        if (paused == Paused) return;
+        // The key that paused must not also resume in the same frame.
+        if (paused) _pausedThisFrame = true;
+        _session.SetPaused(paused);
     }
 
-    public bool Paused => _paused;
+    public bool Paused => _session.Paused;
 
     private void SaveScreenshotToDataFolder()
     {
@@ -198,7 +226,7 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         _scene.Draw(_session.World, area.Width, area.Height);
         _canvas.Draw(area.Width, area.Height);
         FocusRing.Draw(_session.Focus, area.Width, area.Height, Time.unscaledTimeAsDouble);
-        if (_paused) PauseOverlay.Draw(_fonts.Bold, area.Width, area.Height);
+        if (Paused) PauseOverlay.Draw(_fonts.Bold, area.Width, area.Height);
         if (PlayerPrefs.Store.InUseElsewhere) InUseNotice.Draw(_fonts.Bold, area.Width, area.Height);
         Raylib.EndTextureMode();
 

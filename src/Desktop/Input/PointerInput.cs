@@ -8,7 +8,8 @@ namespace PrismRoll.Desktop;
 /// Turns the mouse, a touch screen, the steering keys and a gamepad stick into the one touch the
 /// game reads. A held left button or a finger is the touch; the keys and the stick are a finger
 /// that goes down in the lower middle of the screen and steps the ball a lane a press (another
-/// lane every 0.12 s while held), lifting once the ball has settled.
+/// lane every 0.12 s while held), lifting once the ball has settled; that finger steers but
+/// presses nothing on screen but the first-tap button.
 /// </summary>
 public sealed class PointerInput
 {

@@ -12,10 +12,22 @@ public sealed class FontSet : ITextMeasurer, IDisposable
 {
     private const int LoadSize = 96;
 
+    // fontconfig runs as two processes: they are asked as soon as the program starts (see
+    // LookUp), while the window opens, rather than when the first label needs a face.
+    private static Task<(string? Bold, string? Regular)>? _lookup;
+
+    /// <summary>Starts finding the faces on a worker; the font set made later takes the answer.</summary>
+    public static void LookUp() => _lookup ??= Task.Run(() =>
+    {
+        var bold = Task.Run(() => Match("sans:bold"));
+        var regular = Match("sans");
+        return (bold.Result, regular);
+    });
+
     public FontSet()
     {
-        var boldPath = Match("sans:bold");
-        var regularPath = Match("sans");
+        LookUp();
+        var (boldPath, regularPath) = _lookup!.Result;
         Bold = (boldPath is null ? null : GameFont.Load(boldPath, LoadSize)) ?? GameFont.Default();
         Regular = (regularPath is null || regularPath == boldPath ? null : GameFont.Load(regularPath, LoadSize)) ?? Bold;
         Log.Write(Bold.Source == "raylib default" ? LogLevel.Warning : LogLevel.Info, Bold.Source == "raylib default"

@@ -15,6 +15,14 @@ public static class IconShapes
     private static readonly Vector2[] StarShape = StarPoints(Vector2.Zero, 0.95f, 0.42f);
     private static readonly Vector2[] HomeRoof = { new(-0.85f, 0.05f), new(0f, 0.85f), new(0.85f, 0.05f) };
 
+    /// <summary>Every icon name <see cref="Get"/> knows, so they can be painted ahead of their first use.</summary>
+    public static readonly string[] Names =
+    [
+        "music", "note", "shop", "bag", "gear", "settings", "trophy", "achievement", "calendar", "daily", "play",
+        "video", "ads", "lock", "tick", "check", "hand", "back", "close", "sound", "vibrate", "star", "home",
+        "replay", "retry", "plus", "info", "question", "help", "dot", "none",
+    ];
+
     public static Func<Vector2, float> Get(string name) => name switch
     {
         "music" or "note" => Music,

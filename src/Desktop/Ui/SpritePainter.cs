@@ -10,7 +10,10 @@ namespace PrismRoll.Desktop;
 public static class SpritePainter
 {
     /// <summary>A white shape on transparent from a distance function in sprite space.</summary>
-    public static Texture2D White(int size, Func<Vector2, float> sdf)
+    public static Texture2D White(int size, Func<Vector2, float> sdf) => Upload(PaintWhite(size, sdf), size);
+
+    /// <summary>The pixels of <see cref="White"/>, without the upload: safe on any thread.</summary>
+    public static byte[] PaintWhite(int size, Func<Vector2, float> sdf)
     {
         var px = new byte[size * size * 4];
         float pixel = 2f / size;
@@ -26,7 +29,7 @@ public static class SpritePainter
             }
         }
 
-        return Upload(px, size);
+        return px;
     }
 
     /// <summary>A white disc whose alpha falls off from the centre: soft shadows and glows.</summary>
@@ -87,7 +90,8 @@ public static class SpritePainter
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255 + 0.5f), 0, 255);
 
-    private static unsafe Texture2D Upload(byte[] px, int size)
+    /// <summary>Makes a mipmapped texture of square RGBA pixels (on the window's thread).</summary>
+    public static unsafe Texture2D Upload(byte[] px, int size)
     {
         fixed (byte* data = px)
         {

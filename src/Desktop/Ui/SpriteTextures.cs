@@ -4,16 +4,25 @@ using Raylib_cs;
 
 namespace PrismRoll.Desktop;
 
-/// <summary>The sprite textures, made on first use and kept: one per shape and one per icon.</summary>
+/// <summary>
+/// The sprite textures, made on first use and kept: one per shape and one per icon. The icons'
+/// pixels are painted on a worker from the start, while the game registers and the boot scene
+/// builds, so the first drawn screen only uploads them.
+/// </summary>
 public sealed class SpriteTextures : IDisposable
 {
     private const int Size = 192;
     private readonly Dictionary<string, Texture2D> _icons = new(StringComparer.Ordinal);
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte[]> _painted = new(StringComparer.Ordinal);
     private Texture2D _ring, _star, _coin;
     private bool _ringMade, _starMade, _coinMade;
 
     public SpriteTextures()
     {
+        _ = Task.Run(() =>
+        {
+            foreach (var name in IconShapes.Names) _painted.TryAdd(name, SpritePainter.PaintWhite(Size, IconShapes.Get(name)));
+        });
         Disc = SpritePainter.White(256, p => Sdf.Circle(p, Vector2.Zero, 1f - 1f / 256));
         SoftDisc = SpritePainter.SoftDisc(128);
         var white = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
@@ -54,7 +63,8 @@ public sealed class SpriteTextures : IDisposable
                 string name = sprite.Icon ?? "";
                 if (!_icons.TryGetValue(name, out var tex))
                 {
-                    tex = SpritePainter.White(Size, IconShapes.Get(name));
+                    // Painted ahead on the worker, or now if the worker has not reached it yet.
+                    tex = _painted.TryRemove(name, out var px) ? SpritePainter.Upload(px, Size) : SpritePainter.White(Size, IconShapes.Get(name));
                     _icons[name] = tex;
                 }
 

@@ -2,7 +2,8 @@ namespace PrismRoll.Engine;
 
 /// <summary>
 /// Plays a clip: play, stop, volume, loop, position read and set, and one-shots that overlap. The
-/// position follows real (unscaled) time from when the clip started, device or not.
+/// position follows real time from when the clip started, device or not, except while the listener
+/// is paused (<see cref="AudioListener.pause"/>), when it holds.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -76,7 +77,7 @@ public sealed class AudioSource : Component
             float t = Math.Max(0, value);
             if (clip is not null) t = Math.Min(t, clip.length);
             _startOffset = t;
-            _startedAt = Time.unscaledTimeAsDouble;
+            _startedAt = Time.AudioTimeD;
             _stoppedAt = t;
             AudioDevice.Current?.Seek(this, t);
         }
@@ -98,7 +99,7 @@ public sealed class AudioSource : Component
 
         if (!_playing && _stoppedAt >= clip.length) _stoppedAt = 0;
         _startOffset = _playing ? time : _stoppedAt;
-        _startedAt = Time.unscaledTimeAsDouble;
+        _startedAt = Time.AudioTimeD;
         _playing = true;
         AudioDevice.Current?.Play(this);
     }
@@ -122,5 +123,5 @@ public sealed class AudioSource : Component
         AudioDevice.Current?.PlayOneShot(this, oneShot, mute ? 0 : v);
     }
 
-    private float RawTime => _startOffset + (float)(Time.unscaledTimeAsDouble - _startedAt);
+    private float RawTime => _startOffset + (float)(Time.AudioTimeD - _startedAt);
 }

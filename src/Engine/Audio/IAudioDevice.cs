@@ -13,6 +13,16 @@ public interface IAudioDevice
 
     void PlayOneShot(AudioSource source, AudioClip clip, float volume);
 
+    /// <summary>Holds every voice on the sample it is on (true) or lets them all go on from there (false).</summary>
+    void SetPaused(bool paused);
+
+    /// <summary>
+    /// Where in its clip the source's sound is being heard now, as the device last reported it
+    /// (frames the device has taken, less those still queued and the output latency it reports,
+    /// carried on to now); false when the device is not playing the source.
+    /// </summary>
+    bool TryGetHeardPosition(AudioSource source, out double seconds);
+
     /// <summary>Called once a frame so streams can be fed.</summary>
     void Update();
 }

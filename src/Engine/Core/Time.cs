@@ -6,6 +6,8 @@ public static class Time
     internal static double TimeD;
     internal static double UnscaledTimeD;
     internal static double FixedTimeD;
+    // Real time that passed while the listener was not paused: the clock audio sources play on.
+    internal static double AudioTimeD;
     internal static float Delta;
     internal static float UnscaledDelta;
     internal static bool InFixedStep;
@@ -46,14 +48,21 @@ public static class Time
     /// <summary>The longest frame game time will account for; a longer stall is cut to this (real time is not).</summary>
     public static float maximumDeltaTime { get; set; } = 1f / 3f;
 
+    /// <summary>
+    /// While a song paces the game (<see cref="MusicClock"/>), the most song time one frame makes up
+    /// after a stall; the rest is made up in the frames after, so one hitch cannot freeze the game.
+    /// </summary>
+    public static float maximumCatchUp { get; set; } = 1f;
+
     internal static void Reset()
     {
-        TimeD = UnscaledTimeD = FixedTimeD = 0;
+        TimeD = UnscaledTimeD = FixedTimeD = AudioTimeD = 0;
         Delta = UnscaledDelta = 0;
         InFixedStep = false;
         fixedDeltaTime = 0.02f;
         timeScale = 1f;
         frameCount = 0;
         maximumDeltaTime = 1f / 3f;
+        maximumCatchUp = 1f;
     }
 }

@@ -37,6 +37,8 @@ public sealed partial class World : IDisposable
         Tweens = new TweenRunner();
         Physics = new PhysicsWorld();
         MainThread = new MainThreadQueue();
+        MusicClock = new MusicClock();
+        AudioListener.Reset();
         PersistentScene = new Scene("DontDestroyOnLoad", -1);
         ActiveScene = new Scene("Untitled", -1);
         _current = this;
@@ -56,6 +58,9 @@ public sealed partial class World : IDisposable
 
     /// <summary>Fraction of a physics step that has passed since the last one: drawing blends by it.</summary>
     public float StepFraction { get; private set; }
+
+    /// <summary>The song as the clock of the level's run: while it follows a playing song, game time follows it.</summary>
+    public MusicClock MusicClock { get; }
 
     /// <summary>Work posted from other threads; drained each frame after the pending Starts, before input.</summary>
     public MainThreadQueue MainThread { get; }
@@ -85,14 +90,14 @@ public sealed partial class World : IDisposable
         double now = _clock.Now;
         double real = Math.Max(0, now - _lastNow);
         _lastNow = now;
-        double dt = Math.Min(real, Time.maximumDeltaTime);
-
         Time.frameCount++;
         // Only game time is cut after a stall; real time keeps counting all of it.
         Time.UnscaledDelta = (float)real;
         Time.UnscaledTimeD += real;
-        Time.Delta = (float)(dt * Time.timeScale);
-        Time.TimeD += dt * Time.timeScale;
+        if (!AudioListener.pause) Time.AudioTimeD += real;
+        double dt = GameDelta(real);
+        Time.Delta = (float)dt;
+        Time.TimeD += dt;
 
         Scenes.ApplyAtBoundary();
         RunStarts();
@@ -108,6 +113,19 @@ public sealed partial class World : IDisposable
         for (int i = 0; i < _endOfFrame.Count; i++) _endOfFrame[i]();
         AudioDevice.Current?.Update();
         PlayerPrefs.Store.EndFrame();
+    }
+
+    /// <summary>
+    /// How far game time moves this frame. While a song paces the game it follows the song as the
+    /// player hears it, so the physics steps (and the rig they move) stay on the music through
+    /// pauses, hitches and the sound card's lag: a stall is made up, at most
+    /// <see cref="Time.maximumCatchUp"/> a frame. Otherwise real time, cut after a stall, times the time scale.
+    /// </summary>
+    private double GameDelta(double real)
+    {
+        MusicClock.Tick(real);
+        if (!MusicClock.PacesGame || Time.timeScale <= 0) return Math.Min(real, Time.maximumDeltaTime) * Time.timeScale;
+        return Math.Clamp(MusicClock.SongTime + MusicClock.PictureLead + MusicClock.GameLessSong - Time.TimeD, 0, Time.maximumCatchUp);
     }
 
     private void RunFixedSteps()

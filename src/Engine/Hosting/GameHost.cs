@@ -107,6 +107,33 @@ public class GameHost : IDisposable
         Frames++;
     }
 
+    /// <summary>True while the player has paused the game (Esc, the window losing focus).</summary>
+    public bool Paused { get; private set; }
+
+    private float _timeScaleBeforePause = 1f;
+
+    /// <summary>
+    /// Pauses or resumes the game and its sound together: game time stops and every audio source
+    /// holds on its sample, so the song and the rig go on from the same moment. The time scale the
+    /// game had is given back on resume.
+    /// </summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == Paused) return;
+        Paused = paused;
+        if (paused)
+        {
+            _timeScaleBeforePause = Time.timeScale;
+            Time.timeScale = 0;
+        }
+        else
+        {
+            Time.timeScale = _timeScaleBeforePause;
+        }
+
+        AudioListener.pause = paused;
+    }
+
     /// <summary>Runs frames until the game quits, the backend asks to close or the frame limit is reached.</summary>
     public void Run(long? frameLimit = null)
     {

@@ -20,4 +20,11 @@ public struct Touch
     public Vector2 position;
     public Vector2 deltaPosition;
     public float deltaTime;
+
+    /// <summary>
+    /// Made by the steering keys or a pad's stick rather than a finger or the mouse: it steers the
+    /// ball, but presses no widget it happens to start over, save a button that asks for it
+    /// (<see cref="Button.pressedBySteering"/>, the level's first-tap button).
+    /// </summary>
+    public bool steering;
 }

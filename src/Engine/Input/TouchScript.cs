@@ -11,6 +11,7 @@ public sealed class TouchScript
     private bool _down;
     private bool _released;
     private bool _pressedThisFrame;
+    private bool _steering;
     private Vector2 _position;
     private Vector2 _last;
     private readonly Touch[] _buffer = new Touch[1];
@@ -19,9 +20,10 @@ public sealed class TouchScript
 
     public Vector2 Position => _position;
 
-    /// <summary>Puts a finger down at a pixel position.</summary>
-    public void Press(Vector2 pixels)
+    /// <summary>Puts a finger down at a pixel position; a steering finger (keys, a stick) presses no widget but the first-tap button.</summary>
+    public void Press(Vector2 pixels, bool steering = false)
     {
+        _steering = steering;
         _down = true;
         _pressedThisFrame = true;
         _released = false;
@@ -64,6 +66,7 @@ public sealed class TouchScript
             position = _position,
             deltaPosition = _pressedThisFrame ? Vector2.Zero : _position - _last,
             deltaTime = deltaTime,
+            steering = _steering,
         };
         Input.SetTouches(_buffer);
         _last = _position;

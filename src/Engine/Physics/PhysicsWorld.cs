@@ -115,6 +115,7 @@ internal sealed class PhysicsWorld
         {
             var c = _queue[i];
             c.Queued = false;
+            if (!c.IsDestroyed && MoveAlongShelf(c)) continue;
             Unfile(c);
             if (c.IsDestroyed) continue;
             c.RefreshBounds();
@@ -124,6 +125,57 @@ internal sealed class PhysicsWorld
         }
 
         _queue.Clear();
+    }
+
+    /// <summary>
+    /// A volume that stays on its sorted shelf (a moving ball, a pooled copy placed again nearby)
+    /// slides to its new place by swaps with its neighbours instead of leaving and rejoining the
+    /// shelf, which would move every entry after it twice. False when it must be filed anew.
+    /// </summary>
+    private bool MoveAlongShelf(Collider c)
+    {
+        if (c.Shelf == NoShelf || !c.Participates || c.attachedRigidbody is not null) return false;
+        if (c.Shelf == LongShelf)
+        {
+            // The long shelf is read whole and kept in no order: a long volume that stays long stays put.
+            c.RefreshBounds();
+            if (c.BoundsMax.Z - c.BoundsMin.Z > LongVolume) return true;
+            _shelves[LongShelf].Remove(c);
+            c.Shelf = NoShelf;
+            Shelve(c);
+            return true;
+        }
+
+        if (c.gameObject.layer != c.Shelf) return false;
+        var shelf = _shelves[c.Shelf];
+        int i = LowerBound(shelf, c.ShelfZ);
+        while (!ReferenceEquals(shelf[i], c)) i++;
+        c.RefreshBounds();
+        if (c.BoundsMax.Z - c.BoundsMin.Z > LongVolume)
+        {
+            shelf.RemoveAt(i);
+            c.Shelf = NoShelf;
+            Shelve(c);
+            return true;
+        }
+
+        float z = c.BoundsMin.Z;
+        c.ShelfZ = z;
+        // After any equal edges, as a new filing would put it.
+        while (i > 0 && shelf[i - 1].ShelfZ > z)
+        {
+            shelf[i] = shelf[i - 1];
+            i--;
+        }
+
+        while (i + 1 < shelf.Count && shelf[i + 1].ShelfZ <= z)
+        {
+            shelf[i] = shelf[i + 1];
+            i++;
+        }
+
+        shelf[i] = c;
+        return true;
     }
 
     private void Unfile(Collider c)

@@ -8,6 +8,13 @@ public sealed class Button : Behaviour
     /// <summary>A non-interactable button ignores presses and is drawn dimmed.</summary>
     public bool interactable { get; set; } = true;
 
+    /// <summary>
+    /// True when a steering key or stick starting to steer presses this button too (the level's
+    /// first-tap button, so the keys start the run). Other buttons are pressed only by a finger or
+    /// the mouse aimed at them.
+    /// </summary>
+    public bool pressedBySteering { get; set; }
+
     /// <summary>True while a finger that began on it is down (drawn at 0.95 scale).</summary>
     public bool pressed { get; internal set; }
 

@@ -5,7 +5,9 @@ namespace PrismRoll.Engine;
 /// <summary>
 /// Routes the first finger to the widgets: a press that begins over a widget goes to the topmost
 /// one that takes presses; if it belongs to an interactable button the button clicks at once (the
-/// same finger may then steer). Sliders follow the finger while it is down.
+/// same finger may then steer). Sliders follow the finger while it is down. A touch the steering
+/// keys or a stick made presses only a button that asks for it, so steering never clicks a button
+/// it was not aimed at ("No, thanks" under the steering finger, a panel, the pause card).
 /// </summary>
 public sealed class UiEventSystem
 {
@@ -37,7 +39,7 @@ public sealed class UiEventSystem
         switch (touch.phase)
         {
             case TouchPhase.Began:
-                Press(p);
+                Press(p, touch.steering);
                 break;
             case TouchPhase.Moved:
             case TouchPhase.Stationary:
@@ -74,12 +76,19 @@ public sealed class UiEventSystem
         return null;
     }
 
-    private void Press(Vector2 p)
+    private void Press(Vector2 p, bool steering)
     {
         Release();
         var hit = HitTest(p, out bool interactable);
         LastHit = hit;
         if (hit is null || !interactable) return;
+        if (steering)
+        {
+            var start = FindUp<Button>(hit.transform);
+            if (start is { pressedBySteering: true } && start.interactable && start.isActiveAndEnabled) PressButton(start);
+            return;
+        }
+
         var slider = FindUp<Slider>(hit.transform);
         if (slider is not null && slider.interactable)
         {
@@ -90,6 +99,11 @@ public sealed class UiEventSystem
 
         var button = FindUp<Button>(hit.transform);
         if (button is null || !button.interactable || !button.isActiveAndEnabled) return;
+        PressButton(button);
+    }
+
+    private void PressButton(Button button)
+    {
         button.pressed = true;
         _pressed = button;
         button.Click();

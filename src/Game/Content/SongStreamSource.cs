@@ -16,7 +16,12 @@ public sealed class SongStreamSource : IAudioFrameSource
     private const int Chunk = SongStream.ChunkFrames;
     private static readonly long Ahead = 20L * SongRenderer.SampleRate;
     private static readonly long Behind = 8L * SongRenderer.SampleRate;
-    private static readonly TimeSpan StandardIdleRelease = TimeSpan.FromSeconds(10);
+    /// <summary>
+    /// How long a song may go unread (a pause, the home screen) before it lets go of its sound; a
+    /// read or seek after that makes it again from there. Long sessions in a benchmark, whose
+    /// levels pass in seconds, shorten it to stand for levels minutes long.
+    /// </summary>
+    public static TimeSpan StandardIdleRelease { get; set; } = TimeSpan.FromSeconds(10);
 
     private readonly SongData _song;
     private readonly Func<IProgress<float>?, MasterLevel> _level;
@@ -115,7 +120,7 @@ public sealed class SongStreamSource : IAudioFrameSource
 
     private int ChunkLength(int c) => (int)Math.Min(Chunk, Frames - (long)c * Chunk);
 
-    /// <summary>Notes where playback is and wakes the worker (starting it if it stopped).</summary>
+    /// <summary>Notes where playback is and wakes the worker (starting it if it stopped) when it has work.</summary>
     private void Touch(long frame, bool onlyIfIdle = false)
     {
         Volatile.Write(ref _lastUse, Stopwatch.GetTimestamp());
@@ -131,8 +136,10 @@ public sealed class SongStreamSource : IAudioFrameSource
             }
         }
 
-        // Only when the read reaches towards the end of what is made: most reads need nothing new.
-        _wake.Set();
+        // Most reads find what they need and what follows made already: the worker is told only
+        // when the stretch read or the one half the look-ahead on is missing.
+        long next = Math.Min(Frames - 1, frame + Ahead / 2);
+        if (Volatile.Read(ref _chunks[frame / Chunk]) is null || Volatile.Read(ref _chunks[next / Chunk]) is null) _wake.Set();
     }
 
     private void Work()

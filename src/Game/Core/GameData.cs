@@ -23,6 +23,7 @@ public sealed class GameData : Behaviour
     public static string GetThreeStar = "allstar";
     public static string BuyOneBall = "oneball";
     public static string BuyOneRoad = "oneroad";
+    public static string AudioOffset = "audiooffset";
 
     private static GameData? _instance;
 
@@ -42,6 +43,9 @@ public sealed class GameData : Behaviour
     public static int MusicData { get => PlayerPrefs.GetInt(Music, 0); set => PlayerPrefs.SetInt(Music, value); }
 
     public static int VibrateData { get => PlayerPrefs.GetInt(Vibrate, 0); set => PlayerPrefs.SetInt(Vibrate, value); }
+
+    /// <summary>The player's audio offset in milliseconds: how much later the sound reaches them than the device says.</summary>
+    public static int AudioOffsetMs { get => PlayerPrefs.GetInt(AudioOffset, 0); set => PlayerPrefs.SetInt(AudioOffset, value); }
 
     public static int Rated { get => PlayerPrefs.GetInt(Rate, 0); set => PlayerPrefs.SetInt(Rate, value); }
 

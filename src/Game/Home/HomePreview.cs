@@ -4,7 +4,8 @@ namespace PrismRoll.Game;
 
 /// <summary>
 /// Opens one home panel by itself once the home screen has settled, so a screenshot can show it:
-/// set PRISM_HOME_PANEL to main, shop, shopitem (a ball to buy), roads, settings, howtoplay, achievements, daily or loading.
+/// set PRISM_HOME_PANEL to main, shop, shopitem (a ball to buy), roads, settings, calibration,
+/// howtoplay, achievements, daily or loading.
 /// </summary>
 public sealed class HomePreview : Behaviour
 {
@@ -43,6 +44,10 @@ public sealed class HomePreview : Behaviour
                 break;
             case "settings":
                 gc.OnSetttingBtnClick();
+                break;
+            case "calibration":
+                gc.OnSetttingBtnClick();
+                Invoke(() => gc.settingPanel?.GetComponent<SettingController>()?.OpenCalibration(), 0.1f);
                 break;
             case "howtoplay":
                 gc.OnSetttingBtnClick();

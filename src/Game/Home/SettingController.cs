@@ -15,11 +15,32 @@ public sealed class SettingController : Behaviour
     public GameObject? viOn;
     public GameObject? viOff;
     public GameObject? HTPPanel;
+    public Text? offsetText;
+    public AudioCalibration? calibration;
 
     protected internal override void Start()
     {
         SoundManager.instance?.ApplySavedSwitches();
         CheckSoundMusicVibrate();
+        ShowOffset();
+    }
+
+    /// <summary>Shows the saved audio offset.</summary>
+    public void ShowOffset()
+    {
+        if (offsetText is not null) offsetText.text = AudioOffsetSetting.Label(AudioOffsetSetting.Saved);
+    }
+
+    public void OnOffsetDown() => StepOffset(-AudioOffsetSetting.StepMs);
+
+    public void OnOffsetUp() => StepOffset(AudioOffsetSetting.StepMs);
+
+    public void OpenCalibration() => calibration?.Open();
+
+    private void StepOffset(int ms)
+    {
+        AudioOffsetSetting.Set(AudioOffsetSetting.Saved + ms);
+        ShowOffset();
     }
 
     public void CheckSoundMusicVibrate()

@@ -22,7 +22,7 @@ public static class ImportedSongData
         {
             if (s.StartBar >= bars) break;
             int length = Math.Min(s.Bars, bars - s.StartBar);
-            sections.Add(new SongSection(s.Name, s.StartBar, length, Array.Empty<string>(), (float)s.Energy, (float)s.Energy));
+            sections.Add(new SongSection(s.Name, s.StartBar, length, Array.Empty<SectionPart>(), (float)s.Energy, (float)s.Energy));
         }
 
         return new SongData

@@ -88,6 +88,10 @@ public sealed class InGameUI : Behaviour
     /// <summary>The first-tap button: the run starts (again, after a continue).</summary>
     public void FisrtTap()
     {
+        // Every key press is a new touch, so a second tap can land before the button hides: the run
+        // has started already and the song must not be set back.
+        if (_tapped) return;
+        _tapped = true;
         if (cameraFollow is not null)
         {
             cameraFollow.followPlayer = true;
@@ -103,8 +107,13 @@ public sealed class InGameUI : Behaviour
         {
             music.Play();
             Tweens.Volume(music, GameData.MusicData, 0.2f);
+            // From here the song is the run's clock: the rig moves as the player hears the music.
+            World.Current.MusicClock.Follow(music);
         }
     }
+
+    // True from the first tap of a run until the continue offers the tap again.
+    private bool _tapped;
 
     private IEnumerator DisableFirstTapBtn()
     {
@@ -208,6 +217,7 @@ public sealed class InGameUI : Behaviour
     private void ContinueGranted()
     {
         holdNDrag?.SetActive(true);
+        _tapped = false;
         firstTapBtn?.SetActive(true);
         if (losePanel is not null)
         {

@@ -49,7 +49,7 @@ public sealed class LaneStepFinger
 
         if (!IsDown)
         {
-            _finger.Press(pressAt);
+            _finger.Press(pressAt, steering: true);
             _owns = true;
             return;
         }

@@ -17,8 +17,12 @@ public sealed class RowSyncProbe
     private double _lastTime;
     private bool _started;
 
-    public RowSyncProbe(IEnumerable<float> rowZs)
+    private readonly Func<AudioSource, double>? _heard;
+
+    /// <param name="heard">Where the player hears the song at a sample (default: the music source's own position).</param>
+    public RowSyncProbe(IEnumerable<float> rowZs, Func<AudioSource, double>? heard = null)
     {
+        _heard = heard;
         _rows = new List<float>(rowZs);
         _rows.Sort();
     }
@@ -38,7 +42,7 @@ public sealed class RowSyncProbe
         }
 
         float z = player.transform.RenderMatrix(World.Current.StepFraction).Translation.Z;
-        double t = music.time;
+        double t = _heard?.Invoke(music) ?? music.time;
         if (_started)
         {
             while (_next < _rows.Count && _rows[_next] <= z)

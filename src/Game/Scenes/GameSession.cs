@@ -27,6 +27,9 @@ public class GameSession : GameHost
         LoadToFirstScene.OverrideScene = firstScene;
         _capture = capture;
         if (capture) CaptureMode.Begin();
+        AudioOffsetSetting.Apply();
+        // A capture steps its own clock: the songs keep to it rather than to what a sound device plays.
+        World.MusicClock.ReadsDevice = !capture;
     }
 
     /// <summary>Loads the boot scene; the next frames bring up the first scene behind its loading screen.</summary>

@@ -37,6 +37,7 @@ public sealed class HomeScene : ISceneBuilder
         gc.AchievePanel = HomeAchievementsBuilder.Build(root, gc, out var achievementRows);
         var top = HomeTopBarBuilder.Build(root, gc, achievementRows);
         gc.HowToPlayPanel = HomeSettingsBuilder.BuildHowToPlay(root, settings.Controller);
+        HomeCalibrationBuilder.Build(root, settings.Controller);
 
         gc.coinManagerH = BuildCoinFly(root, gc.targetCoinPos);
         gc.fadeIn = Full(root, "Fade", HomeLook.Sky);

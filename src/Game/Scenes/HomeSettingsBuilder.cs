@@ -3,7 +3,7 @@ using PrismRoll.Engine;
 
 namespace PrismRoll.Game;
 
-/// <summary>The settings tab (three switches and "How to play") and the how-to-play panel.</summary>
+/// <summary>The settings tab (three switches, the audio offset and "How to play") and the how-to-play panel.</summary>
 public static class HomeSettingsBuilder
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -25,7 +25,9 @@ public static class HomeSettingsBuilder
         music.onClick.AddListener(controller.OnMusicClick);
         vibrate.onClick.AddListener(controller.OnVibrateClick);
 
-        var htp = UiFactory.Button(panel.transform, "HowToPlay", "How to play", HomeLook.PlayButton, Centre, new Vector2(0, -330), new Vector2(620, 130), 58);
+        HomeCalibrationBuilder.AddOffsetRow(panel.transform, controller, -240);
+
+        var htp = UiFactory.Button(panel.transform, "HowToPlay", "How to play", HomeLook.PlayButton, Centre, new Vector2(0, -410), new Vector2(620, 130), 58);
         htp.onClick.AddListener(controller.HTPOnClick);
         panel.SetActive(false);
         return (panel, controller);

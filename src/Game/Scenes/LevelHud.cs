@@ -24,7 +24,10 @@ public static class LevelHud
         var tapGo = new GameObject("FirstTap", root, true);
         tapGo.rectTransform!.Stretch();
         tapGo.AddComponent<Image>().color = Color.clear;
-        tapGo.AddComponent<Button>().onClick.AddListener(ui.FisrtTap);
+        var tap = tapGo.AddComponent<Button>();
+        tap.onClick.AddListener(ui.FisrtTap);
+        // The steering keys and a stick start the run as a finger does; nothing else takes them.
+        tap.pressedBySteering = true;
         ui.firstTapBtn = tapGo;
 
         ui.holdNDrag = HoldAndDrag(root);

@@ -51,57 +51,12 @@ internal static class StereoMix
             return;
         }
 
-        var lineL = new float[delay];
-        var lineR = new float[delay];
-        // Each repeat passes a two-point average, which dulls its top end a little. A recursive
-        // low-pass would chain every sample to the one before and cost several times as much.
-        var previous = 0f;
-        // Each round trip (two delays) multiplies a repeat by the feedback: after this many samples
-        // of silent input what is left in the lines is 80 dB down.
-        var repeats = feedback <= 0.001f ? 2 : 2 + (int)Math.Ceiling(2 * Math.Log(1e-4) / Math.Log(feedback));
-        var quietLimit = (long)repeats * delay;
-        var quiet = 0L;
-
         // One pass per delay length: sample i of a pass reads what sample i of the pass before wrote.
+        var echo = new EchoLine(delay, wet, feedback);
         for (var seg = 0; seg < track.Length; seg += delay)
         {
             var len = Math.Min(delay, track.Length - seg);
-            var x = track.Slice(seg, len);
-            if (!x.ContainsAnyExcept(0f))
-            {
-                quiet += len;
-                if (quiet > quietLimit)
-                {
-                    // The repeats have died away and nothing new comes in: nothing to add here.
-                    if (quiet - len <= quietLimit)
-                    {
-                        Array.Clear(lineL);
-                        Array.Clear(lineR);
-                        previous = 0f;
-                    }
-
-                    continue;
-                }
-            }
-            else
-            {
-                quiet = 0;
-            }
-
-            var inL = lineL.AsSpan(0, len);
-            var inR = lineR.AsSpan(0, len);
-            var b = bus.Slice(2 * seg, 2 * len);
-            for (var i = 0; i < x.Length; i++)
-            {
-                var outL = inL[i];
-                var outR = inR[i];
-                var v = x[i] + outR * feedback;
-                inL[i] = 0.5f * (v + previous);
-                previous = v;
-                inR[i] = outL;
-                b[2 * i] += outL * wet;
-                b[2 * i + 1] += outR * wet;
-            }
+            echo.Segment(track.Slice(seg, len), bus.Slice(2 * seg, 2 * len));
         }
     }
 

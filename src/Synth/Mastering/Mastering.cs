@@ -60,8 +60,9 @@ internal static class Mastering
         }
 
         var padded = TruePeak.PaddedLength(frames);
-        var left = ArrayPool<float>.Shared.Rent(padded);
-        var right = ArrayPool<float>.Shared.Rent(padded);
+        // Song-long and rare: their own arrays, as pooled ones would stay behind for good.
+        var left = new float[padded];
+        var right = new float[padded];
         try
         {
             var power = new double[blocks];
@@ -108,8 +109,6 @@ internal static class Mastering
         }
         finally
         {
-            ArrayPool<float>.Shared.Return(left);
-            ArrayPool<float>.Shared.Return(right);
         }
     }
 

@@ -91,7 +91,7 @@ internal sealed class GroupStream
         pan.Clear();
         var track = _track.AsSpan((int)(from - _origin), n);
         StereoMix.AddPanned(track, pan, _mix.Pan, SongRenderer.MasterGain);
-        _echoOut.AsSpan(2 * (int)(from - _origin), 2 * n).CopyTo(echo);
+        if (_echo is not null) _echoOut.AsSpan(2 * (int)(from - _origin), 2 * n).CopyTo(echo);
     }
 
     private static int Ring(InstrumentSound sound) => sound.IsDrum
@@ -155,16 +155,17 @@ internal sealed class GroupStream
         int keep = (int)Math.Max(0, Math.Min(_track.Length, _final + _reach) - (from - _origin));
         int capacity = (int)Math.Max(_track.Length, 2 * need);
         var track = capacity == _track.Length ? _track : new float[capacity];
-        var echoOut = capacity == _track.Length ? _echoOut : new float[2 * capacity];
+        // Only a group with an echo keeps its output ahead of the stretch being made.
+        var echoOut = _echo is null || capacity == _track.Length ? _echoOut : new float[2 * capacity];
         int shift = (int)(from - _origin);
         if (keep > 0)
         {
             Array.Copy(_track, shift, track, 0, keep);
-            Array.Copy(_echoOut, 2 * shift, echoOut, 0, 2 * keep);
+            if (_echo is not null) Array.Copy(_echoOut, 2 * shift, echoOut, 0, 2 * keep);
         }
 
         Array.Clear(track, keep, capacity - keep);
-        Array.Clear(echoOut, 2 * keep, 2 * (capacity - keep));
+        if (_echo is not null) Array.Clear(echoOut, 2 * keep, 2 * (capacity - keep));
         _track = track;
         _echoOut = echoOut;
         _origin = from;

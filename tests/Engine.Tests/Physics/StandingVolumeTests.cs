@@ -40,6 +40,7 @@ public sealed class StandingVolumeTests : EngineTest
         Reparented,
         CentreMoved,
         MovedWhileOff,
+        LongVolumeMoved,
     }
 
     // The ball waits at z 30 (where the gate comes to stand) and at z 10 (where it stood).
@@ -51,6 +52,7 @@ public sealed class StandingVolumeTests : EngineTest
     [InlineData(Change.Reparented)]
     [InlineData(Change.CentreMoved)]
     [InlineData(Change.MovedWhileOff)]
+    [InlineData(Change.LongVolumeMoved)]
     public void AFiledVolumeIsMetWhereItNowStandsAndNotWhereItStood(Change change)
     {
         Apply(change);
@@ -169,6 +171,12 @@ public sealed class StandingVolumeTests : EngineTest
                 t.localPosition = new Vector3(0, 0, 30);
                 Step();
                 _gate.SetActive(true);
+                break;
+            case Change.LongVolumeMoved:
+                // Filed as a long volume (z 0 to 20), then moved on to z 30 to 50.
+                box.size = new Vector3(1, 1, 20);
+                Step();
+                t.localPosition = new Vector3(0, 0, 40);
                 break;
         }
     }

@@ -120,7 +120,7 @@ public static class DamageExpectations
                 break;
             case "levels/1.json":
                 Assert.Equal(kind == DamageKind.DuplicateKeys, LevelCatalog.IsAvailable("1"));
-                for (int n = 2; n <= 8; n++) Assert.True(LevelCatalog.IsAvailable(LevelCatalog.Name(n)), "level " + n);
+                foreach (int n in LevelCatalog.LevelNumbers.Where(n => n != 1)) Assert.True(LevelCatalog.IsAvailable(LevelCatalog.Name(n)), "level " + n);
                 break;
             case "AdmodData.json":
             case "UnityAdsData.json":
@@ -147,7 +147,7 @@ public static class DamageExpectations
         {
             case "levels/1.json":
                 Assert.False(LevelCatalog.IsAvailable("1"));
-                for (int n = 2; n <= 8; n++) Assert.True(LevelCatalog.IsAvailable(LevelCatalog.Name(n)), "level " + n);
+                foreach (int n in LevelCatalog.LevelNumbers.Where(n => n != 1)) Assert.True(LevelCatalog.IsAvailable(LevelCatalog.Name(n)), "level " + n);
                 Assert.False(SceneManager.Exists("1"));
                 break;
             case "shop.json":

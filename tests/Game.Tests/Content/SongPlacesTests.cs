@@ -43,7 +43,7 @@ public sealed class SongPlacesTests : IDisposable
     public void BetweenTwoStartsEverySongThatIsStillThereKeepsItsPlace(string change)
     {
         string[] first = Session(() => { });
-        Assert.Equal(8, first.Length);
+        Assert.Equal(Directory.GetFiles(Path.Combine(GameSetup.FindAssets(), "songs"), "*.json").Length, first.Length);
 
         string[] second = Session(() =>
         {
@@ -57,7 +57,7 @@ public sealed class SongPlacesTests : IDisposable
                     Directory.CreateDirectory(SongFile(first[3]));
                     break;
                 case "the last song removed, then a new one added":
-                    File.Delete(SongFile(first[7]));
+                    File.Delete(SongFile(first[^1]));
                     AddSong("zz-new-song", 99);
                     break;
                 case "a new song ordered in the middle":
@@ -68,13 +68,13 @@ public sealed class SongPlacesTests : IDisposable
 
         for (int place = 0; place < first.Length; place++)
         {
-            bool gone = change.Contains("middle removed", StringComparison.Ordinal) || change.Contains("unreadable", StringComparison.Ordinal) ? place == 3 : change.StartsWith("the last", StringComparison.Ordinal) && place == 7;
+            bool gone = change.Contains("middle removed", StringComparison.Ordinal) || change.Contains("unreadable", StringComparison.Ordinal) ? place == 3 : change.StartsWith("the last", StringComparison.Ordinal) && place == first.Length - 1;
             if (gone) Assert.Equal("", second[place]);
             else Assert.Equal(first[place], second[place]);
         }
 
         // A new song comes after every place ever given out, so it never inherits a gone song's stars.
-        if (change.Contains("new", StringComparison.Ordinal)) Assert.Equal(change.StartsWith("the last", StringComparison.Ordinal) ? "zz-new-song" : "aa-new-song", second[8]);
+        if (change.Contains("new", StringComparison.Ordinal)) Assert.Equal(change.StartsWith("the last", StringComparison.Ordinal) ? "zz-new-song" : "aa-new-song", second[first.Length]);
         else Assert.Equal(first.Length, second.Length);
     }
 
@@ -107,7 +107,7 @@ public sealed class SongPlacesTests : IDisposable
         Assert.Equal(order[2], first[^1]);
 
         // Mended at the next start: every song takes the place its order gives, as before places came in.
-        string[] second = Session(() => File.WriteAllText(broken, kept), () => Assert.Equal(8, PlayerPrefs.GetInt(SongPlaces.UsedKey)));
+        string[] second = Session(() => File.WriteAllText(broken, kept), () => Assert.Equal(order.Length, PlayerPrefs.GetInt(SongPlaces.UsedKey)));
         Assert.Equal(order, second);
     }
 
@@ -120,7 +120,7 @@ public sealed class SongPlacesTests : IDisposable
         try
         {
             string[] second = Session(() => { }, before: () => PlayerPrefs.SetInt(SongPlaces.KeyOf(first[0]), 50_000));
-            Assert.Equal(first[0], second[8]);
+            Assert.Equal(first[0], second[first.Length]);
             Assert.Equal("", second[0]);
             Assert.Contains($"song list: the saved place 50000 of '{first[0]}' is not usable; it gets a new place", log.Lines);
         }

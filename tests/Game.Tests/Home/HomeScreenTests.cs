@@ -41,7 +41,7 @@ public sealed class HomeScreenTests
         // The song is synthesised off the main thread, then plays from its start.
         var bg = GameController.Instance!.backGroundMusic!;
         songs[0].song!.Load();
-        Assert.True(game.RunUntil(() => bg.isPlaying, 5, waitRealTime: true));
+        Assert.True(game.RunUntil(() => bg.isPlaying, 5, waitRealTime: true), string.Join(" | ", game.LogLines.Lines.TakeLast(8)));
         Assert.Same(songs[0].song, bg.clip);
     }
 

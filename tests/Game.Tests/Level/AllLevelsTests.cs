@@ -47,7 +47,35 @@ public sealed class AllLevelsTests
         Assert.Equal(LevelStats.RowZs(level).Count, errors.Count);
         double worst = errors.Max(Math.Abs);
         Assert.True(worst < 0.005, $"level {name}: a row is met {worst * 1000:0.0} ms off its beat");
+
+        // And the music marks each of those moments: a hit starts within 5 ms of the ball meeting the
+        // row, and the beat is about as loud as the off-beats half a beat either side of it or louder,
+        // so the row is heard on the beat and not between two louder hats.
+        // The whole of the song the level played (a streamed clip has let go of what lies behind by now).
+        var clip = SoundManager.instance!.music!.clip!;
+        var pcm = clip.Samples;
+        double half = song.BeatGrid.SecondsPerBeat / 2;
+        var unmarked = new List<string>();
+        foreach (var (_, t) in probe.Crossings)
+        {
+            double start = OnsetStrength.Near(pcm, clip.frequency, t, 0.005);
+            double on = OnsetStrength.LevelNear(pcm, clip.frequency, t, 0.005);
+            double off = Math.Max(OnsetStrength.LevelNear(pcm, clip.frequency, t - half, 0.005), OnsetStrength.LevelNear(pcm, clip.frequency, t + half, 0.005));
+            if (start < MarkedOnsetDb || on < off - OffBeatAllowanceDb) unmarked.Add($"{t:0.000} s (rise {start:0.0} dB, {on - off:+0.0;-0.0} dB against the off-beat)");
+        }
+
+        Assert.True(unmarked.Count == 0, $"level {name}: {unmarked.Count} of {probe.Crossings.Count} rows are not marked in the music, first at {string.Join(", ", unmarked.Take(5))}");
     }
+
+    /// <summary>How far a hit must rise above what rang before it to be heard as the beat (see <see cref="OnsetStrength"/>).</summary>
+    private const double MarkedOnsetDb = 3;
+
+    /// <summary>
+    /// How much louder an off-beat may be: a hit that clearly starts on the beat is heard there even
+    /// when an echo or a bass note half a beat on comes out a touch stronger; a beat lost between
+    /// hats is several dB under them.
+    /// </summary>
+    private const double OffBeatAllowanceDb = 2;
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]

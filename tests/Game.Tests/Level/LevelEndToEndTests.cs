@@ -35,7 +35,7 @@ public sealed class LevelEndToEndTests
             if (createdWarm < 0 && rig.position.Z > 900) createdWarm = ObjectPool.CreatedCount;
             if (double.IsNaN(finishAt) && gm.speed == 120) finishAt = Time.timeAsDouble;
             return bot.ResultLine is not null;
-        }, 120);
+        }, 200); // a song lasts at most three minutes
 
         Assert.True(finished, "no result panel: " + string.Join(" | ", game.LogLines.Lines.TakeLast(10)));
         Assert.StartsWith("level 1: win stars=3 ", bot.ResultLine);
@@ -141,6 +141,15 @@ public sealed class LevelEndToEndTests
         coins.coinPrefab = LevelTemplates.OneCoin;
         coins.SpawnOneCoin();
 
+        // And a blue ball in the middle lane just before the third row, where the run after the continue ends.
+        var stop = new GameObject("StopSpawner").AddComponent<SpawnBall>();
+        stop.transform.position = new System.Numerics.Vector3(0, 0, 236f);
+        stop.Balls = LevelTemplates.ColorBalls;
+        stop.redPos = new System.Numerics.Vector3(-3f, 0.5f, 0);
+        stop.bluePos = new System.Numerics.Vector3(0, 0.5f, 0);
+        stop.yellowPos = new System.Numerics.Vector3(3.4f, 0.5f, 0);
+        stop.SpawnBalls();
+
         game.Press("Canvas/FirstTap");
         Assert.True(game.RunUntil(() => player.retryTime == 1, 10));
         // The first row's red ball, the placed red ball and the coin.
@@ -149,7 +158,7 @@ public sealed class LevelEndToEndTests
         TakeTheContinue(game);
         Assert.True(rig.position.Z < 155f, $"the ball is put back to {rig.position.Z}, past the placed pieces");
 
-        // The run goes over the hidden ball, the hidden coin and the crashed ball's place, to the third row's blue ball.
+        // The run goes over the hidden ball, the hidden coin and the crashed ball's place, to the placed blue ball.
         game.Press("Canvas/FirstTap");
         Assert.True(game.RunUntil(() => player.retryTime == 2, 10));
         Assert.True(rig.position.Z > 230f);

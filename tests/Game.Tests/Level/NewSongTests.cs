@@ -33,23 +33,25 @@ public sealed class NewSongTests : IDisposable
         string file = Path.Combine(_assets, "songs", "night-test-drive.json");
         File.WriteAllText(file, song.ToJsonString());
 
-        // What levelgen does for it: the song is ninth in the list, so its level is 9.json.
+        // What levelgen does for it: the song comes after the shipped ones, so its level is the next number.
+        int shipped = Directory.GetFiles(Path.Combine(_assets, "songs"), "*.json").Length - 1;
+        int number = shipped + 1;
         var data = SongLoader.Load(file).Song!;
-        var level = LevelGenerator.Generate(data, 9, LevelProfile.For(LevelProfile.DifficultyForOrder(8)));
-        File.WriteAllText(Path.Combine(_assets, "levels", "9.json"), LevelFileWriter.Write(level));
+        var level = LevelGenerator.Generate(data, number, LevelProfile.For(LevelProfile.DifficultyForOrder(shipped)));
+        File.WriteAllText(Path.Combine(_assets, "levels", number + ".json"), LevelFileWriter.Write(level));
 
         using var game = new GameHost(_ => GameSetup.Register(_assets));
         SceneManager.LoadScene(0);
         Assert.True(game.RunUntil(() => SceneManager.GetActiveScene().name == HomeScene.Name, 20, waitRealTime: true));
 
-        Assert.Equal(9, SongLibrary.Songs.Count);
-        Assert.Equal("Night Test Drive", SongLibrary.Songs[8].songName);
-        Assert.True(LevelCatalog.IsAvailable("9"), LevelCatalog.ErrorOf("9"));
-        Assert.True(SceneManager.Exists("9"));
+        Assert.Equal(number, SongLibrary.Songs.Count);
+        Assert.Equal("Night Test Drive", SongLibrary.Songs[shipped].songName);
+        Assert.True(LevelCatalog.IsAvailable(number.ToString()), LevelCatalog.ErrorOf(number.ToString()));
+        Assert.True(SceneManager.Exists(number.ToString()));
         var list = game.Get<ButtonController>("Canvas/SongList");
-        Assert.Equal(9, list.btnSongs.Length);
-        Assert.True(list.songReady[8]);
-        Assert.True(game.Find("Canvas/SongList/Entry8").activeInHierarchy);
+        Assert.Equal(number, list.btnSongs.Length);
+        Assert.True(list.songReady[shipped]);
+        Assert.True(game.Find($"Canvas/SongList/Entry{shipped}").activeInHierarchy);
     }
 
     private static void Copy(string from, string to)

@@ -41,7 +41,7 @@ public class LevelSceneryTests
     [InlineData("\"borderColors\": [\"#00E5FF\", \"#FF4FD8\", \"#7CFF6B\"]", "\"borderColors\": [\"#00E5FF\", \"#FF4FD8\"]", "scenery.borderColors: needs at least three colours, has 2")]
     [InlineData("\"shipSideColors\": [\"#7CFF6B\", \"#FF9F1C\", \"#B388FF\"]", "\"shipSideColors\": [\"#7CFF6B\"]", "scenery.shipSideColors: needs at least three colours, has 1")]
     [InlineData("\"skyMaterials\": [\"SkyMat/Sky0\", \"SkyMat/Sky1\"]", "\"skyMaterials\": [\"SkyMat/Sky0\"]", "scenery.skyMaterials: needs at least two sky materials, has 1")]
-    [InlineData("\"length\": 3871.366", "\"length\": 1000", "scenery.road.length: the road (1000) must run past the finish (z 3711.366) by at least 20")]
+    [InlineData("\"length\": 4894.592", "\"length\": 1000", "scenery.road.length: the road (1000) must run past the finish (z 4734.592) by at least 20")]
     [InlineData("\"skyDelay\": 10", "\"skyDelay\": \"soon\"", "scenery.skyDelay: ")]
     public void ABadSceneryFileIsTurnedAwayNamingFileAndField(string part, string replacement, string expected)
     {

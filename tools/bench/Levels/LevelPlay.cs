@@ -30,6 +30,12 @@ public sealed class LevelPlay
         };
     }
 
+    /// <summary>The timed sound device in the window (null headless): its feed is taken out of the logic.</summary>
+    public TimedAudioDevice? Audio { get; init; }
+
+    /// <summary>The audio feed's share of each frame after the warm-up, in microseconds (window only).</summary>
+    public List<double> FeedUs { get; } = new();
+
     /// <summary>Game logic of frames in the measured stretch, in microseconds.</summary>
     public List<double> StretchLogicUs { get; } = new();
 
@@ -67,12 +73,14 @@ public sealed class LevelPlay
             bool warm = Time.timeAsDouble - start >= WarmSeconds;
             _host.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - _allocAtFrameStart;
-            double us = _host.LastLogicTicks * 1e6 / Stopwatch.Frequency;
+            long feed = Audio?.LastUpdateTicks ?? 0;
+            double us = (_host.LastLogicTicks - feed) * 1e6 / Stopwatch.Frequency;
             // The frame the ball reaches the finish in counts with the finish.
             if (FinishReached()) FinishBytes.Add(bytes);
             else if (warm) PlayBytes.Add(bytes);
             if (!warm) continue;
             LogicUs.Add(us);
+            if (Audio is not null) FeedUs.Add(feed * 1e6 / Stopwatch.Frequency);
             float z = rig.position.Z;
             if (z >= stretchFrom && z < stretchTo) StretchLogicUs.Add(us);
         }

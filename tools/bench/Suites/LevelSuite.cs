@@ -86,10 +86,15 @@ public sealed class LevelSuite : IBenchSuite
         if (SongLibrary.Find(LevelLoader.Load(level).Level!.Song) is { Stream: { } measured }) measured.WaitUntilPlayable(null, CancellationToken.None);
         ForgetSongs(levelsToo: false);
         var bot = new AutoplayBot { Output = _ => { } };
-        Report(report, prefix, Play(host, level, bot, () => bot.Frame(Time.unscaledDeltaTime), out double loadMs), loadMs);
+        // The frame's audio feed (topping up the music stream) is timed apart: it is leaving the frame for the sound device's own callback.
+        var audio = AudioDevice.Current is { } device ? new TimedAudioDevice(device) : null;
+        if (audio is not null) AudioDevice.Current = audio;
+        var play = Play(host, level, bot, () => bot.Frame(Time.unscaledDeltaTime), out double loadMs, audio);
+        Report(report, prefix, play, loadMs);
+        if (audio is not null) report.Figure(prefix + "-audio-feed-us", LevelPlay.Percentile(play.FeedUs, 0.5), $"us (p99 {LevelPlay.Percentile(play.FeedUs, 0.99):0.#})");
     }
 
-    private static LevelPlay Play(GameHost host, string level, AutoplayBot bot, Action botFrame, out double loadMs)
+    private static LevelPlay Play(GameHost host, string level, AutoplayBot bot, Action botFrame, out double loadMs, TimedAudioDevice? audio = null)
     {
         if (!LevelCatalog.PlayAsChosen(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture))) throw new InvalidOperationException(LevelCatalog.ErrorOf(level) ?? $"level {level} unavailable");
         var data = LevelLoader.Load(level).Level ?? throw new InvalidOperationException($"level {level} does not load");
@@ -103,7 +108,7 @@ public sealed class LevelSuite : IBenchSuite
         load.Stop();
         loadMs = load.Elapsed.TotalMilliseconds;
 
-        var play = new LevelPlay(host, bot, botFrame);
+        var play = new LevelPlay(host, bot, botFrame) { Audio = audio };
         play.PlayToResult(from, from + Stretch);
         Console.WriteLine($"# level {level}, stretch z {from:0} to {from + Stretch:0} ({pieces} pieces), {play.StretchLogicUs.Count} frames in it; {play.ResultLine ?? "no result"}");
         return play;

@@ -9,7 +9,10 @@ namespace PrismRoll.Bench;
 /// list order), each played by the bot to its result and left for the home screen, headless, with a
 /// data folder of its own (so each song is measured once, as on a player's machine). After each
 /// level the process's resident memory and the managed heap are read, after a full collection so
-/// garbage waiting for the collector does not count.
+/// garbage waiting for the collector does not count. A level passes in two or three seconds here,
+/// not minutes: songs let go of their sound after one second unread instead of ten, and the home
+/// screen waits for the last level's song to do so, as it would have long before a player's next
+/// level ended.
 /// </summary>
 public sealed class SoakSuite : IBenchSuite
 {
@@ -18,6 +21,20 @@ public sealed class SoakSuite : IBenchSuite
     public string Name => "soak";
 
     public void Run(BenchReport report)
+    {
+        var idle = SongStreamSource.StandardIdleRelease;
+        SongStreamSource.StandardIdleRelease = TimeSpan.FromSeconds(1);
+        try
+        {
+            Soak(report);
+        }
+        finally
+        {
+            SongStreamSource.StandardIdleRelease = idle;
+        }
+    }
+
+    private static void Soak(BenchReport report)
     {
         using var data = new TempFolder();
         using var host = new GameHost(_ => GameSetup.Register(), dataFolder: data.Path);
@@ -40,7 +57,11 @@ public sealed class SoakSuite : IBenchSuite
             SceneManager.LoadScene("Home");
             host.RunUntil(() => SceneManager.GetActiveScene().name == "Home", 30, waitRealTime: true);
             host.RunFrames(30);
+            var played = SongLibrary.Find(LevelLoader.Load(name).Level!.Song)?.Stream;
+            SpinWait.SpinUntil(() => played is null || played.HeldChunks == 0, TimeSpan.FromSeconds(5));
 
+            // The large-object heap too, where a song's one whole render (its first play) leaves its buffers.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             GC.WaitForPendingFinalizers();
             using var me = Process.GetCurrentProcess();

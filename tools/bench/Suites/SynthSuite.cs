@@ -5,7 +5,8 @@ namespace PrismRoll.Bench.Suites;
 
 /// <summary>
 /// How fast the synthesiser renders: seconds of song per second of CPU on one thread, per shipped song
-/// (best of several rounds, after a warm-up), the slowest song's figure, and all nine effects.
+/// (best of several rounds, after a warm-up), the slowest song's figure, all nine effects, and each
+/// song's loudness, true peak and loudness range as the game's own meter measures them.
 /// </summary>
 public sealed class SynthSuite : IBenchSuite
 {
@@ -21,7 +22,11 @@ public sealed class SynthSuite : IBenchSuite
             if (result.Song is { } song)
             {
                 songs.Add(song);
-                SongRenderer.Render(song); // warm-up: every path compiled before timing
+                // Warm-up (every path compiled before timing), and the song's loudness as the meter hears it.
+                var loudness = LoudnessMeter.Measure(SongRenderer.Render(song), SongRenderer.SampleRate);
+                report.Figure($"synth-lufs-{song.FileName}", loudness.IntegratedLufs, "LUFS");
+                report.Figure($"synth-true-peak-{song.FileName}", loudness.TruePeakDbtp, "dBTP");
+                report.Figure($"synth-loudness-range-{song.FileName}", loudness.LoudnessRangeLu, "LU");
             }
             else
             {

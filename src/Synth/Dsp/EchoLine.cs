@@ -1,10 +1,10 @@
 namespace PrismRoll.Synth;
 
 /// <summary>
-/// The ping-pong echo of <see cref="StereoMix.AddEcho"/> kept running from one stretch of a song to
-/// the next, so a song can be made a piece at a time with the same repeats. It works a delay's
-/// length at a time, as the whole render does: a stretch of silence longer than the repeats' ring
-/// empties the lines at the same moment.
+/// An echo that bounces between the sides, each repeat a little darker, like a delay pedal, kept
+/// running from one stretch of a song to the next, so the whole render and a song made a piece at
+/// a time give the same repeats. It works a delay's length at a time: a stretch of silence longer
+/// than the repeats' ring empties the lines.
 /// </summary>
 internal sealed class EchoLine
 {
@@ -23,6 +23,8 @@ internal sealed class EchoLine
         _feedback = feedback;
         _lineL = new float[delay];
         _lineR = new float[delay];
+        // Each round trip (two delays) multiplies a repeat by the feedback: after this many samples
+        // of silent input what is left in the lines is 80 dB down.
         var repeats = feedback <= 0.001f ? 2 : 2 + (int)Math.Ceiling(2 * Math.Log(1e-4) / Math.Log(feedback));
         _quietLimit = (long)repeats * delay;
     }
@@ -42,8 +44,8 @@ internal sealed class EchoLine
     }
 
     /// <summary>
-    /// One delay's length (shorter at a stretch's end) of the ducked track in, its repeats out into
-    /// <paramref name="stereo"/> (cleared by the caller; only the repeats, not the dry sound).
+    /// One delay's length (shorter at a stretch's end) of the ducked track in, its repeats added to
+    /// <paramref name="stereo"/> (only the repeats, not the dry sound).
     /// </summary>
     public void Segment(ReadOnlySpan<float> x, Span<float> stereo)
     {
@@ -53,6 +55,7 @@ internal sealed class EchoLine
             _quiet += len;
             if (_quiet > _quietLimit)
             {
+                // The repeats have died away and nothing new comes in: nothing to add here.
                 if (_quiet - len <= _quietLimit)
                 {
                     Array.Clear(_lineL);
@@ -68,6 +71,8 @@ internal sealed class EchoLine
             _quiet = 0;
         }
 
+        // Each repeat passes a two-point average, which dulls its top end a little. A recursive
+        // low-pass would chain every sample to the one before and cost several times as much.
         var previous = _previous;
         var feedback = _feedback;
         var wet = _wet;
@@ -79,8 +84,8 @@ internal sealed class EchoLine
             _lineL[i] = 0.5f * (v + previous);
             previous = v;
             _lineR[i] = outL;
-            stereo[2 * i] = outL * wet;
-            stereo[2 * i + 1] = outR * wet;
+            stereo[2 * i] += outL * wet;
+            stereo[2 * i + 1] += outR * wet;
         }
 
         _previous = previous;

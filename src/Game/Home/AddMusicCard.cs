@@ -13,6 +13,9 @@ public sealed class AddMusicCard : Behaviour
 {
     public const string Title = "Add your music";
 
+    /// <summary>What the card says until something is imported (the music folder's place is in the docs and on a press of +).</summary>
+    public const string Invitation = "Drop songs here, or in the music folder";
+
     public Text? hint;
     public Slider? progress;
     public Button? scanButton;
@@ -62,7 +65,7 @@ public sealed class AddMusicCard : Behaviour
         if (busy && progress is not null) progress.value = ImportQueue.Progress;
         string text = busy
             ? $"Importing {ImportQueue.Current ?? "..."}" + (ImportQueue.Waiting > 0 ? $" ({ImportQueue.Waiting} more)" : "")
-            : ImportQueue.Message ?? "Drop song files on the window, or put them in " + Where();
+            : ImportQueue.Message ?? Invitation;
         // The label is set only when its text changes: nothing is made per frame.
         if (hint is not null && text != _shown && !(hint.text.StartsWith("No new song files", StringComparison.Ordinal) && !busy && ImportQueue.Message is null))
         {

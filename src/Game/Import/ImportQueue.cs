@@ -176,12 +176,20 @@ public static class ImportQueue
             if (!outcome.Ok) Log.Warning("cannot import " + outcome.Error);
             lock (Gate)
             {
-                _message = outcome.Song is { } song ? $"Imported {song.Title}: {song.Analysis.Beats.Count} beats, {SongImporter.Bpm(song.Analysis.Bpm)} bpm" : "Cannot import " + outcome.Error;
+                _message = outcome.Song is { } song ? $"Imported {song.Title}: {song.Analysis.Beats.Count} beats, {SongImporter.Bpm(song.Analysis.Bpm)} bpm" : "Cannot import " + ShortError(outcome);
                 _stale |= outcome.Ok;
                 _current = null;
                 _progress = 1;
             }
         }
+    }
+
+    /// <summary>The card has room for the file's name, not its whole path.</summary>
+    private static string ShortError(ImportOutcome outcome)
+    {
+        string error = outcome.Error ?? "";
+        string full = PlainText.Escape(outcome.Path);
+        return error.StartsWith(full, StringComparison.Ordinal) ? PlainText.Escape(System.IO.Path.GetFileName(outcome.Path), 40) + error[full.Length..] : error;
     }
 
     private sealed class Reporter : IProgress<float>

@@ -73,12 +73,11 @@ public static class HomeSongListBuilder
         card.GetComponent<Image>()!.raycastTarget = false;
         var title = UiFactory.Label(card.transform, "Name", AddMusicCard.Title, 42, HomeLook.PanelText, TextAnchor.MiddleLeft);
         title.rectTransform.Place(Centre, new Vector2(-190, height * 0.22f), new Vector2(580, 52));
-        var hint = UiFactory.Label(card.transform, "Hint", "", 27, HomeLook.SoftText, TextAnchor.UpperLeft);
+        var hint = UiFactory.Label(card.transform, "Hint", AddMusicCard.Invitation, Math.Min(30, height * 0.27f), HomeLook.SoftText, TextAnchor.MiddleLeft);
         hint.bold = false;
-        hint.wrap = true;
-        hint.rectTransform.Place(Centre, new Vector2(-150, -height * 0.16f), new Vector2(660, height * 0.55f));
-        var (bar, _) = UiFactory.ProgressBar(card.transform, "Progress", Centre, new Vector2(660, 22));
-        bar.gameObject.rectTransform!.anchoredPosition = new Vector2(-150, -height * 0.36f);
+        hint.rectTransform.Place(Centre, new Vector2(-150, -height * 0.12f), new Vector2(660, height * 0.4f));
+        var (bar, _) = UiFactory.ProgressBar(card.transform, "Progress", Centre, new Vector2(660, 14));
+        bar.gameObject.rectTransform!.anchoredPosition = new Vector2(-150, -height * 0.4f);
         bar.gameObject.GetComponent<Image>()!.color = HomeLook.Tile;
         var scan = UiFactory.Button(card.transform, "Button", "", HomeLook.VideoButton, Centre, new Vector2(350, 0), new Vector2(260, Math.Min(112, height - 24)));
         UiFactory.Image(scan.transform, "PlusIcon", Sprite.IconOf("plus"), Color.white, Centre, Vector2.Zero, new Vector2(64, 64));

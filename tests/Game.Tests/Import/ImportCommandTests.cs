@@ -28,14 +28,14 @@ public sealed class ImportCommandTests : IDisposable
     [Fact]
     public void Analyse_prints_tempo_beats_downbeats_and_sections_as_json()
     {
-        string file = Song("sugar-circuit", 40);
+        string file = Song("violet-horizon", 40);
         var output = new StringWriter();
         Assert.Equal(0, ImportCommands.Analyse(file, output, new StringWriter()));
         using var doc = JsonDocument.Parse(output.ToString());
         var root = doc.RootElement;
-        Assert.InRange(root.GetProperty("bpm").GetDouble(), 111, 113);
+        Assert.InRange(root.GetProperty("bpm").GetDouble(), 103, 105);
         var beats = root.GetProperty("beats").EnumerateArray().Select(b => b.GetDouble()).ToList();
-        Assert.InRange(beats.Count, 65, 80);
+        Assert.InRange(beats.Count, 60, 72);
         Assert.Equal(beats.Where((_, i) => i >= root.GetProperty("firstDownbeat").GetInt32() && (i - root.GetProperty("firstDownbeat").GetInt32()) % 4 == 0), root.GetProperty("downbeats").EnumerateArray().Select(d => d.GetDouble()));
         foreach (var s in root.GetProperty("sections").EnumerateArray())
         {

@@ -106,6 +106,7 @@ public sealed class WindowAudioTests
             float held = source.time;
             Assert.True(device.TryGetHeardPosition(source, out double heardAtPause));
             Thread.Sleep(300);
+            var lastPausedFrame = DateTime.UtcNow;
             window.Step();
             Assert.Equal(held, source.time);
             Assert.True(device.TryGetHeardPosition(source, out double heardLater));
@@ -115,11 +116,11 @@ public sealed class WindowAudioTests
             window.PauseWhenLeft(true);
             Assert.True(window.Paused);
             window.SetPaused(false);
-            var resumedAt = DateTime.UtcNow;
             Thread.Sleep(100);
             window.Step();
-            double since = (DateTime.UtcNow - resumedAt).TotalSeconds;
-            Assert.InRange(source.time - held, 0.05, since + 0.02);
+            // Without a device report the source counts on from the frame before the resume, to the frame after it.
+            double frames = (DateTime.UtcNow - lastPausedFrame).TotalSeconds;
+            Assert.InRange(source.time - held, 0.05, frames + 0.005);
             Assert.True(device.TryGetHeardPosition(source, out double after) && after > heardLater, "the song did not go on after the resume");
         }
         finally

@@ -277,16 +277,7 @@ public sealed class WindowDrawingTests
         return total == 0 ? 0 : dark / (float)total;
     }
 
-    private PixelImage Screenshot(string name)
-    {
-        var window = _fixture.Window;
-        window.Step();
-        string path = Path.Combine(_fixture.DataDir, name + ".png");
-        Assert.True(window.Target.Save(path));
-        var keep = Environment.GetEnvironmentVariable("PRISMROLL_KEEP_SHOTS");
-        if (!string.IsNullOrEmpty(keep)) File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
-        return new PixelImage(path);
-    }
+    private PixelImage Screenshot(string name) => _fixture.Shot(name);
 
     /// <summary>The x of the ball's colour along the row through its projected centre, searched across the whole row.</summary>
     private static int BallX(PixelImage shot, Camera cam, Vector3 world, Func<Color, bool> match)

@@ -34,6 +34,18 @@ public sealed class WindowFixture : IDisposable
         }
     }
 
+    /// <summary>Runs a frame and saves what the window shows under the name (also into PRISMROLL_KEEP_SHOTS, when set, to look at).</summary>
+    public PixelImage Shot(string name)
+    {
+        var window = Window;
+        window.Step();
+        string path = Path.Combine(DataDir, name + ".png");
+        Assert.True(window.Target.Save(path));
+        var keep = Environment.GetEnvironmentVariable("PRISMROLL_KEEP_SHOTS");
+        if (!string.IsNullOrEmpty(keep)) File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
+        return new PixelImage(path);
+    }
+
     public void Dispose()
     {
         _window?.Dispose();

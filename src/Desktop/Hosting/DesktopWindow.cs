@@ -1,3 +1,4 @@
+using System.Numerics;
 using PrismRoll.Engine;
 using PrismRoll.Game;
 using Raylib_cs;
@@ -22,6 +23,9 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     private readonly FrameTarget _target = new();
     private readonly PointerInput _input = new();
     private readonly MenuInput _menu = new();
+    private readonly PauseCard _pauseCard = new();
+    private readonly WindowSettings _windowSettings;
+    private readonly int _refreshRate;
     private readonly RaylibAudioDevice? _audio;
     private readonly GameSession _session;
     private GameArea _area;
@@ -44,7 +48,8 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         // smoother. A capture runs on its own stepped clock, so it draws as fast as it can instead.
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(options.Frames is not null && options.Screenshot is not null ? 0 : refresh is >= 30 and <= 500 ? refresh : 60);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        _refreshRate = refresh is >= 30 and <= 500 ? refresh : 60;
+        _windowSettings = new WindowSettings(capture: options.Frames is not null && options.Screenshot is not null, startFullscreen: options.Fullscreen);
 
         _fonts = new FontSet();
         _previousMeasurer = Text.Measurer;
@@ -62,12 +67,16 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         IClock clock = _stepped is not null ? _stepped : new StopwatchClock();
         _area = UpdateArea();
         _session = DesktopSession.Open(options, clock, this, _area.Width, _area.Height, extraSetup);
+        // Esc or B with nothing to close, or the pad's Start, pauses a level being played.
         _session.Focus.UnhandledBack = () =>
         {
-            SetPaused(true);
+            if (InGameUI.instance is not null) SetPaused(true);
             return true;
         };
-        _menu.StartPressed += () => SetPaused(!Paused);
+        _menu.StartPressed += () =>
+        {
+            if (InGameUI.instance is not null) SetPaused(true);
+        };
         Application.UrlOpener = new SystemUrlOpener();
     }
 
@@ -81,6 +90,9 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     public PointerInput Pointer => _input;
+
+    /// <summary>The card shown while paused.</summary>
+    public PauseCard PauseCard => _pauseCard;
 
     /// <summary>The menus' keys and pad buttons.</summary>
     public MenuInput Menu => _menu;
@@ -127,9 +139,10 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         HandleKeys();
         if (DroppedFiles.Take() is { Count: > 0 } dropped) PrismRoll.Game.ImportQueue.Enqueue(dropped);
+        _windowSettings.Apply(_refreshRate);
         _area = UpdateArea();
         _input.Update(_area, deltaTime);
-        if (Paused) ResumeOnAnyMenuKey();
+        if (Paused) UpdatePauseCard();
         else _menu.Update(_session.Focus, deltaTime);
         _pausedThisFrame = false;
     }
@@ -164,13 +177,13 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         var area = GameArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.width = area.Width;
         Screen.height = area.Height;
-        _target.Ensure(area.Width, area.Height);
+        _target.Ensure(area.Width, area.Height, _windowSettings?.Supersample == true ? 2 : 1);
         return area;
     }
 
     private void HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) _windowSettings.ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshotToDataFolder();
         PauseWhenLeft(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
     }
@@ -187,16 +200,34 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         _wasInFront = inFront;
     }
 
-    /// <summary>While paused, Esc, Enter, Space or the pad's A, B or Start go on with the game.</summary>
-    private void ResumeOnAnyMenuKey()
+    /// <summary>While paused the pause card takes the keys, the pad and the mouse.</summary>
+    private void UpdatePauseCard()
     {
         var d = Devices;
         d.Poll();
-        bool any = d.KeyPressed(KeyboardKey.Escape) || d.KeyPressed(KeyboardKey.Enter) || d.KeyPressed(KeyboardKey.Space)
-                   || (d.PadAvailable && (d.PadButtonPressed(GamepadButton.RightFaceDown) || d.PadButtonPressed(GamepadButton.RightFaceRight) || d.PadButtonPressed(GamepadButton.MiddleRight)));
-        if (!any || _pausedThisFrame) return;
+        if (_pausedThisFrame) return;
+        var mouse = Raylib.GetMousePosition();
+        Vector2? inPicture = _area.Contains(mouse) ? new Vector2(mouse.X - _area.X, mouse.Y - _area.Y) * _target.Scale : null;
+        var choice = _pauseCard.Update(d, _target.Width, _target.Height, inPicture, Raylib.IsMouseButtonPressed(MouseButton.Left));
+        if (choice != PauseChoice.None) Choose(choice);
+    }
+
+    /// <summary>Carries out the pause card's choice, as the result screen's buttons would.</summary>
+    public void Choose(PauseChoice choice)
+    {
         SetPaused(false);
         _menu.IgnoreHeldKeys();
+        if (choice == PauseChoice.Resume || GameManager.instance is not { } gm) return;
+        // The run is left where it stood: its song stops (a restarted level starts it again at its first tap).
+        SoundManager.instance?.music?.Stop();
+        if (choice == PauseChoice.Home)
+        {
+            ResultScreen.BackHome(gm);
+            return;
+        }
+
+        gm.speed = GameData.SpeedBallSave;
+        gm.ReplayLevel(GameData.LevelData.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private bool _pausedThisFrame;
@@ -206,7 +237,12 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     {
         if (paused == Paused) return;
         // The key that paused must not also resume in the same frame.
-        if (paused) _pausedThisFrame = true;
+        if (paused)
+        {
+            _pausedThisFrame = true;
+            _pauseCard.Open(inLevel: InGameUI.instance is not null);
+        }
+
         _session.SetPaused(paused);
     }
 
@@ -223,11 +259,12 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     public void Draw(GameArea area)
     {
         Raylib.BeginTextureMode(_target.Texture);
-        _scene.Draw(_session.World, area.Width, area.Height);
-        _canvas.Draw(area.Width, area.Height);
-        FocusRing.Draw(_session.Focus, area.Width, area.Height, Time.unscaledTimeAsDouble);
-        if (Paused) PauseOverlay.Draw(_fonts.Bold, area.Width, area.Height);
-        if (PlayerPrefs.Store.InUseElsewhere) InUseNotice.Draw(_fonts.Bold, area.Width, area.Height);
+        int w = _target.Width, h = _target.Height;
+        _scene.Draw(_session.World, w, h);
+        _canvas.Draw(w, h, _target.Scale);
+        FocusRing.Draw(_session.Focus, w, h, Time.unscaledTimeAsDouble, _target.Scale);
+        if (Paused) _pauseCard.Draw(_fonts.Bold, w, h, Time.unscaledTimeAsDouble);
+        if (PlayerPrefs.Store.InUseElsewhere) InUseNotice.Draw(_fonts.Bold, w, h);
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();
@@ -241,6 +278,7 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         if (_disposed) return;
         _disposed = true;
         _session.Dispose();
+        _windowSettings.Dispose();
         AudioDevice.Current = null;
         Vibration.Device = null;
         Application.UrlOpener = null;

@@ -15,15 +15,19 @@ public sealed class FrameTarget : IDisposable
 
     public RenderTexture2D Texture => _target;
 
-    /// <summary>Makes the target match the game area's size (again after a resize).</summary>
-    public void Ensure(int width, int height)
+    /// <summary>The picture's pixels per game-area pixel: 2 when drawn large for smooth edges.</summary>
+    public int Scale { get; private set; } = 1;
+
+    /// <summary>Makes the target match the game area's size (again after a resize), drawn <paramref name="scale"/> times as large.</summary>
+    public void Ensure(int width, int height, int scale = 1)
     {
-        if (_loaded && width == Width && height == Height) return;
+        if (_loaded && width * scale == Width && height * scale == Height) return;
         if (_loaded) Raylib.UnloadRenderTexture(_target);
-        _target = Raylib.LoadRenderTexture(width, height);
+        _target = Raylib.LoadRenderTexture(width * scale, height * scale);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        Width = width;
-        Height = height;
+        Width = width * scale;
+        Height = height * scale;
+        Scale = scale;
         _loaded = true;
     }
 
@@ -57,6 +61,8 @@ public sealed class FrameTarget : IDisposable
 
         var image = Raylib.LoadImageFromTexture(_target.Texture);
         Raylib.ImageFlipVertical(ref image);
+        // A picture drawn large for smooth edges is saved at the game area's own size.
+        if (Scale > 1) Raylib.ImageResize(ref image, Width / Scale, Height / Scale);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = Raylib.ExportImage(image, Path.GetFullPath(path));
         Raylib.UnloadImage(image);

@@ -35,6 +35,7 @@ public sealed class MenuInput
     private NavCommand? _stick;
     private float _stickHeld;
     private Vector2 _lastMouse = new(float.NaN);
+    private Vector4 _lastWindow;
     private bool _ignoreUntilReleased;
 
     /// <summary>Where the keys and the pad are read.</summary>
@@ -118,9 +119,13 @@ public sealed class MenuInput
 
     private void WatchTheMouse(FocusNavigator focus)
     {
+        // The pointer's place is read in the window: a window that moved or changed size (full
+        // screen) moves it without the mouse being touched.
+        var window = new Vector4(Raylib.GetWindowPosition(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var mouse = Raylib.GetMousePosition();
-        bool moved = !float.IsNaN(_lastMouse.X) && Vector2.DistanceSquared(mouse, _lastMouse) > 16;
+        bool moved = !float.IsNaN(_lastMouse.X) && window == _lastWindow && Vector2.DistanceSquared(mouse, _lastMouse) > 16;
         _lastMouse = mouse;
+        _lastWindow = window;
         if (moved || Raylib.IsMouseButtonPressed(MouseButton.Left)) focus.HideRing();
     }
 }

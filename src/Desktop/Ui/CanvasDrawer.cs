@@ -28,10 +28,10 @@ public sealed class CanvasDrawer
         _images = new ImageDrawer(sprites);
     }
 
-    /// <summary>Draws all canvases into a game area of the given pixel size.</summary>
-    public void Draw(int width, int height)
+    /// <summary>Draws all canvases into a picture of the given pixel size, <paramref name="pictureScale"/> times the game area's.</summary>
+    public void Draw(int width, int height, int pictureScale = 1)
     {
-        _scale = Canvas.Scale();
+        _scale = Canvas.Scale() * pictureScale;
         _halfW = width / 2f;
         _halfH = height / 2f;
         Rlgl.DisableBackfaceCulling();

@@ -36,7 +36,7 @@ public static class GameIcon
             for (int x = 0; x < size; x++)
             {
                 var p = new Vector2((x + 0.5f) / size * 2 - 1, 1 - (y + 0.5f) / size * 2);
-                float tile = Coverage(Sdf.Box(p, Vector2.Zero, new Vector2(0.94f), 0.34f), pixel);
+                float tile = SpritePainter.Coverage(Sdf.Box(p, Vector2.Zero, new Vector2(0.94f), 0.34f), pixel);
                 if (tile <= 0) continue;
 
                 float up = Math.Clamp((p.Y + 1) / 2, 0, 1);
@@ -45,10 +45,10 @@ public static class GameIcon
                 colour = Vector3.Lerp(colour, Glow, glow * 0.75f);
 
                 float roadDistance = Sdf.Polygon(p, road);
-                float surface = Coverage(roadDistance, pixel);
+                float surface = SpritePainter.Coverage(roadDistance, pixel);
                 colour = Vector3.Lerp(colour, Road, surface);
                 // Neon borders along the two road edges, cyan on the left and magenta on the right.
-                float border = Coverage(MathF.Abs(roadDistance) - 0.022f, pixel) * (p.Y < horizon ? 1 : 0);
+                float border = SpritePainter.Coverage(MathF.Abs(roadDistance) - 0.022f, pixel) * (p.Y < horizon ? 1 : 0);
                 colour = Vector3.Lerp(colour, p.X < 0 ? Cyan : Magenta, border);
 
                 float ballDistance = Sdf.Circle(p, ball, ballRadius);
@@ -56,18 +56,14 @@ public static class GameIcon
                 var local = (p - ball) / ballRadius;
                 var hue = ThreeColours(Math.Clamp((local.X - local.Y) * 0.5f + 0.5f, 0, 1));
                 colour = Vector3.Lerp(colour, hue, halo);
-                float inside = Coverage(ballDistance, pixel);
+                float inside = SpritePainter.Coverage(ballDistance, pixel);
                 float light = Math.Clamp(0.55f + 0.55f * Vector2.Dot(Vector2.Normalize(local + new Vector2(1e-4f)), new Vector2(-0.6f, 0.8f)) * local.Length(), 0, 1.2f);
                 var shaded = hue * (0.55f + 0.6f * light);
-                float shine = Coverage(Sdf.Circle(local, new Vector2(-0.35f, 0.4f), 0.22f), 2f / (size * ballRadius));
+                float shine = SpritePainter.Coverage(Sdf.Circle(local, new Vector2(-0.35f, 0.4f), 0.22f), 2f / (size * ballRadius));
                 shaded = Vector3.Lerp(shaded, Vector3.One, shine * 0.85f);
                 colour = Vector3.Lerp(colour, shaded, inside);
 
-                int i = (y * size + x) * 4;
-                px[i] = ToByte(colour.X);
-                px[i + 1] = ToByte(colour.Y);
-                px[i + 2] = ToByte(colour.Z);
-                px[i + 3] = ToByte(tile);
+                SpritePainter.Put(px, (y * size + x) * 4, colour, tile);
             }
         }
 
@@ -88,10 +84,6 @@ public static class GameIcon
     /// <summary>Red through yellow to blue, across the ball.</summary>
     private static Vector3 ThreeColours(float t) =>
         t < 0.5f ? Vector3.Lerp(Red, Yellow, t * 2) : Vector3.Lerp(Yellow, Blue, (t - 0.5f) * 2);
-
-    private static float Coverage(float distance, float pixel) => Math.Clamp(0.5f - distance / pixel, 0, 1);
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255 + 0.5f), 0, 255);
 
     private static Vector3 Rgb(int hex) => new(((hex >> 16) & 255) / 255f, ((hex >> 8) & 255) / 255f, (hex & 255) / 255f);
 }

@@ -72,11 +72,7 @@ public static class SpritePainter
                 c = Vector3.Lerp(c, rim, mark * 0.8f);
                 float spot = MathF.Max(0, 1 - Vector2.Distance(p, new Vector2(-0.42f, 0.45f)) / 0.2f);
                 c = Vector3.Lerp(c, highlight, spot);
-                int i = (y * size + x) * 4;
-                px[i] = ToByte(c.X);
-                px[i + 1] = ToByte(c.Y);
-                px[i + 2] = ToByte(c.Z);
-                px[i + 3] = ToByte(outer);
+                Put(px, (y * size + x) * 4, c, outer);
             }
         }
 
@@ -86,7 +82,17 @@ public static class SpritePainter
     private static Vector2 ToSprite(int x, int y, int size) =>
         new((x + 0.5f) / size * 2 - 1, 1 - (y + 0.5f) / size * 2);
 
-    private static float Coverage(float distance, float pixel) => Math.Clamp(0.5f - distance / pixel, 0, 1);
+    /// <summary>How much of a pixel a shape covers, from its signed distance and the pixel's size: smooth edges.</summary>
+    internal static float Coverage(float distance, float pixel) => Math.Clamp(0.5f - distance / pixel, 0, 1);
+
+    /// <summary>Writes one RGBA pixel from a colour (0 to 1 each) and an alpha.</summary>
+    internal static void Put(byte[] px, int i, Vector3 colour, float alpha)
+    {
+        px[i] = ToByte(colour.X);
+        px[i + 1] = ToByte(colour.Y);
+        px[i + 2] = ToByte(colour.Z);
+        px[i + 3] = ToByte(alpha);
+    }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255 + 0.5f), 0, 255);
 

@@ -30,6 +30,9 @@ public sealed class FocusNavigator
     /// <summary>How much a step across the wanted direction counts against a candidate, per step along it.</summary>
     private const float CrossWeight = 2.5f;
 
+    /// <summary>How far to the side of the way asked a widget may lie, per unit along it.</summary>
+    private const float ConeWidth = 1.2f;
+
     /// <summary>A widget at least this share of the canvas both ways is the screen, not a control.</summary>
     private const float ScreenShare = 0.9f;
 
@@ -174,6 +177,8 @@ public sealed class FocusNavigator
             float along = Vector2.Dot(d, want);
             if (along <= 1f) continue;
             float across = MathF.Abs(d.X * want.Y - d.Y * want.X);
+            // Only what lies that way: a widget far off to the side is not "to the right".
+            if (across > along * ConeWidth) continue;
             float score = along + across * CrossWeight;
             if (score < bestScore)
             {

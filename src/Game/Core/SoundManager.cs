@@ -45,8 +45,8 @@ public sealed class SoundManager : Behaviour
     /// <summary>Sets both sources from the player's saved sound and music switches.</summary>
     public void ApplySavedSwitches()
     {
-        if (sound is not null) sound.volume = GameData.SoundData;
-        if (music is not null) music.volume = GameData.MusicData;
+        if (sound is not null) sound.volume = AudioLevels.Effects;
+        if (music is not null) music.volume = AudioLevels.Music;
     }
 
     /// <summary>Starts the device's vibrator for a duration in milliseconds.</summary>

@@ -79,7 +79,7 @@ public sealed partial class GameController : Behaviour
         if (Instance is null) _instance = this;
         ShowCoins();
         SoundManager.instance?.ApplySavedSwitches();
-        if (backGroundMusic is not null) backGroundMusic.volume = GameData.MusicData;
+        if (backGroundMusic is not null) backGroundMusic.volume = AudioLevels.Music;
         if (fadeIn is not null)
         {
             var cover = fadeIn;

@@ -104,14 +104,15 @@ public sealed class SettingController : Behaviour
 
     private void ApplySound(int value)
     {
-        if (SoundManager.instance?.sound is { } source) source.volume = value;
+        if (SoundManager.instance?.sound is { } source) source.volume = value * (AudioLevels.EffectsSlider / (float)AudioLevels.Full);
         Show(soundOn, soundOff, value == 1);
     }
 
     private void ApplyMusic(int value)
     {
-        if (SoundManager.instance?.music is { } source) source.volume = value;
-        if (GameController.Instance?.backGroundMusic is { } bg) bg.volume = value;
+        float volume = value * (AudioLevels.MusicSlider / (float)AudioLevels.Full);
+        if (SoundManager.instance?.music is { } source) source.volume = volume;
+        if (GameController.Instance?.backGroundMusic is { } bg) bg.volume = volume;
         Show(musicOn, musicOff, value == 1);
     }
 

@@ -80,7 +80,7 @@ public sealed partial class DragPlayer : Behaviour
         var music = soundManager?.music;
         if (music is not null) music.time = 0;
         if (gameManager is not null) gameManager.bonusCoin = 0;
-        if (music is not null) music.volume = GameData.MusicData;
+        if (music is not null) music.volume = AudioLevels.Music;
         BallColor = GameData.BallColorData;
         dragable = true;
         rb = GetComponent<Rigidbody>();

@@ -106,7 +106,7 @@ public sealed class InGameUI : Behaviour
         if (music is not null)
         {
             music.Play();
-            Tweens.Volume(music, GameData.MusicData, 0.2f);
+            Tweens.Volume(music, AudioLevels.Music, 0.2f);
             // From here the song is the run's clock: the rig moves as the player hears the music.
             World.Current.MusicClock.Follow(music);
         }

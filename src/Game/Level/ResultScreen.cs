@@ -51,7 +51,7 @@ public static class ResultScreen
     public static void Replay(GameManager gm)
     {
         var music = SoundManager.instance?.music;
-        if (music is not null) music.volume = GameData.MusicData;
+        if (music is not null) music.volume = AudioLevels.Music;
         gm.speed = GameData.SpeedBallSave;
         gm.ShowAdsFull(() =>
         {

@@ -3,7 +3,7 @@ using PrismRoll.Engine;
 
 namespace PrismRoll.Game;
 
-/// <summary>The settings tab (three switches, the audio offset and "How to play") and the how-to-play panel.</summary>
+/// <summary>The settings tab (three switches, the desktop's rows, the audio offset and "How to play") and the how-to-play panel.</summary>
 public static class HomeSettingsBuilder
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -13,32 +13,33 @@ public static class HomeSettingsBuilder
         var panel = UiFactory.Panel(root, "Settings", HomeLook.Sky.WithAlpha(0f));
         panel.rectTransform!.Stretch();
         var card = UiFactory.Panel(panel.transform, "Card", HomeLook.Panel, Sprite.Panel);
-        card.rectTransform!.Place(Centre, new Vector2(0, 20), new Vector2(900, 1120));
+        card.rectTransform!.Place(Centre, new Vector2(0, -60), new Vector2(940, 1420));
         var title = UiFactory.Label(panel.transform, "Title", "Settings", 72, HomeLook.PanelText);
-        title.rectTransform.Place(Centre, new Vector2(0, 480), new Vector2(700, 100));
+        title.rectTransform.Place(Centre, new Vector2(0, 580), new Vector2(700, 100));
 
         var controller = panel.AddComponent<SettingController>();
-        var sound = Toggle(panel.transform, "Sound", "Sound", "sound", 270, out controller.soundOn, out controller.soundOff);
-        var music = Toggle(panel.transform, "Music", "Music", "music", 90, out controller.musicOn, out controller.musicOff);
-        var vibrate = Toggle(panel.transform, "Vibration", "Vibration", "vibrate", -90, out controller.viOn, out controller.viOff);
+        var sound = Toggle(panel.transform, "Sound", "Sound", "sound", 470, out controller.soundOn, out controller.soundOff);
+        var music = Toggle(panel.transform, "Music", "Music", "music", 355, out controller.musicOn, out controller.musicOff);
+        var vibrate = Toggle(panel.transform, "Vibration", "Vibration", "vibrate", 240, out controller.viOn, out controller.viOff);
         sound.onClick.AddListener(controller.OnSoundClick);
         music.onClick.AddListener(controller.OnMusicClick);
         vibrate.onClick.AddListener(controller.OnVibrateClick);
 
-        HomeCalibrationBuilder.AddOffsetRow(panel.transform, controller, -240);
+        DesktopSettingsBuilder.Build(panel.transform, controller);
+        HomeCalibrationBuilder.AddOffsetRow(panel.transform, controller, -430);
 
-        var htp = UiFactory.Button(panel.transform, "HowToPlay", "How to play", HomeLook.PlayButton, Centre, new Vector2(0, -410), new Vector2(620, 130), 58);
+        var htp = UiFactory.Button(panel.transform, "HowToPlay", "How to play", HomeLook.PlayButton, Centre, new Vector2(0, -640), new Vector2(620, 110), 54);
         htp.onClick.AddListener(controller.HTPOnClick);
         panel.SetActive(false);
         return (panel, controller);
     }
 
-    private static Button Toggle(Transform parent, string name, string caption, string icon, float y, out GameObject? on, out GameObject? off)
+    internal static Button Toggle(Transform parent, string name, string caption, string icon, float y, out GameObject? on, out GameObject? off)
     {
         var row = UiFactory.Node(parent, name + "Row");
-        row.rectTransform!.Place(Centre, new Vector2(0, y), new Vector2(760, 140));
-        var disc = UiFactory.Image(row.transform, "IconBack", Sprite.Circle, HomeLook.VideoButton, Centre, new Vector2(-310, 0), new Vector2(120, 120));
-        UiFactory.Image(disc.transform, "Icon", Sprite.IconOf(icon), Color.white, Centre, Vector2.Zero, new Vector2(72, 72));
+        row.rectTransform!.Place(Centre, new Vector2(0, y), new Vector2(760, 120));
+        var disc = UiFactory.Image(row.transform, "IconBack", Sprite.Circle, HomeLook.VideoButton, Centre, new Vector2(-310, 0), new Vector2(104, 104));
+        UiFactory.Image(disc.transform, "Icon", Sprite.IconOf(icon), Color.white, Centre, Vector2.Zero, new Vector2(62, 62));
         var label = UiFactory.Label(row.transform, "Label", caption, 54, HomeLook.PanelText, TextAnchor.MiddleLeft);
         label.rectTransform.Place(Centre, new Vector2(-60, 0), new Vector2(320, 90));
 

@@ -38,6 +38,15 @@ internal static class HomeKit
         return game;
     }
 
+    /// <summary>The home screen with the settings tab opened and its panel faded in.</summary>
+    public static TestGame Settings(string? folder = null)
+    {
+        var game = Home(folder);
+        game.Press(SettingTab);
+        game.Advance(0.8);
+        return game;
+    }
+
     /// <summary>Ad networks that fill at the given rate, never fail, load at once and play a one-second video.</summary>
     public static void UseAds(float fill)
     {

@@ -7,13 +7,7 @@ public sealed class SettingsTests
 {
     private const string Panel = "Canvas/Settings";
 
-    private static TestGame OpenSettings(string? folder = null)
-    {
-        var game = HomeKit.Home(folder);
-        game.Press(HomeKit.SettingTab);
-        game.Advance(0.8);
-        return game;
-    }
+    private static TestGame OpenSettings(string? folder = null) => HomeKit.Settings(folder);
 
     [Fact]
     public void MusicOffSilencesBothMusicSourcesAtOnceAndOnRestoresThem()

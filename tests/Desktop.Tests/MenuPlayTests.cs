@@ -6,8 +6,8 @@ namespace PrismRoll.Desktop.Tests;
 
 /// <summary>
 /// A whole visit played through the desktop's input layer with nothing but keys, or nothing but
-/// pad buttons and the stick: from the home screen into level 1, steered through it, a continue
-/// offer turned down with the back key if the run crashes, and from its result panel back home. The game runs
+/// pad buttons and the stick: from the home screen into level 1, steered through it to the win one
+/// lane step at a time, and from its result panel back home. The game runs
 /// on the one host with the window's own key and pad reading (scripted devices in place of the
 /// real ones) and a simulated clock, so a minute of song takes seconds.
 /// </summary>
@@ -49,7 +49,7 @@ public sealed class MenuPlayTests : IDisposable
         bool declined = false;
         bool done = session.RunUntil(() =>
         {
-            player.Steer(aim.TargetX);
+            if (DragPlayer.instance is { dragable: true } ball) player.Steer(aim.AimFor(ball), (ball.movmentTrf?.position.X ?? 0f) + ball.newPosX);
             // A crash offers the continue: Esc or B, once "No, thanks" is there, turns it down.
             if (!declined && ui.noThanks is { activeInHierarchy: true } && ui.noThanksBtn!.interactable)
             {
@@ -63,7 +63,7 @@ public sealed class MenuPlayTests : IDisposable
         session.BeforeFrame -= aim.Decide;
         Assert.True(done, "the level ends");
         bool won = ui.winPanel!.activeInHierarchy;
-        Assert.True(won || declined, "a lost run went through the continue offer, turned down by the back key");
+        Assert.True(won, $"the keys lost level 1 (continue turned down: {declined})");
         session.Advance(2.0);
 
         var home = session.Get<Button>((won ? "Canvas/WinPanel" : "Canvas/LosePanel") + "/Card/HomeBtn");
@@ -159,33 +159,33 @@ public sealed class MenuPlayTests : IDisposable
             return ReferenceEquals(session.Focus.Focused, target) && session.Focus.RingShown;
         }
 
-        private int _wantedLane = 1;
         private int _pressedFor;
+        private int _settling;
+        private int _way;
 
         /// <summary>
         /// Steps the ball toward the lane of its aim with single presses of left or right (or
-        /// pushes of the stick), one lane a press, as a player tapping the keys does.
+        /// pushes of the stick), one lane a press, as a player tapping the keys does: a press lasts
+        /// two frames, then the player waits a few frames for the ball to take the lane.
         /// </summary>
-        public void Steer(float aimX)
+        public void Steer(float aimX, float ballX)
         {
-            int lane = NearestLane(aimX);
             int way = 0;
             if (_pressedFor > 0)
             {
-                // A press lasts two frames, then the key or stick is let go.
                 _pressedFor--;
-                way = _pressedFor > 0 ? Math.Sign(lane - _wantedLane + 0) : 0;
+                way = _pressedFor > 0 ? _way : 0;
             }
-
-            if (_pressedFor == 0 && lane != _wantedLane)
+            else if (_settling > 0)
             {
-                way = Math.Sign(lane - _wantedLane);
-                _wantedLane += way;
+                _settling--;
+            }
+            else if (NearestLane(aimX) != NearestLane(ballX))
+            {
+                _way = Math.Sign(NearestLane(aimX) - NearestLane(ballX));
+                way = _way;
                 _pressedFor = 2;
-            }
-            else if (_pressedFor == 0)
-            {
-                way = 0;
+                _settling = 3;
             }
 
             if (pad)

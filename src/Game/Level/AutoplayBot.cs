@@ -147,6 +147,16 @@ public sealed class AutoplayBot
         Steer(player);
     }
 
+    /// <summary>
+    /// Where the bot would steer the ball now (the x of the next row's piece of its colour), without
+    /// touching anything: a key player can aim by it.
+    /// </summary>
+    public float AimFor(DragPlayer player)
+    {
+        TargetX = ChooseTarget(player.BallColor, player.transform.position, wrong: false);
+        return TargetX;
+    }
+
     private void Steer(DragPlayer player)
     {
         var ballPos = player.transform.position;

@@ -42,13 +42,24 @@ public sealed class ObjectPoolTests : EngineTest
         Assert.True(first.IsAlive);
         Assert.True(ObjectPool.IsPooled(first));
 
-        var again = ObjectPool.Spawn(_ring, new Vector3(0, 0, 20));
+        // Reused under another parent, it stands where that parent puts it.
+        var road = new GameObject("Road");
+        road.transform.position = new Vector3(5, 0, 0);
+        var again = ObjectPool.Spawn(_ring, new Vector3(0, 0, 20), Quaternion.Identity, road.transform);
         var fresh = ObjectPool.Spawn(_ring, new Vector3(0, 0, 30));
 
         Assert.Same(first, again);
+        Assert.Same(road.transform, again.transform.parent);
+        AssertNear(new Vector3(5, 0, 20), again.transform.position);
         Assert.NotSame(first, fresh);
         Assert.Equal(2, ObjectPool.CreatedCount);
         Assert.Equal(new[] { "Ring.OnEnable@20", "Ring.Awake@30", "Ring.OnEnable@30" }, Journal.Take());
+
+        // A copy the game switched off itself still goes back for reuse.
+        fresh.SetActive(false);
+        ObjectPool.Despawn(fresh);
+        Assert.Same(fresh, ObjectPool.Spawn(_ring, new Vector3(0, 0, 40)));
+        Assert.Equal(2, ObjectPool.CreatedCount);
     }
 
     [Fact]

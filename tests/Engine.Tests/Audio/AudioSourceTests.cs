@@ -45,6 +45,34 @@ public sealed class AudioSourceTests : EngineTest
         Assert.Equal(at + 0.1f, music.time, 4);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PlayWhilePlayingGoesOnFromWhereTheSongIsAndStopHoldsThePlace(bool looping)
+    {
+        // A second tap plays the song again: it must not jump back to where it last stood.
+        var music = Source();
+        music.clip = Clip("song", 1f);
+        music.loop = looping;
+        music.time = 0.2f;
+        music.Play();
+        Frames(30);
+        music.Play();
+        Frames(6);
+        Assert.Equal(0.8f, music.time, 3);
+
+        music.Stop();
+        Frames(30);
+        Assert.False(music.isPlaying);
+        Assert.Equal(0.8f, music.time, 3);
+
+        // A looping song comes round again; a plain one ends.
+        music.Play();
+        Frames(24);
+        Assert.Equal(looping, music.isPlaying);
+        Assert.Equal(looping ? 0.2f : 1f, music.time, 3);
+    }
+
     [Fact]
     public void PlayingAfterTheEndStartsOverFromZero()
     {

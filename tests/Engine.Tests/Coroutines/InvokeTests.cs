@@ -48,6 +48,34 @@ public sealed class InvokeTests : EngineTest
         Assert.False(p.IsInvoking());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACallCancelledByAnotherInTheSameFrameDoesNotRun(bool scheduledInTheFrame)
+    {
+        var p = MakeProbe("P");
+        int closed = 0;
+        Action close = () => closed++;
+        // The first call cancels the second before its turn comes, as a panel reopened at the moment it was due to close.
+        if (scheduledInTheFrame)
+        {
+            p.Invoke(() =>
+            {
+                p.Invoke(close, 0f);
+                p.CancelInvoke(close);
+            }, 0f);
+        }
+        else
+        {
+            p.Invoke(() => p.CancelInvoke(close), 0.05f);
+            p.Invoke(close, 0.05f);
+        }
+
+        Frames(8);
+        Assert.Equal(0, closed);
+        Assert.False(p.IsInvoking());
+    }
+
     [Fact]
     public void DelayedCallsOutliveStoppedRoutinesAndDeactivationButNotDestruction()
     {

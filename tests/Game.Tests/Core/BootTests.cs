@@ -57,7 +57,10 @@ public sealed class BootTests
         var gm = GameManager.instance!;
         var data = GameData.instance!;
         var sound = SoundManager.instance!;
+        Assert.True(data.IsAlive);
         gm.speed = 42;
+        // The first start keeps the daily rewards hidden; a data object met later shows them.
+        Assert.False(gm.dailyReward!.activeSelf);
 
         // A later scene that places its own copies of the managers.
         SceneManager.Register("WithCopies", 50, scene =>
@@ -73,6 +76,11 @@ public sealed class BootTests
         Assert.Same(data, GameData.instance);
         Assert.Same(sound, SoundManager.instance);
         Assert.Equal(42, GameManager.instance!.speed);
-        Assert.Single(GameObject.FindGameObjectsWithTag("Untagged"), o => o.name == "GameManager");
+        foreach (var name in new[] { "GameManager", "GameData", "SoundManager" })
+        {
+            Assert.Single(GameObject.FindGameObjectsWithTag("Untagged"), o => o.name == name);
+        }
+
+        Assert.True(gm.dailyReward.activeSelf);
     }
 }

@@ -97,6 +97,14 @@ public sealed class SoundManagerTests
         using var game = TestGame.Boot();
         var clips = SoundManager.instance!.listSound;
         Assert.Equal(9, clips.Count);
+
+        // A number past the last effect plays nothing and says so.
+        var sm = SoundManager.instance;
+        int shots = sm.sound!.OneShots.Count;
+        sm.PlaySound(clips.Count);
+        sm.PlaySound(-1);
+        Assert.Equal(shots, sm.sound.OneShots.Count);
+        Assert.Equal(2, game.LogLines.Lines.Count(l => l.Contains("no effect number", StringComparison.Ordinal)));
         Assert.All(clips, c => Assert.InRange(c.length, 0.05f, 3f));
         for (int a = 0; a < clips.Count; a++)
         {

@@ -71,7 +71,10 @@ public sealed class AchievementTests
         int reward = game.Get<Achivement>(ball).coinBonusAmount;
         var fly = GameController.Instance!.coinManagerH!;
         int idle = fly.coinsQueue.Count;
+        var sound = SoundManager.instance!;
+        int shots = sound.sound!.OneShots.Count;
         game.Press(ball + "/ClaimHolder/Claim");
+        Assert.Contains(sound.sound.OneShots.Skip(shots), s => ReferenceEquals(s.Clip, sound.listSound[2]));
         Assert.Equal(reward, GameData.CoinData);
         Assert.Equal(reward.ToString(), HomeKit.Text(game, HomeKit.Coins));
         Assert.Equal(idle - 10, fly.coinsQueue.Count);

@@ -107,6 +107,44 @@ public sealed class DailyRewardTests
         Assert.False(DailyRewardCalendar.Instance.CanClaim);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void TheCalendarsTilesShowEachDaysRewardTheDaysTakenAndTheNextOne(int claimedBefore)
+    {
+        using var folder = new HomeKit.Folder();
+        using (HomeKit.Home(folder.Path))
+        {
+            PlayerPrefs.SetInt(DailyRewardCalendar.ClaimedDaysKey, claimedBefore);
+        }
+
+        using var game = HomeKit.Home(folder.Path);
+        var calendar = DailyRewardCalendar.Instance!;
+        for (int round = 0; round < 2; round++)
+        {
+            // Before today's claim, then after it.
+            int claimed = claimedBefore + round;
+            bool canClaim = round == 0;
+            for (int d = 0; d < CalendarCatalog.DaysInWeek; d++)
+            {
+                string tile = $"{Canvas}/Day{d + 1}";
+                Assert.Equal("Day " + (d + 1), HomeKit.Text(game, tile + "/Day"));
+                Assert.Equal(calendar.GetReward(d + 1).Amount.ToString(System.Globalization.CultureInfo.InvariantCulture), HomeKit.Text(game, tile + "/Amount"));
+                Assert.Equal(calendar.GetReward(d + 1).Unit, HomeKit.Text(game, tile + "/Unit"));
+                Assert.Equal(d < claimed, game.Find(tile + "/Claimed").activeSelf);
+                Assert.Equal(canClaim && d == claimed, game.Find(tile + "/Next").activeSelf);
+            }
+
+            Assert.Equal(canClaim ? "Claim" : "Come back tomorrow", HomeKit.Text(game, Canvas + "/Claim/Text"));
+            Assert.Equal(canClaim, game.Get<Button>(Canvas + "/Claim").interactable);
+            if (round == 0) game.Press(Canvas + "/Claim");
+        }
+
+        Assert.Equal(calendar.GetReward(claimedBefore + 1).Amount, GameData.CoinData);
+    }
+
     [Fact]
     public void AClockSetBackWaitsForTheDayOfTheLastClaimToPass()
     {

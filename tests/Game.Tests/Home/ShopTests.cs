@@ -53,6 +53,14 @@ public sealed class ShopTests
         if (bought) Assert.Equal(GameData.CoinData.ToString(), HomeKit.Text(game, HomeKit.Coins));
         Assert.Equal(bought, game.Find($"{Shop}/Holder/Balls/Item1/Owned").activeSelf);
         Assert.Equal(logsShort, game.LogLines.Lines.Contains("Not enough money!"));
+
+        // The wide button: "Selected" once the ball is had, else still its price; the chosen tile's border.
+        Assert.Equal(bought, game.Find($"{Shop}/BallButton/Selected").activeSelf);
+        Assert.Equal(!bought, game.Find($"{Shop}/BallButton/Price").activeSelf);
+        Assert.Equal(!bought, game.Find($"{Shop}/BallButton/Coin").activeSelf);
+        Assert.False(game.Find($"{Shop}/BallButton/Video").activeSelf);
+        if (bought) Assert.False(game.Find($"{Shop}/Holder/Balls/Item0/Border").activeSelf);
+        Assert.True(game.Find($"{Shop}/Holder/Balls/Item1/Border").activeSelf);
     }
 
     [Theory]
@@ -77,7 +85,14 @@ public sealed class ShopTests
         Assert.Equal(bought, ShopController.OwnsRoad(1));
         Assert.Equal(bought ? 0 : coins, GameData.CoinData);
         Assert.Equal(bought ? 1 : 0, PlayerPrefs.GetInt("RoadChoseId"));
+        Assert.Equal(bought ? 1 : 0, GameData.BuyOneRoadData);
         Assert.DoesNotContain("Not enough money!", game.LogLines.Lines);
+        Assert.True(game.Find($"{Shop}/RoadsTabLine").activeSelf);
+        Assert.False(game.Find($"{Shop}/BallsTabLine").activeSelf);
+        Assert.Equal(bought, game.Find($"{Shop}/RoadButton/Selected").activeSelf);
+        Assert.Equal(!bought, game.Find($"{Shop}/RoadButton/Price").activeSelf);
+        if (bought) Assert.False(game.Find($"{Shop}/Holder/Roads/Item0/Border").activeSelf);
+        Assert.True(game.Find($"{Shop}/Holder/Roads/Item1/Border").activeSelf);
     }
 
     [Fact]

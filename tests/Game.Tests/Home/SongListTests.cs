@@ -25,6 +25,13 @@ public sealed class SongListTests
         int i = First(playType.pay);
         int price = SongLibrary.Songs[i].priceSong;
         GameData.CoinData = price - 1 + extra;
+        // Locked: its title and price, no artist, stars or best score.
+        var locked = HomeKit.EntryOf(game, i);
+        Assert.Equal(SongLibrary.Songs[i].songName, locked.nameSong!.text);
+        Assert.True(locked.price!.gameObject.activeSelf);
+        Assert.False(locked.nameArtist!.gameObject.activeSelf);
+        Assert.False(locked.highScore!.gameObject.activeSelf);
+        Assert.False(locked.highScoreIcon!.activeSelf);
         game.Press(HomeKit.Entry(i) + "/Button");
         Assert.Equal(extra == 1, ButtonController.IsUnlocked(i));
         if (extra == 0)
@@ -40,6 +47,12 @@ public sealed class SongListTests
         Assert.Equal(playType.none, entry.playTypeBtn);
         Assert.True(entry.StarHolder!.activeSelf);
         Assert.False(entry.price!.gameObject.activeSelf);
+        // Revealed: the artist, the best score and its icon, the play look; the unlock caption goes.
+        Assert.True(entry.nameArtist!.gameObject.activeSelf);
+        Assert.Equal(SongLibrary.Songs[i].artistName, entry.nameArtist.text);
+        Assert.True(entry.highScore!.gameObject.activeSelf);
+        Assert.True(entry.highScoreIcon!.activeSelf);
+        Assert.False(entry.watchVideoTxt!.activeSelf);
         Assert.Equal(i, GameData.SongBackgroundData);
         Assert.Equal(i + 1, GameData.LevelData);
         Assert.Equal(SongLibrary.Songs[i].speedSong, GameManager.instance!.speed);

@@ -91,7 +91,7 @@ public sealed class LevelEndToEndTests
         int shots = sound.sound!.OneShots.Count;
         game.Press("Canvas/CountdownPanel/Continue");
         // The revive's own sound, and no other.
-        Assert.Equal(new[] { 3 }, sound.sound.OneShots.Skip(shots).Select(s => sound.listSound.IndexOf(s.Clip)).ToArray());
+        Assert.Equal(new[] { 3 }, LevelRun.EffectsSince(shots));
         Assert.True(player.playerMeshRender!.enabled);
         Assert.Equal(stopZ - 12f, rig.position.Z, 3);
         var ball = player.transform.position;

@@ -236,4 +236,18 @@ public sealed class LevelLookTests
         Assert.All(ratios, r => Assert.Equal(0.9, r, 3));
         Assert.Equal(place, lazy.whereCameraShouldBe);
     }
+
+    [Fact]
+    public void AFollowWithNoTargetWarnsOnceAndLeavesTheCameraWhereItIs()
+    {
+        using var game = LevelRun.Start(autoplay: false, out _);
+        var follow = CameraFollow.instance!;
+        follow.simpCamFollow!.target = null;
+        var standing = follow.transform.position;
+        game.Press("Canvas/FirstTap");
+        game.Advance(1.0);
+
+        Assert.Equal(standing, follow.transform.position);
+        Assert.Single(game.LogLines.Lines, l => l.StartsWith("Warning: You should specify a target in the simpleCamFollow script.", StringComparison.Ordinal));
+    }
 }

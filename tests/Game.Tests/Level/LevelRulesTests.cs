@@ -208,8 +208,7 @@ public sealed class LevelRulesTests
         Assert.False(player.playerMeshRender!.enabled);
         Assert.Contains("Va cham!!", game.LogLines.Lines);
         Assert.Equal(vibrate, Vibration.History.Contains(1000));
-        var played = sound.sound.OneShots.Skip(shots).Select(s => sound.listSound.IndexOf(s.Clip)).ToArray();
-        Assert.Equal(new[] { 1 }, played);
+        Assert.Equal(new[] { 1 }, LevelRun.EffectsSince(shots));
     }
 
     [Fact]

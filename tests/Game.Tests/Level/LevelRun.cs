@@ -23,6 +23,13 @@ internal static class LevelRun
         return game;
     }
 
+    /// <summary>The sound effects played since the effects source had played the given number, by effect number.</summary>
+    public static int[] EffectsSince(int shots)
+    {
+        var sound = SoundManager.instance!;
+        return sound.sound!.OneShots.Skip(shots).Select(s => sound.listSound.IndexOf(s.Clip)).ToArray();
+    }
+
     /// <summary>A trigger volume with the tag placed on the ball: the ball enters it at the next physics step.</summary>
     public static GameObject PlaceOnBall(string tag, Action<GameObject>? setUp = null)
     {

@@ -44,9 +44,11 @@ public sealed unsafe class BareScene
         instancedBalls?.Draw(drawer, _camera.Position);
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
-        font.DrawLine(ReferenceScene.LabelText, new Vector2(160, 50), 40, Raylib_cs.Color.White);
-        Raylib.DrawRectangleRounded(new Rectangle(165, 780, 210, 75), 0.5f, 12, new Raylib_cs.Color(61, 220, 132, 255));
-        font.DrawLine("Go", new Vector2(250, 800), 28, Raylib_cs.Color.White);
+        // The reference scene's label and button, at the size the canvas draws them for this target.
+        float k = width / 540f;
+        font.DrawLine(ReferenceScene.LabelText, new Vector2(160, 50) * k, 40 * k, Raylib_cs.Color.White);
+        Raylib.DrawRectangleRounded(new Rectangle(165 * k, 780 * k, 210 * k, 75 * k), 0.5f, 12, new Raylib_cs.Color(61, 220, 132, 255));
+        font.DrawLine("Go", new Vector2(250, 800) * k, 28 * k, Raylib_cs.Color.White);
     }
 
     private void Collect(SceneDrawer drawer)

@@ -21,6 +21,7 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     private readonly SceneDrawer _scene;
     private readonly CanvasDrawer _canvas;
     private readonly FrameTarget _target = new();
+    private readonly CaptureSeries? _series = CaptureSeries.FromEnvironment();
     private readonly PointerInput _input = new();
     private readonly MenuInput _menu = new();
     private readonly PauseCard _pauseCard = new();
@@ -266,6 +267,8 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         if (Paused) _pauseCard.Draw(_fonts.Bold, w, h, Time.unscaledTimeAsDouble);
         if (PlayerPrefs.Store.InUseElsewhere) InUseNotice.Draw(_fonts.Bold, w, h);
         Raylib.EndTextureMode();
+        _target.Finish();
+        _series?.Take(Frames, _target);
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);

@@ -3,16 +3,29 @@ using Raylib_cs;
 
 namespace PrismRoll.Desktop;
 
-/// <summary>The off-screen picture of the game area: drawn each frame, shown letterboxed, saved as PNG.</summary>
+/// <summary>
+/// The off-screen picture of the game area: drawn each frame, smoothed, shown letterboxed, saved as
+/// PNG. A render texture takes no multisampling of its own, so the picture is anti-aliased by one
+/// pass of <see cref="EdgeSmoothing"/> into a second texture, which is what is shown and saved.
+/// </summary>
 public sealed class FrameTarget : IDisposable
 {
     private RenderTexture2D _target;
+    private RenderTexture2D _smoothed;
+    private EdgeSmoothing? _smoothing;
     private bool _loaded;
+
+    /// <param name="smooth">False keeps the picture as drawn (no anti-aliasing pass).</param>
+    public FrameTarget(bool smooth = true) => Smooth = smooth;
+
+    /// <summary>Whether the picture is anti-aliased before it is shown and saved.</summary>
+    public bool Smooth { get; }
 
     public int Width { get; private set; }
 
     public int Height { get; private set; }
 
+    /// <summary>The texture the frame is drawn into.</summary>
     public RenderTexture2D Texture => _target;
 
     /// <summary>The picture's pixels per game-area pixel: 2 when drawn large for smooth edges.</summary>
@@ -22,14 +35,35 @@ public sealed class FrameTarget : IDisposable
     public void Ensure(int width, int height, int scale = 1)
     {
         if (_loaded && width * scale == Width && height * scale == Height) return;
-        if (_loaded) Raylib.UnloadRenderTexture(_target);
+        Unload();
         _target = Raylib.LoadRenderTexture(width * scale, height * scale);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        if (Smooth)
+        {
+            _smoothed = Raylib.LoadRenderTexture(width * scale, height * scale);
+            Raylib.SetTextureFilter(_smoothed.Texture, TextureFilter.Bilinear);
+            _smoothing ??= new EdgeSmoothing();
+        }
+
         Width = width * scale;
         Height = height * scale;
         Scale = scale;
         _loaded = true;
     }
+
+    /// <summary>After the frame is drawn: the smoothed picture is made from it.</summary>
+    public void Finish()
+    {
+        if (!_loaded || !Smooth || _smoothing is null) return;
+        Raylib.BeginTextureMode(_smoothed);
+        Rlgl.DisableColorBlend();
+        _smoothing.Draw(_target.Texture, Width, Height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndTextureMode();
+    }
+
+    private RenderTexture2D Shown => Smooth ? _smoothed : _target;
 
     /// <summary>Shows the picture in the window at the game area.</summary>
     public void Present(GameArea area)
@@ -39,7 +73,7 @@ public sealed class FrameTarget : IDisposable
         // The picture's alpha is a by-product of blending; the game area is opaque.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, Color.White);
+        Raylib.DrawTexturePro(Shown.Texture, src, dst, Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
@@ -59,7 +93,7 @@ public sealed class FrameTarget : IDisposable
             return false;
         }
 
-        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        var image = Raylib.LoadImageFromTexture(Shown.Texture);
         Raylib.ImageFlipVertical(ref image);
         // A picture drawn large for smooth edges is saved at the game area's own size.
         if (Scale > 1) Raylib.ImageResize(ref image, Width / Scale, Height / Scale);
@@ -72,7 +106,16 @@ public sealed class FrameTarget : IDisposable
 
     public void Dispose()
     {
-        if (_loaded) Raylib.UnloadRenderTexture(_target);
+        Unload();
+        _smoothing?.Dispose();
+        _smoothing = null;
+    }
+
+    private void Unload()
+    {
+        if (!_loaded) return;
+        Raylib.UnloadRenderTexture(_target);
+        if (Smooth) Raylib.UnloadRenderTexture(_smoothed);
         _loaded = false;
     }
 }

@@ -40,6 +40,7 @@ public static unsafe class RenderBenchmark
         var sprites = new SpriteTextures();
         var scene = new SceneDrawer(sprites);
         var canvas = new CanvasDrawer(sprites, new TextDrawer(fonts));
+        // Drawn as the window draws, anti-aliased before it is shown.
         var target = new FrameTarget();
         target.Ensure(540, 960);
         try
@@ -56,8 +57,8 @@ public static unsafe class RenderBenchmark
             void Ours()
             {
                 Raylib.BeginTextureMode(target.Texture);
-                scene.Draw(world, 540, 960);
-                canvas.Draw(540, 960);
+                scene.Draw(world, target.Width, target.Height);
+                canvas.Draw(target.Width, target.Height);
                 Raylib.EndTextureMode();
                 Present(target, area);
             }
@@ -65,7 +66,7 @@ public static unsafe class RenderBenchmark
             void Bare()
             {
                 Raylib.BeginTextureMode(target.Texture);
-                bare.Draw(scene, fonts.Bold, 540, 960);
+                bare.Draw(scene, fonts.Bold, target.Width, target.Height);
                 Raylib.EndTextureMode();
                 Present(target, area);
             }
@@ -73,7 +74,7 @@ public static unsafe class RenderBenchmark
             void Instanced()
             {
                 Raylib.BeginTextureMode(target.Texture);
-                bare.Draw(scene, fonts.Bold, 540, 960, instanced);
+                bare.Draw(scene, fonts.Bold, target.Width, target.Height, instanced);
                 Raylib.EndTextureMode();
                 Present(target, area);
             }
@@ -132,6 +133,7 @@ public static unsafe class RenderBenchmark
 
     private static void Present(FrameTarget target, GameArea area)
     {
+        target.Finish();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         target.Present(area);

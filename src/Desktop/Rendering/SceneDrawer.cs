@@ -24,8 +24,10 @@ public sealed unsafe class SceneDrawer : IDisposable
     private readonly TrailDrawer _trails = new();
     private readonly List<(MeshRenderer R, Matrix4x4 World, float Depth)> _transparent = new();
     private readonly List<(MeshRenderer R, Matrix4x4 World)> _glows = new();
+    private readonly List<Matrix4x4> _shadows = new();
     private readonly List<ParticleSystem> _particleList = new();
     private readonly List<TrailRenderer> _trailList = new();
+    private readonly List<Vector3> _trailHeads = new();
     // A kept comparison delegate: sorting through an IComparer wraps it in a new delegate on every
     // call, which was the one allocation of a drawn frame.
     private static readonly Comparison<(MeshRenderer R, Matrix4x4 World, float Depth)> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
@@ -73,16 +75,19 @@ public sealed unsafe class SceneDrawer : IDisposable
         DrawnMeshes = 0;
         _transparent.Clear();
         _glows.Clear();
+        _shadows.Clear();
         _particleList.Clear();
         _trailList.Clear();
+        _trailHeads.Clear();
         Walk(world.PersistentScene.Roots);
         Walk(world.ActiveScene.Roots);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        DrawShadows();
         DrawGlows();
         _particles.Draw(_particleList, _view.Camera);
-        _trails.Draw(_trailList, _view.Eye);
+        _trails.Draw(_trailList, _trailHeads, _view.Eye);
         _transparent.Sort(FarFirst);
         for (int i = 0; i < _transparent.Count; i++) DrawMesh(_transparent[i].R, _transparent[i].World);
         Rlgl.DrawRenderBatchActive();
@@ -117,8 +122,9 @@ public sealed unsafe class SceneDrawer : IDisposable
                 case ParticleSystem p when p.enabled && p.particleCount > 0:
                     _particleList.Add(p);
                     break;
-                case TrailRenderer tr when tr.enabled && tr.positionCount > 1:
+                case TrailRenderer tr when tr.enabled && tr.positionCount > 0:
                     _trailList.Add(tr);
+                    _trailHeads.Add(world.Translation + tr.offset);
                     break;
             }
         }
@@ -130,10 +136,12 @@ public sealed unsafe class SceneDrawer : IDisposable
     private void Queue(MeshRenderer r, in Matrix4x4 world)
     {
         var m = r.material;
+        float alpha = m.color.a * r.fade;
+        if (alpha <= 0.001f) return;
         if (r.glow > 0) _glows.Add((r, world));
-        if (m.transparent || m.color.a < 0.999f)
+        if (r.contactShadow) _shadows.Add(world);
+        if (m.transparent || alpha < 0.999f)
         {
-            if (m.color.a <= 0.001f) return;
             float depth = Vector3.Dot(world.Translation - _view.Eye, _view.Forward);
             _transparent.Add((r, world, depth));
             return;
@@ -146,7 +154,7 @@ public sealed unsafe class SceneDrawer : IDisposable
     {
         var (mesh, place) = _meshes.Get(r.mesh);
         var m = r.material;
-        SetSurface(m);
+        SetSurface(m, r.fade, r.emissionBoost);
         var model = RlConvert.ModelMatrix(place * world);
         bool flipped = world.GetDeterminant() < 0;
         if (flipped) Rlgl.SetCullFace(1);
@@ -156,13 +164,49 @@ public sealed unsafe class SceneDrawer : IDisposable
     }
 
     /// <summary>Puts a game material's look on the shared Raylib material and the shader.</summary>
-    public void SetSurface(EMaterial m)
+    public void SetSurface(EMaterial m, float fade = 1f, PrismRoll.Engine.Color boost = default)
     {
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = RlConvert.ToRl(m.color);
+        map->Color = RlConvert.ToRl(fade >= 1f ? m.color : m.color.WithAlpha(m.color.a * fade));
         map->Texture = m.texture is { Pattern: not TexturePattern.None } desc ? _textures.Get(desc) : _sprites.WhiteTexture;
-        var e = m.emission;
+        var e = m.emission + boost;
         _shader.SetSurface(new Vector3(e.r, e.g, e.b), m.unlit, new Vector4(m.tiling, m.offset.X, m.offset.Y));
+    }
+
+    /// <summary>Soft dark discs on the road under the meshes that cast a contact shadow, fading with height.</summary>
+    private void DrawShadows()
+    {
+        if (_shadows.Count == 0) return;
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.SetTexture(_sprites.SoftDisc.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < _shadows.Count; i++)
+        {
+            var world = _shadows[i];
+            var p = world.Translation;
+            float size = new Vector3(world.M11, world.M12, world.M13).Length();
+            float height = MathF.Max(0, p.Y - size * 0.5f);
+            float alpha = MathUtil.Clamp01(1f - height / 3f) * 0.8f;
+            if (alpha <= 0.01f) continue;
+            float half = size * (1.05f + 0.25f * height);
+            var c = RlConvert.ToRl(new PrismRoll.Engine.Color(0.02f, 0.0f, 0.06f, alpha));
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            // Game space is drawn mirrored in x; the quad faces up either way, culling is off here.
+            var q = RlConvert.ToRl(new Vector3(p.X, 0.02f, p.Z));
+            Rlgl.TexCoord2f(0, 0);
+            Rlgl.Vertex3f(q.X - half, q.Y, q.Z - half);
+            Rlgl.TexCoord2f(0, 1);
+            Rlgl.Vertex3f(q.X - half, q.Y, q.Z + half);
+            Rlgl.TexCoord2f(1, 1);
+            Rlgl.Vertex3f(q.X + half, q.Y, q.Z + half);
+            Rlgl.TexCoord2f(1, 0);
+            Rlgl.Vertex3f(q.X + half, q.Y, q.Z - half);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
     }
 
     /// <summary>A soft halo in the emission colour (the material colour if it has none) around glowing meshes.</summary>
@@ -178,7 +222,7 @@ public sealed unsafe class SceneDrawer : IDisposable
             var c = m.emission.r + m.emission.g + m.emission.b > 0.01f ? m.emission : m.color;
             float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M21, world.M22, world.M23).Length());
             float size = scale * (1 + r.glow) * 1.6f;
-            Raylib.DrawBillboard(_view.Camera, tex, RlConvert.ToRl(world.Translation), size, RlConvert.ToRl(c.WithAlpha(0.55f * m.color.a)));
+            Raylib.DrawBillboard(_view.Camera, tex, RlConvert.ToRl(world.Translation), size, RlConvert.ToRl(c.WithAlpha(0.55f * m.color.a * r.fade)));
         }
 
         Rlgl.DrawRenderBatchActive();

@@ -49,7 +49,19 @@ public sealed class MusicClock
 
     /// <summary>Where the source's sound is heard now, before the offset: the device's report, else the source's own position.</summary>
     public double HeardPosition(AudioSource source) =>
-        ReadsDevice && AudioDevice.Current is { } device && device.TryGetHeardPosition(source, out double heard) ? heard : source.time;
+        TrustsDevice && AudioDevice.Current is { } device && device.TryGetHeardPosition(source, out double heard) ? heard : source.time;
+
+    /// <summary>
+    /// False once the device was seen playing faster than real time (a null sink that takes samples as
+    /// fast as they come): no song can be heard that fast, so the songs keep their own time instead.
+    /// </summary>
+    public bool TrustsDevice => ReadsDevice && !_deviceRaces;
+
+    // A report may run ahead of real time by this much in one frame (jitter, a late report) and still be believed.
+    private const double RaceSlack = 0.05;
+    private bool _deviceRaces;
+    private int _racingFrames;
+    private double _lastHeard = double.NaN;
 
     /// <summary>
     /// Starts following the source from the position it has now (a level calls this at the tap that
@@ -61,6 +73,8 @@ public sealed class MusicClock
         _source = source;
         _position = source.time;
         GameLessSong = Time.TimeD - _position;
+        _lastHeard = double.NaN;
+        _racingFrames = 0;
     }
 
     /// <summary>Game time less song time, fixed when the clock starts following: game time is the song's plus this.</summary>
@@ -69,6 +83,15 @@ public sealed class MusicClock
     /// <summary>Stops following; game time goes back to the wall clock.</summary>
     public void Release() => _source = null;
 
+    /// <summary>True on the second frame in a row that the device's report ran well ahead of real time.</summary>
+    private bool Races(double heard, double realDelta)
+    {
+        bool ahead = !double.IsNaN(_lastHeard) && heard - _lastHeard > realDelta * 1.5 + RaceSlack;
+        _lastHeard = heard;
+        _racingFrames = ahead ? _racingFrames + 1 : 0;
+        return _racingFrames >= 2;
+    }
+
     /// <summary>Reads the song once for this frame; <paramref name="realDelta"/> is the real time since the last frame.</summary>
     internal void Tick(double realDelta)
     {
@@ -76,7 +99,17 @@ public sealed class MusicClock
         // Paused, the song holds where the player stopped it; what the device still plays out of
         // its buffer is not the game's to follow (after the resume the device starts from here).
         if (source is null || !source.isPlaying || AudioListener.pause) return;
-        double target = HeardPosition(source) - OffsetSeconds;
+        double heard = HeardPosition(source);
+        if (TrustsDevice && AudioDevice.Current is not null && Races(heard, realDelta))
+        {
+            // Once: what the device said was never heard, so the song goes back to its own time.
+            _deviceRaces = true;
+            Log.Warning("audio: the sound device takes samples faster than real time; songs keep their own time");
+            heard = source.time;
+            _position = heard - OffsetSeconds;
+        }
+
+        double target = heard - OffsetSeconds;
         double predicted = _position + realDelta;
         double error = target - predicted;
         double next;

@@ -24,6 +24,15 @@ public sealed class CameraShaker : Behaviour
     /// <summary>How far each axis turns at magnitude 1, in degrees.</summary>
     public Vector3 defaultRotInfluence { get; set; } = new(1f, 1f, 1f);
 
+    /// <summary>Noise cycles a second per unit of roughness: the higher, the sharper a shake rattles.</summary>
+    public float roughnessScale { get; set; } = 1f;
+
+    /// <summary>
+    /// How a shake dies out: 1 is linear; higher makes most of it go early, so a shake is a short
+    /// jolt with a soft tail rather than a long sway.
+    /// </summary>
+    public float fadeOutPower { get; set; } = 1f;
+
     /// <summary>The offset added to the local position this frame.</summary>
     public Vector3 ShakePosition => _appliedPosition;
 
@@ -94,11 +103,12 @@ public sealed class CameraShaker : Behaviour
         {
             ref var s = ref _shakes[i];
             if (!s.Active) continue;
-            Advance(ref s, dt);
+            Advance(ref s, dt * roughnessScale, dt);
             if (!s.Active) continue;
             any = true;
             var noise = new Vector3(Noise(s.Tick), Noise(s.Tick + 31.7f), Noise(s.Tick + 67.3f));
-            var amount = noise * (s.Magnitude * s.Fade);
+            float fade = s.FadingIn || fadeOutPower == 1f ? s.Fade : MathF.Pow(s.Fade, fadeOutPower);
+            var amount = noise * (s.Magnitude * fade);
             pos += amount * defaultPosInfluence;
             rot += amount * defaultRotInfluence;
         }
@@ -116,7 +126,7 @@ public sealed class CameraShaker : Behaviour
         _applied = any;
     }
 
-    private static void Advance(ref Shake s, float dt)
+    private static void Advance(ref Shake s, float noiseDt, float dt)
     {
         if (s.FadingIn)
         {
@@ -137,7 +147,7 @@ public sealed class CameraShaker : Behaviour
             }
         }
 
-        s.Tick += dt * s.Roughness;
+        s.Tick += noiseDt * s.Roughness;
     }
 
     // Smooth 1D gradient noise in -1..1: random slopes at whole numbers, blended with a quintic curve.

@@ -29,6 +29,19 @@ public abstract class Renderer : Component
         set => _materials = value.Length == 0 ? new[] { new Material("Default") } : value;
     }
 
+    /// <summary>
+    /// A share (0 to 1) of its materials' alpha the renderer is drawn with, on top of the materials'
+    /// own: for things that fade by where they are (a portal the camera comes close to) while
+    /// their materials keep their own tweens.
+    /// </summary>
+    public float fade { get; set; } = 1f;
+
+    /// <summary>
+    /// Light added to its materials' emission as it is drawn: for glows that come and go with
+    /// something outside the material (the beat of the song) while shared materials stay untouched.
+    /// </summary>
+    public Color emissionBoost { get; set; }
+
     /// <summary>True when the renderer would be drawn.</summary>
     public bool isVisible => enabled && !IsDestroyed && gameObject.activeInHierarchy;
 }
@@ -40,4 +53,10 @@ public sealed class MeshRenderer : Renderer
 
     /// <summary>Draw a soft halo around the mesh in the emission colour (glowing balls, neon).</summary>
     public float glow { get; set; }
+
+    /// <summary>
+    /// Lay a soft dark shadow on the road (world y 0) under the mesh, fainter the higher it is: it
+    /// shows where a ball touches the road and how high it rides.
+    /// </summary>
+    public bool contactShadow { get; set; }
 }

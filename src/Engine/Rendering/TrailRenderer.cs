@@ -32,6 +32,12 @@ public sealed class TrailRenderer : Behaviour
     /// <summary>Point offset from the object, in world space (a trail a little under the ball).</summary>
     public Vector3 offset { get; set; }
 
+    /// <summary>
+    /// A new point is kept only this far from the last one: a ball standing still, or moving less
+    /// than this between frames, adds no points that would fold the ribbon on itself.
+    /// </summary>
+    public float minVertexDistance { get; set; } = 0.08f;
+
     public int positionCount => _count;
 
     public void Clear()
@@ -68,7 +74,9 @@ public sealed class TrailRenderer : Behaviour
         }
 
         if (!emitting) return;
-        _points[_head] = transform.position + offset;
+        var p = transform.position + offset;
+        if (_count > 0 && Vector3.DistanceSquared(p, _points[(_head - 1 + Capacity) % Capacity]) < minVertexDistance * minVertexDistance) return;
+        _points[_head] = p;
         _stamps[_head] = now;
         _head = (_head + 1) % Capacity;
         if (_count < Capacity) _count++;

@@ -32,6 +32,14 @@ public sealed class SceneryData
     [JsonPropertyName("skyLerpSpeed")]
     public float SkyLerpSpeed { get; set; } = 3f;
 
+    /// <summary>How bright the road's borders and grid flare on the song's beats (0: not at all, 1: most).</summary>
+    [JsonPropertyName("beatPulse")]
+    public float BeatPulse { get; set; } = 0.7f;
+
+    /// <summary>The level's accent (hex): the finish arch and the grid's light on the beat.</summary>
+    [JsonPropertyName("accentColor")]
+    public string AccentColor { get; set; } = "#FF4FD8";
+
     /// <summary>The road: how long it runs and how much of it stands at the start.</summary>
     [JsonPropertyName("road")]
     public RoadPlan Road { get; set; } = new();
@@ -64,6 +72,8 @@ public sealed class SceneryData
             if (!Resources.Exists(SkyMaterials[i])) problems.Add($"scenery.skyMaterials[{i}]: no sky material '{SkyMaterials[i]}'");
         }
 
+        if (!(BeatPulse >= 0 && BeatPulse <= 1)) problems.Add($"scenery.beatPulse: must be from 0 to 1, is {Num(BeatPulse)}");
+        if (!Color.TryParseHex(AccentColor, out _)) problems.Add($"scenery.accentColor: '{AccentColor}' is not a colour (#RRGGBB or #RRGGBBAA)");
         if (!(SkyDelay > 0)) problems.Add($"scenery.skyDelay: must be more than 0 seconds, is {Num(SkyDelay)}");
         if (!(SkyLerpSpeed >= 0)) problems.Add($"scenery.skyLerpSpeed: must not be negative, is {Num(SkyLerpSpeed)}");
         if (!(Road.Length > 0)) problems.Add($"scenery.road.length: must be more than 0, is {Num(Road.Length)}");

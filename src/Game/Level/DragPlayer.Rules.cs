@@ -252,6 +252,10 @@ public sealed partial class DragPlayer
         retryTime++;
         soundManager?.PlaySound(1);
         camShaker?.ShakeOnce(4f, 4f, 0.1f, 1f);
+        // The camera stops with the ball, at once: following a hidden ball on for a moment reads as
+        // the view drifting away from the crash.
+        if (cameraFollow?.simpCamFollow is { } follow) follow.enabled = false;
+        inGameUI?.CrashFlash();
         StartCoroutine(StopMoving());
         touched.SetActive(false);
         if (playerMeshRender is not null) playerMeshRender.enabled = false;
@@ -296,6 +300,8 @@ public sealed partial class DragPlayer
         soundManager?.PlaySound(3);
         if (playerMeshRender is not null) playerMeshRender.enabled = true;
         movmentTrf?.Translate(new Vector3(0, 0, -12f), Space.World);
+        // The ribbon left at the crash would now lie ahead of the ball: it starts afresh where the ball is.
+        trail?.Clear();
         movement?.PutBack();
         var lose = inGameUI?.losePanel;
         if (lose is not null)

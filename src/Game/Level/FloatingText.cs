@@ -7,7 +7,9 @@ namespace PrismRoll.Game;
 public sealed class FloatingText : Behaviour
 {
     public float lifetime = 0.9f;
-    public float rise = 220f;
+
+    /// <summary>Canvas units it rises over its life: little, so it stays in its place of the text layer.</summary>
+    public float rise = 60f;
 
     private Text? _text;
     private float _age;

@@ -45,7 +45,14 @@ public sealed class InGameUI : Behaviour
     public CameraFollow? cameraFollow;
     public SoundManager? soundManager;
 
+    /// <summary>Places the hit, miss and speed texts so they neither cover the road ahead nor stack.</summary>
+    public HudTextLayer? textLayer;
+
+    /// <summary>A full-screen flash shown for a moment at a crash.</summary>
+    public Image? crashFlash;
+
     private Action? _disableText;
+    private Action? _hideFlash;
     private Action? _loseGameP;
     private Action? _continueGranted;
 
@@ -56,6 +63,7 @@ public sealed class InGameUI : Behaviour
     {
         if (instance is null) _instance = this;
         _disableText = disableText;
+        _hideFlash = HideFlash;
         _loseGameP = LoseGameP;
         _continueGranted = ContinueGranted;
     }
@@ -144,10 +152,23 @@ public sealed class InGameUI : Behaviour
     private void Pop(Animator? text)
     {
         if (text is null) return;
+        textLayer?.PlaceWord(text.gameObject);
         text.gameObject.SetActive(true);
         text.Play("perfectTxtAnim");
         Invoke(_disableText!, 0.4f);
     }
+
+    /// <summary>The screen flashes red-white and clears in a quarter of a second.</summary>
+    public void CrashFlash()
+    {
+        if (crashFlash is null) return;
+        Tweens.Kill(crashFlash);
+        crashFlash.gameObject.SetActive(true);
+        crashFlash.color = crashFlash.color.WithAlpha(0.6f);
+        Tweens.Fade(crashFlash, 0f, 0.25f).OnComplete(_hideFlash!);
+    }
+
+    private void HideFlash() => crashFlash?.gameObject.SetActive(false);
 
     /// <summary>Hides all three hit and miss texts.</summary>
     public void disableText()
@@ -164,6 +185,7 @@ public sealed class InGameUI : Behaviour
         var copy = ObjectPool.Spawn(MissTxtPrefab, MissTxtTrf.localPosition, Quaternion.Identity, MissTxtTrf);
         var label = copy.GetComponent<Text>();
         if (label is not null) label.text = textInput;
+        textLayer?.PlaceFloating(copy);
     }
 
     /// <summary>After the run's first crash: the continue offer with its five-second countdown.</summary>

@@ -18,7 +18,12 @@ public sealed class LoseController : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (coinBonus is not null && GameManager.instance is { } gm) coinBonus.text = gm.bonusCoin.ToString(CultureInfo.InvariantCulture);
+        if (GameManager.instance is { } gm)
+        {
+            if (coinBonus is not null) coinBonus.text = gm.bonusCoin.ToString(CultureInfo.InvariantCulture);
+            ResultScreen.OfferDoubled(gm, x2Btn, flashy);
+        }
+
         StartCoroutine(Bats());
     }
 

@@ -38,6 +38,17 @@ public static class ResultScreen
     public static void StopMusic() => SoundManager.instance?.StopMusic();
 
     /// <summary>Pays the doubled coins: twice the run's coins on top of those already counted.</summary>
+    /// <summary>
+    /// The doubled-coins offer is shown only when the run earned coins: doubling nothing is no
+    /// reward, and asking for a video for it would waste the player's time.
+    /// </summary>
+    public static void OfferDoubled(GameManager gm, Button? x2Btn, GameObject? flashy)
+    {
+        if (gm.bonusCoin > 0) return;
+        x2Btn?.gameObject.SetActive(false);
+        flashy?.SetActive(false);
+    }
+
     public static void GrantDoubled(GameManager gm, Text? coinBonus, Transform? from, Button? x2Btn, GameObject? flashy, Behaviour poster)
     {
         GameData.CoinData = Saturating.Add(GameData.CoinData, Saturating.Add(gm.bonusCoin, gm.bonusCoin));

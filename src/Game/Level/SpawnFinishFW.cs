@@ -15,6 +15,19 @@ public sealed class SpawnFinishFW : Behaviour
     public Transform? FinishNeonLight;
     public Template? FireWorkPrefab;
 
+    /// <summary>The bursts the two fireworks end in, one each, where they end.</summary>
+    public ParticleSystem? burstA;
+    public ParticleSystem? burstB;
+
+    private Action<GameObject>? _landedA;
+    private Action<GameObject>? _landedB;
+
+    protected internal override void Awake()
+    {
+        _landedA = go => Burst(go, burstA);
+        _landedB = go => Burst(go, burstB);
+    }
+
     protected internal override void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag("MainPlayer")) FWSpawn();
@@ -26,10 +39,20 @@ public sealed class SpawnFinishFW : Behaviour
         var n = FinishNeonLight.position;
         var a = ObjectPool.Spawn(FireWorkPrefab, n + StartA, Quaternion.Identity);
         var b = ObjectPool.Spawn(FireWorkPrefab, n + StartB, Quaternion.Identity);
-        Rise(a, n + EndA);
-        Rise(b, n + EndB);
+        PooledFlight.Fly(a, n + EndA, RiseSeconds, Ease.InOutQuad, _landedA);
+        PooledFlight.Fly(b, n + EndB, RiseSeconds, Ease.InOutQuad, _landedB);
     }
 
-    private static void Rise(GameObject firework, Vector3 to) =>
-        PooledFlight.Fly(firework, to, RiseSeconds, Ease.InOutQuad, PooledFlight.Despawn);
+    /// <summary>A firework at the end of its flight bursts into sparks of its colour, then goes back to the pool.</summary>
+    private static void Burst(GameObject firework, ParticleSystem? burst)
+    {
+        if (burst is not null)
+        {
+            burst.transform.position = firework.transform.position;
+            if (firework.GetComponent<FireworkTint>()?.head is { } head) burst.startColor = head.material.color.WithAlpha(1f);
+            burst.Emit(burst.burstCount);
+        }
+
+        ObjectPool.Despawn(firework);
+    }
 }

@@ -22,6 +22,7 @@ public sealed class WinController : Behaviour
         if (gm is null) return;
         ResultScreen.StoreHighScore(gm, log: true);
         if (coinBonus is not null) coinBonus.text = gm.bonusCoin.ToString(CultureInfo.InvariantCulture);
+        ResultScreen.OfferDoubled(gm, x2Btn, flashy);
         StartCoroutine(FlyCoin());
         ResultScreen.FadeMusic();
         Invoke(StopMusic, 0.3f);

@@ -14,7 +14,8 @@ public static class GameLook
     public static readonly Color Road = Color.FromHex("#1C1733");
     public static readonly Color CoinGold = Color.FromHex("#FFC531");
     public static readonly Color CoinHighlight = Color.FromHex("#FFF1A8");
-    public static readonly Color PanelWhite = Color.FromHex("#FFFFFFF0");
+    /// <summary>Cards and panels are opaque: nothing behind them (the road, the song list) may show through.</summary>
+    public static readonly Color PanelWhite = Color.FromHex("#FBFAFE");
     public static readonly Color PanelText = Color.FromHex("#2A1F4D");
     public static readonly Color Primary = Color.FromHex("#3DDC84");
     public static readonly Color Video = Color.FromHex("#8E5CFF");

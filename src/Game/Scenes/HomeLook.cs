@@ -9,7 +9,7 @@ public static class HomeLook
     public static readonly Color PlayButton = Color.FromHex("#3DDC84");
     public static readonly Color VideoButton = Color.FromHex("#8E5CFF");
     public static readonly Color CoinButton = Color.FromHex("#FFC531");
-    public static readonly Color Panel = Color.FromHex("#FFFFFFF0");
+    public static readonly Color Panel = GameLook.PanelWhite;
     public static readonly Color PanelText = Color.FromHex("#2A1F4D");
     public static readonly Color SoftText = Color.FromHex("#6E6590");
     public static readonly Color Tile = Color.FromHex("#EEEAF8");

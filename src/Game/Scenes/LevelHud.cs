@@ -63,11 +63,20 @@ public static class LevelHud
         ui.perfectTxtP = PopText(root, "Perfect", "Perfect", Color.FromHex("#7CFF6B"));
         ui.exellentTxtP = PopText(root, "Excellent", "Excellent", Color.FromHex("#00E5FF"));
         ui.MissTxtP = PopText(root, "Miss", "Miss", Color.FromHex("#FF4FD8"));
+        ui.textLayer = root.gameObject.AddComponent<HudTextLayer>();
+        foreach (var word in new[] { ui.perfectTxtP, ui.exellentTxtP, ui.MissTxtP }) ui.textLayer.AddWord(word.gameObject);
 
+        // The texts' node sits at the canvas centre; the text layer gives each copy its place.
         var missTrf = UiFactory.Node(root, "SpeedTexts");
-        missTrf.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(10, 10));
+        missTrf.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
         ui.MissTxtTrf = missTrf.transform;
         ui.MissTxtPrefab = LevelTemplates.Speed;
+
+        var flash = UiFactory.Panel(root, "CrashFlash", Color.FromHex("#FFD6DE"));
+        flash.rectTransform!.Stretch();
+        ui.crashFlash = flash.GetComponent<Image>();
+        ui.crashFlash!.raycastTarget = false;
+        flash.SetActive(false);
 
         BuildCountdown(root, ui);
         ui.losePanel = ResultPanels.BuildLose(root).gameObject;
@@ -118,7 +127,7 @@ public static class LevelHud
         var label = UiFactory.SkyLabel(root, name, word, 132);
         label.color = color;
         label.outlineWidth = 6;
-        label.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 430), new Vector2(1000, 200));
+        label.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, HudTextLayer.Slots[0]), new Vector2(1000, 200));
         var anim = label.gameObject.AddComponent<Animator>();
         anim.AddState(PopState, 0.4f, Pose);
         label.gameObject.SetActive(false);

@@ -17,7 +17,7 @@ public static class LevelProps
         foreach (var p in level.ColorPlanes) ColorPlane(p);
         foreach (var z in level.StarPoints) StarPoint(z);
         foreach (var v in level.SpeedVolumes) SpeedVolume(v);
-        Finish(level.FinishZ);
+        Finish(level.FinishZ, level.Scenery is { } sc && Color.TryParseHex(sc.AccentColor, out var accent) ? accent : GameLook.Borders[1]);
     }
 
     private static GameObject SpawnerObject(Transform parent, string name, Vector3 at)
@@ -94,26 +94,52 @@ public static class LevelProps
         plane.ArrowP.Add(LevelEffects.Arrows(fx.transform, "ArrowsRight", Color.white));
         plane.ArrowP[0].transform.localPosition = new Vector3(-2.2f, 0, -3);
         plane.ArrowP[1].transform.localPosition = new Vector3(2.2f, 0, -3);
+
+        // A glowing frame round the gate and chevrons of light flowing through it, in the gate's colour.
+        var tint = go.AddComponent<GateTint>();
+        tint.plane = rend;
+        const float h = 3.4f;
+        tint.frame.Add(Neon(fx.transform, "FrameLeft", new Vector3(-GateWidth / 2 - 0.15f, h / 2 - 0.6f, 0), new Vector3(0.3f, h, 0.3f)));
+        tint.frame.Add(Neon(fx.transform, "FrameRight", new Vector3(GateWidth / 2 + 0.15f, h / 2 - 0.6f, 0), new Vector3(0.3f, h, 0.3f)));
+        tint.frame.Add(Neon(fx.transform, "FrameTop", new Vector3(0, h - 0.6f, 0), new Vector3(GateWidth + 0.6f, 0.3f, 0.3f)));
+        var flow = new GameObject("FlowArrows", fx.transform);
+        flow.transform.localPosition = new Vector3(0, -0.56f, 0);
+        for (int row = 0; row < 4; row++)
+        {
+            for (int lane = -1; lane <= 1; lane++)
+            {
+                var chevron = SceneryLook.Part(flow.transform, "Chevron", GateMeshes.Chevron, new Material("chevron") { color = Color.white.WithAlpha(0f), unlit = true, transparent = true }, new Vector3(lane * 3.2f, 0, 0), new Vector3(1.6f, 1f, 1.6f));
+                chevron.gameObject.name = "Chevron" + row + lane;
+            }
+        }
+
+        tint.arrows = flow.AddComponent<FlowArrows>();
         return plane;
     }
 
-    /// <summary>A glowing star gate: two golden posts with a spinning star between them, high over the road.</summary>
+    /// <summary>A glowing star-shaped gate standing over the road on two of its points, turning slowly.</summary>
     public static GameObject StarPoint(float z)
     {
         var go = new GameObject("StarPoint") { tag = "StarPoint", layer = LevelLayers.Content };
         go.transform.position = new Vector3(RoadCentre, 2f, z);
         go.AddComponent<BoxCollider>().size = new Vector3(GateWidth, 4f, 1.2f);
-        Part(go.transform, "PostLeft", new Vector3(-GateWidth / 2 - 0.3f, 0.5f, 0), new Vector3(0.35f, 5f, 0.35f), GameLook.CoinGold);
-        Part(go.transform, "PostRight", new Vector3(GateWidth / 2 + 0.3f, 0.5f, 0), new Vector3(0.35f, 5f, 0.35f), GameLook.CoinGold);
         var star = new GameObject("Star", go.transform);
-        star.transform.localPosition = new Vector3(0, 2.6f, 0);
-        star.transform.localScale = new Vector3(1.1f, 1.1f, 0.25f);
-        star.transform.localRotation = MathUtil.FromEuler(new Vector3(0, 0, 45));
+        star.transform.localPosition = new Vector3(0, 2.4f, 0);
+        const float r = 6.2f;
+        star.transform.localScale = new Vector3(r, r, 2f);
         var sr = star.AddComponent<MeshRenderer>();
-        sr.mesh = Mesh.Box;
-        sr.glow = 1f;
-        sr.material = new Material("star") { color = GameLook.CoinHighlight, emission = GameLook.CoinGold, unlit = true };
-        star.AddComponent<Spin>().degreesPerSecond = 120f;
+        sr.mesh = GateMeshes.StarOutline;
+        sr.glow = 0.25f;
+        sr.material = new Material("star") { color = GameLook.CoinGold, emission = GameLook.CoinHighlight * 0.4f, unlit = true };
+        // A small bright star at the heart of the gate, spinning.
+        var heart = new GameObject("Heart", go.transform);
+        heart.transform.localPosition = new Vector3(0, 2.4f, 0);
+        heart.transform.localScale = new Vector3(1.2f, 1.2f, 1.2f);
+        var hr = heart.AddComponent<MeshRenderer>();
+        hr.mesh = GateMeshes.StarOutline;
+        hr.glow = 1f;
+        hr.material = new Material("star-heart") { color = GameLook.CoinHighlight, emission = GameLook.CoinGold, unlit = true };
+        heart.AddComponent<Spin>().degreesPerSecond = 120f;
         return go;
     }
 
@@ -135,18 +161,33 @@ public static class LevelProps
         return go;
     }
 
-    /// <summary>The finish arch: two neon pillars and a bar over the road.</summary>
-    public static GameObject Finish(float z)
+    /// <summary>The finish arch: a neon half ring over the road on two pillars, a second ring inside it, and the line.</summary>
+    public static GameObject Finish(float z, Color accent)
     {
         var go = new GameObject("FinishPoint") { tag = "FinishPoint", layer = LevelLayers.Content };
         go.transform.position = new Vector3(RoadCentre, 2f, z);
         go.AddComponent<BoxCollider>().size = new Vector3(GateWidth + 2, 6f, 1f);
-        Part(go.transform, "PillarLeft", new Vector3(-GateWidth / 2 - 0.4f, 1.5f, 0), new Vector3(0.6f, 7f, 0.6f), GameLook.Borders[1]);
-        Part(go.transform, "PillarRight", new Vector3(GateWidth / 2 + 0.4f, 1.5f, 0), new Vector3(0.6f, 7f, 0.6f), GameLook.Borders[1]);
-        Part(go.transform, "Bar", new Vector3(0, 5f, 0), new Vector3(GateWidth + 1.4f, 0.6f, 0.6f), GameLook.Borders[0]);
+        const float pillar = 2.6f;
+        float radius = GateWidth / 2 + 0.7f;
+        Part(go.transform, "PillarLeft", new Vector3(-radius + 0.25f, pillar / 2 - 2f, 0), new Vector3(0.5f, pillar, 0.5f), accent);
+        Part(go.transform, "PillarRight", new Vector3(radius - 0.25f, pillar / 2 - 2f, 0), new Vector3(0.5f, pillar, 0.5f), accent);
+        Ring(go.transform, "Arch", new Vector3(0, pillar - 2f, 0), radius, accent, 0.3f);
+        Ring(go.transform, "ArchInner", new Vector3(0, pillar - 2f, 0.2f), radius * 0.86f, GameLook.Borders[0], 0.5f);
         Part(go.transform, "Line", new Vector3(0, -1.98f, 0), new Vector3(GateWidth, 0.02f, 1f), Color.white);
         return go;
     }
+
+    /// <summary>The height over the finish volume's centre where the arch's neon light hangs, at its crown.</summary>
+    public static float FinishLightHeight => 2.6f - 2f + GateWidth / 2 + 0.7f;
+
+    private static void Ring(Transform parent, string name, Vector3 pos, float radius, Color color, float glow)
+    {
+        var r = SceneryLook.Part(parent, name, GateMeshes.Arch, SceneryLook.Neon(name, color), pos, new Vector3(radius, radius, 3f), glow);
+        r.glow = glow;
+    }
+
+    private static MeshRenderer Neon(Transform parent, string name, Vector3 pos, Vector3 scale) =>
+        SceneryLook.Part(parent, name, Mesh.Box, SceneryLook.Neon(name, Color.white), pos, scale, glow: 0.15f);
 
     private static void Part(Transform parent, string name, Vector3 pos, Vector3 scale, Color color)
     {

@@ -22,6 +22,10 @@ public static class LevelRig
         cam.backgroundColor = GameLook.SkyTop;
         var shaker = go.AddComponent<CameraShaker>();
         shaker.enabled = true;
+        // A crash is a short, sharp jolt: a fast rattle that loses most of its strength in the first
+        // third of its fade, not a slow sway of the whole view.
+        shaker.roughnessScale = 5f;
+        shaker.fadeOutPower = 3f;
         var follow = go.AddComponent<CameraFollow>();
         follow.simpCamFollow = go.AddComponent<SimpleCamFollow>();
         // Lower and further back than the follow's own defaults, so the road ahead fills the screen up to the horizon.
@@ -45,6 +49,7 @@ public static class LevelRig
         var rend = ball.AddComponent<MeshRenderer>();
         rend.mesh = Mesh.Sphere;
         rend.glow = 1f;
+        rend.contactShadow = true;
         var player = ball.AddComponent<DragPlayer>();
         movement.playerTrf = ball.transform;
 

@@ -79,5 +79,19 @@ public sealed class LevelScene : ISceneBuilder
         LevelPoolWarmup.Warm(level, warmup, ui.MissTxtTrf);
         LevelProps.Build(level, map.transform);
         LevelScenery.Build(level, map.transform, player, warmup);
+
+        // The road keeps the song's beat.
+        var pulse = new GameObject("BeatPulse").AddComponent<BeatPulse>();
+        if (SongLibrary.Find(level.Song)?.Data?.BeatGrid is { } grid)
+        {
+            pulse.secondsPerBeat = grid.SecondsPerBeat;
+            pulse.beatsPerBar = grid.BeatsPerBar;
+        }
+
+        if (level.Scenery is { } scenery)
+        {
+            pulse.strength = scenery.BeatPulse;
+            if (Color.TryParseHex(scenery.AccentColor, out var accent)) pulse.accent = accent;
+        }
     }
 }

@@ -10,8 +10,8 @@ namespace PrismRoll.Game;
 /// </summary>
 public static class LevelScenery
 {
-    /// <summary>Where the neon light sits above the finish volume's centre: just over the arch's bar.</summary>
-    private const float FinishLightHeight = 6f;
+    /// <summary>Where the neon light sits above the finish volume's centre: just over the arch's crown.</summary>
+    private static float FinishLightHeight => LevelProps.FinishLightHeight + 0.5f;
 
     /// <summary>
     /// Whether levels get their decor (snow, ships, crystals, portals, the sky blend) or only the

@@ -80,6 +80,7 @@ public static class LevelTemplates
         var rend = go.AddComponent<MeshRenderer>();
         rend.mesh = Mesh.Sphere;
         rend.glow = 0.6f;
+        rend.contactShadow = true;
         return (go, rend);
     }
 

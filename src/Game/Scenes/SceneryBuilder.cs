@@ -114,7 +114,29 @@ public static class SceneryBuilder
         var fw = finishVolume.AddComponent<SpawnFinishFW>();
         fw.FinishNeonLight = light.transform;
         fw.FireWorkPrefab = SceneryTemplates.FireWork;
+        fw.burstA = FireworkBurst(finishVolume.transform, "BurstA");
+        fw.burstB = FireworkBurst(finishVolume.transform, "BurstB");
         return fw;
+    }
+
+    /// <summary>A ball of sparks flung out in every direction, falling and fading: the end of a firework.</summary>
+    private static ParticleSystem FireworkBurst(Transform parent, string name)
+    {
+        var go = new GameObject(name, parent);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.loop = false;
+        ps.burstCount = 90;
+        ps.rateOverTime = 0;
+        ps.maxParticles = 96;
+        ps.startLifetime = 1.4f;
+        ps.startSpeed = 11f;
+        ps.startSize = 0.55f;
+        ps.endSizeFactor = 0.2f;
+        ps.shapeRadius = 0.4f;
+        ps.spread = 1f;
+        ps.gravity = new Vector3(0, -5f, 0);
+        ps.colorOverLifetime = new Gradient((0f, Color.white), (0.25f, Color.white), (1f, Color.white.WithAlpha(0f)));
+        return ps;
     }
 
     /// <summary>The trail object under the ball: it follows the ball and draws the ribbon the ball's colour gives.</summary>

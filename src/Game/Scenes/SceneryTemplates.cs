@@ -17,6 +17,9 @@ public static class SceneryTemplates
     public static readonly Template Portal = new("Portal", BuildPortal);
     public static readonly Template FireWork = new("FireWork", BuildFireWork);
 
+    /// <summary>The portal ring's size: its radius in world units (the spikes reach 1.45 times as far).</summary>
+    public const float PortalScale = 3.5f;
+
     public static void Register()
     {
         Resources.Register(RoadSegment);
@@ -62,6 +65,10 @@ public static class SceneryTemplates
         road.border1 = b1;
         road.border2 = b2;
         road.rend = surface;
+        var glow = go.AddComponent<BeatGlow>();
+        glow.border1 = b1;
+        glow.border2 = b2;
+        glow.surface = surface;
         return go;
     }
 
@@ -151,9 +158,10 @@ public static class SceneryTemplates
     private static GameObject BuildPortal(Transform? parent)
     {
         var go = Root("Portal", parent);
-        // The box is in the ring's own (scaled) units: about 44 units square, reaching down to the road.
-        Despawnable(go, "DispawnPortal", new Vector3(8f, 8f, 0.4f), new Vector3(0, -1f, 0));
-        go.transform.localScale = new Vector3(5.5f, 5.5f, 5.5f);
+        // Beside the road, not over it: 7 units across (10 with its spikes), so it frames the sky without
+        // hiding the rows ahead or the HUD. The box is in the ring's own (scaled) units.
+        Despawnable(go, "DispawnPortal", new Vector3(3f, 3f, 0.4f), Vector3.Zero);
+        go.transform.localScale = new Vector3(PortalScale);
         var ring = go.AddComponent<MeshRenderer>();
         ring.mesh = SceneryMeshes.PortalRing;
         ring.glow = 0.4f;
@@ -166,6 +174,7 @@ public static class SceneryTemplates
         var veil = SceneryLook.Part(go.transform, "Veil", SceneryMeshes.PortalVeil, veilMat, Vector3.Zero, Vector3.One);
         veil.material = veilMat;
         go.AddComponent<RotatePortal>();
+        go.AddComponent<PortalFade>();
         return go;
     }
 

@@ -68,6 +68,8 @@ public sealed class LevelRulesTests
         string key = ButtonChoseScript.StarKey(GameManager.instance!.LevelIndex);
         PlayerPrefs.SetInt(key, 0);
         bool Lit(int i) => ReferenceEquals(ui.starOff[i].sprite, ui.starOn);
+        int shots = SoundManager.instance!.sound!.OneShots.Count;
+        int flying = ui.coinManager!.coinsQueue.Count;
 
         // The second point is passed 0.2 s after the first; each keeps its own 0.3 s and 0.6 s.
         var first = PlaceOnBall("StarPoint");
@@ -77,6 +79,9 @@ public sealed class LevelRulesTests
         var second = PlaceOnBall("StarPoint");
         Assert.True(game.RunUntil(() => player.starInThisLvl == 2, 1));
         double secondAt = Time.timeAsDouble;
+        // Each pass rings and sends a coin to the counter.
+        Assert.Equal(new[] { 2, 2 }, LevelRun.EffectsSince(shots));
+        Assert.True(ui.coinManager.coinsQueue.Count < flying, "no coin flew to the counter");
 
         var seen = new List<(double T, bool First, bool Second, bool Star1, bool Star2)>();
         game.RunUntil(() =>
@@ -148,6 +153,10 @@ public sealed class LevelRulesTests
         Assert.Equal(shots, SoundManager.instance.sound.OneShots.Count);
         Assert.True(InGameUI.instance!.perfectTxtP!.gameObject.activeSelf);
         Assert.Equal(0, player.retryTime);
+        // The hit bursts just ahead of the ball.
+        Assert.True(player.hit2!.gameObject.activeSelf);
+        Assert.True(player.hit2.isPlaying);
+        Assert.True(player.ParticalGO!.activeSelf);
     }
 
     [Theory]
@@ -208,6 +217,11 @@ public sealed class LevelRulesTests
         Assert.False(player.playerMeshRender!.enabled);
         Assert.Contains("Va cham!!", game.LogLines.Lines);
         Assert.Equal(vibrate, Vibration.History.Contains(1000));
+        // The camera shakes, the ball bursts in its own colour where it stood, and the speed-up effect goes.
+        Assert.Equal(1, player.camShaker!.ActiveShakes);
+        Assert.True(player.particleDie!.gameObject.activeSelf);
+        Assert.True(player.particleDie.isPlaying);
+        Assert.False(player.fastP!.gameObject.activeSelf);
         Assert.Equal(new[] { 1 }, LevelRun.EffectsSince(shots));
     }
 
@@ -254,6 +268,13 @@ public sealed class LevelRulesTests
         Assert.Equal("Red", GameData.BallColorData);
         Assert.Equal(44, GameManager.instance!.speed);
         Assert.Equal((Color)player.blue, player.playerMeshRender!.material.color);
+        // Its crash and hit bursts, trail and glow take the new colour too.
+        Assert.Equal((Color)player.blue, player.particleDie!.startColor);
+        Assert.All(player.listDieP, p => Assert.Equal((Color)player.blue, p.startColor));
+        Assert.Equal((Color)player.blue, player.hit2!.startColor);
+        Assert.Equal((Color)player.blue, player.particalCollide!.startColor);
+        Assert.Same(GameManager.instance.trailBlue, player.trail!.colorGradient);
+        Assert.Same(GameManager.instance.trailBlue, player.PlasmaParticle!.colorOverLifetime);
         Assert.Contains(80, Vibration.History);
 
         // Blue balls are hits now, red ones crashes.

@@ -42,4 +42,38 @@ public sealed class ResultPanelsInLevelTests
         Assert.Equal(1, gm.playTimeCount);
         Assert.Equal(startSpeed, gm.speed);
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(2)]
+    [InlineData(0)]
+    public void TheWinPanelsStarsLightOneByOneEachWithTheStarSound(int earned)
+    {
+        using var game = TestGame.Boot();
+        Assert.True(LevelCatalog.PlayAsChosen(1));
+        SceneManager.LoadScene("1");
+        Assert.True(game.RunUntil(() => SceneManager.GetActiveScene().name == "1" && InGameUI.instance is not null && DragPlayer.instance is not null, 20, waitRealTime: true));
+        game.Advance(0.5);
+        DragPlayer.instance!.starInThisLvl = earned;
+        var sounds = SoundManager.instance!;
+        EventDispatcher.Instance.PostEvent(EventID.WinGame);
+        game.Step();
+        var stars = game.Find("Canvas/WinPanel/Card/Stars").GetComponent<ResultStars>()!;
+
+        // (seconds after the panel opened, stars lit by then)
+        var table = new (double At, int Lit)[] { (0.3, 0), (0.5, 1), (0.85, 2), (1.2, 3), (2.0, 3) };
+        double now = 0;
+        int starSoundsBefore = StarSounds(sounds);
+        foreach (var (at, lit) in table)
+        {
+            game.Advance(at - now);
+            now = at;
+            int expected = Math.Min(lit, earned);
+            Assert.Equal(expected, stars.Shown);
+            for (int i = 0; i < 3; i++) Assert.Equal(i < expected, stars.lit[i].gameObject.activeSelf);
+            Assert.Equal(expected, StarSounds(sounds) - starSoundsBefore);
+        }
+    }
+
+    private static int StarSounds(SoundManager sounds) => sounds.sound!.OneShots.Count(s => s.Clip == sounds.listSound[2]);
 }

@@ -106,10 +106,30 @@ public sealed class ResultScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData("win", 7)]
-    [InlineData("lose", 7)]
     [InlineData("win", 0)]
     [InlineData("lose", 0)]
+    [InlineData("win", 1)]
+    [InlineData("lose", 1)]
+    public void DoubledCoinsAreOfferedOnlyForARunThatEarnedCoins(string kind, int coins)
+    {
+        _rig.Manager.bonusCoin = coins;
+        Open(kind);
+        Host.Advance(1.5);
+        Assert.Equal(coins > 0, X2(kind).gameObject.activeInHierarchy);
+        Assert.Equal(coins > 0, (kind == "win" ? _rig.Win.flashy : _rig.Lose.flashy)!.activeSelf);
+        if (coins > 0) return;
+
+        // Nothing to double: pressing where the button was asks for no video.
+        _rig.Ads.Tap(X2(kind));
+        Assert.Null(AdVideoScreen.Current);
+        Assert.Equal("0", CoinLabel(kind).text);
+    }
+
+    [Theory]
+    [InlineData("win", 7)]
+    [InlineData("lose", 7)]
+    [InlineData("win", 1)]
+    [InlineData("lose", 1)]
     public void DoubledCoinsAreGrantedOncePerPanelForAWatchedVideo(string kind, int coins)
     {
         GameData.CoinData = 100;

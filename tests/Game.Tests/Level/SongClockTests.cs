@@ -78,6 +78,34 @@ public sealed class SongClockTests
         }
     }
 
+    [Fact]
+    public void ADeviceThatTakesSamplesFasterThanRealTimeIsNotFollowedAndTheRowsKeepTheSongsOwnTime()
+    {
+        using var game = TestGame.Boot();
+        AudioDevice.Current = new ScriptedSoundDevice(game.Clock) { Latency = 0.02, Speed = 12 };
+        try
+        {
+            var (_, rows, grid) = OpenLevel(game);
+            var probe = new RowSyncProbe(rows);
+            var bot = AutoplayBot.AttachTo(game);
+            bot.Output = _ => { };
+            for (int frame = 0; frame < 60 * 30 && probe.Crossings.Count < 12; frame++)
+            {
+                game.Step();
+                probe.Sample();
+            }
+
+            Assert.Equal(12, probe.Crossings.Count);
+            Assert.Equal(0, DragPlayer.instance!.retryTime);
+            Assert.All(probe.ErrorsAgainst(grid), e => Assert.True(Math.Abs(e) < 0.005, $"a row is met {e * 1000:0.0} ms off the song's own beat"));
+            Assert.Single(game.LogLines.Lines, l => l.Contains("faster than real time", StringComparison.Ordinal));
+        }
+        finally
+        {
+            AudioDevice.Current = null;
+        }
+    }
+
     /// <summary>
     /// Opens the level as the song list does, with every coloured ball taken as the ball's own colour:
     /// the steps that make up a hitch pass rows no one could steer for, and the run must go on to be measured.

@@ -38,8 +38,10 @@ public class LevelSceneryTests
     }
 
     [Theory]
-    [InlineData("\"borderColors\": [\"#00E5FF\", \"#FF4FD8\", \"#7CFF6B\"]", "\"borderColors\": [\"#00E5FF\", \"#FF4FD8\"]", "scenery.borderColors: needs at least three colours, has 2")]
-    [InlineData("\"shipSideColors\": [\"#7CFF6B\", \"#FF9F1C\", \"#B388FF\"]", "\"shipSideColors\": [\"#7CFF6B\"]", "scenery.shipSideColors: needs at least three colours, has 1")]
+    [InlineData("\"borderColors\": [\"#00E5FF\", \"#2FE6C8\", \"#7FDBFF\"]", "\"borderColors\": [\"#00E5FF\", \"#2FE6C8\"]", "scenery.borderColors: needs at least three colours, has 2")]
+    [InlineData("\"shipSideColors\": [\"#FF4FD8\", \"#7CFF6B\", \"#FF9F1C\"]", "\"shipSideColors\": [\"#FF4FD8\"]", "scenery.shipSideColors: needs at least three colours, has 1")]
+    [InlineData("\"beatPulse\": 0.7", "\"beatPulse\": 3", "scenery.beatPulse: must be from 0 to 1, is 3")]
+    [InlineData("\"accentColor\": \"#FF4FD8\"", "\"accentColor\": \"pink\"", "scenery.accentColor: 'pink' is not a colour")]
     [InlineData("\"skyMaterials\": [\"SkyMat/Sky0\", \"SkyMat/Sky1\"]", "\"skyMaterials\": [\"SkyMat/Sky0\"]", "scenery.skyMaterials: needs at least two sky materials, has 1")]
     [InlineData("\"length\": 4894.592", "\"length\": 1000", "scenery.road.length: the road (1000) must run past the finish (z 4734.592) by at least 20")]
     [InlineData("\"skyDelay\": 10", "\"skyDelay\": \"soon\"", "scenery.skyDelay: ")]

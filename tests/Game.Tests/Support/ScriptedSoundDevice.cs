@@ -27,6 +27,9 @@ public sealed class ScriptedSoundDevice : IAudioDevice
     /// <summary>How much later than reported the sound reaches the player, in seconds.</summary>
     public double UnreportedLateness { get; init; }
 
+    /// <summary>How fast the device takes samples against real time (a null sink takes them as fast as they come).</summary>
+    public double Speed { get; init; } = 1;
+
     /// <summary>Each report is off by up to this much either way, in seconds.</summary>
     public double Jitter { get; init; }
 
@@ -121,7 +124,7 @@ public sealed class ScriptedSoundDevice : IAudioDevice
                 if (pt.T > t && !pt.Jump) continue;
                 if (pt.T > t) return pt.P - (pt.T - t);
                 if (!pt.Running) return pt.P;
-                return pt.P + (t - pt.T) - device.StalledBetween(pt.T, t);
+                return pt.P + ((t - pt.T) - device.StalledBetween(pt.T, t)) * device.Speed;
             }
 
             return _points[0].P - (_points[0].T - t);

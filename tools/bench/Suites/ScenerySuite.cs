@@ -102,8 +102,9 @@ public sealed class ScenerySuite : IBenchSuite
                 if (drawer is not null)
                 {
                     Raylib.BeginTextureMode(target!.Texture);
-                    drawer.Draw(host.World, Width, Height);
+                    drawer.Draw(host.World, target.Width, target.Height);
                     Raylib.EndTextureMode();
+                    target.Finish();
                     Raylib.BeginDrawing();
                     Raylib.EndDrawing();
                 }

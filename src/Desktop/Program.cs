@@ -1,5 +1,6 @@
 using System.CommandLine;
 using PrismRoll.Engine;
+using PrismRoll.Game;
 
 namespace PrismRoll.Desktop;
 
@@ -20,11 +21,12 @@ public static class Program
         var botCrashAfter = new Option<double?>("--bot-crash-after") { Description = "With --autoplay: the bot hits a wrong ball after this many seconds of the run, to show the continue offer", HelpName = "SECONDS", CustomParser = r => OptionNumbers.Seconds(r, "--bot-crash-after") };
         var exportAudio = new Option<string?>("--export-audio") { Description = "Write every song and effect as WAV files to DIR, then quit", HelpName = "DIR" };
         var analyse = new Option<string?>("--analyse") { Description = "Print a song file's tempo, beats, bars and sections as JSON, then quit", HelpName = "FILE" };
+        var import = new Option<string[]>("--import") { Description = "Import song files (WAV, FLAC, OGG, MP3) into the song list, then quit", HelpName = "FILE", AllowMultipleArgumentsPerToken = true };
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors" };
 
         var root = new RootCommand("Prism Roll: a music runner")
         {
-            dataDir, window, fullscreen, mute, scene, frames, screenshot, headless, autoplay, botCrashAfter, exportAudio, analyse, verbose,
+            dataDir, window, fullscreen, mute, scene, frames, screenshot, headless, autoplay, botCrashAfter, exportAudio, analyse, import, verbose,
         };
 
         window.Validators.Add(result =>
@@ -65,6 +67,7 @@ public static class Program
                 BotCrashAfter = parse.GetValue(botCrashAfter),
                 ExportAudioDir = parse.GetValue(exportAudio),
                 AnalyseFile = parse.GetValue(analyse),
+                ImportFiles = parse.GetValue(import) ?? Array.Empty<string>(),
                 Verbose = parse.GetValue(verbose),
             };
             return Run(options);
@@ -102,6 +105,8 @@ public static class Program
         {
             if (options.ExportAudioDir is { } exportDir) return DesktopHooks.ExportAudio(exportDir);
             if (options.AnalyseFile is { } analyseFile) return ImportCommands.Analyse(analyseFile, Console.Out, Console.Error);
+            if (options.ImportFiles.Count > 0) return ImportCommands.Import(options.ImportFiles, options.DataDir, Console.Out, Console.Error);
+            ImportLibrary.ProgramDataFolder = DataFolder.Choose(options.DataDir);
             if (options.Scene is { } sceneName && SceneChoice.Refusal(sceneName) is { } refusal)
             {
                 Console.Error.WriteLine("prism-roll: " + refusal);

@@ -36,6 +36,9 @@ public sealed record DesktopOptions
     /// <summary>A song file whose analysis is printed as JSON (the run does nothing else).</summary>
     public string? AnalyseFile { get; init; }
 
+    /// <summary>Song files to import into the data folder's song list (the run does nothing else).</summary>
+    public IReadOnlyList<string> ImportFiles { get; init; } = Array.Empty<string>();
+
     /// <summary>Every log line on the console, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
 

@@ -139,6 +139,7 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     {
         _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         HandleKeys();
+        if (DroppedFiles.Take() is { Count: > 0 } dropped) PrismRoll.Game.ImportQueue.Enqueue(dropped);
         _windowSettings.Apply(_refreshRate);
         _area = UpdateArea();
         _input.Update(_area, deltaTime);

@@ -12,7 +12,7 @@ internal static class LanePlanner
 {
     public static void Assign(List<PlannedItem> items, SongData song, LevelProfile profile, Random rng)
     {
-        double spb = song.BeatGrid.SecondsPerBeat;
+        var grid = song.BeatGrid;
         int colour = 0;
         float lo = 0, hi = 0; // where the ball may be: a lane, or the sway of a moving ball
         int lane = -1;
@@ -26,8 +26,8 @@ internal static class LanePlanner
         for (int index = 0; index < items.Count; index++)
         {
             var item = items[index];
-            double t = item.Beat * spb;
-            if (item.Kind == PlannedKind.MovingBall && !SwayFits(items, index, lo, hi, t - last, spb, profile)) item.Kind = PlannedKind.Row;
+            double t = grid.TimeAt(item.Beat);
+            if (item.Kind == PlannedKind.MovingBall && !SwayFits(items, index, lo, hi, t - last, grid, profile)) item.Kind = PlannedKind.Row;
             switch (item.Kind)
             {
                 case PlannedKind.Plane:
@@ -98,7 +98,7 @@ internal static class LanePlanner
     /// able to reach all of it from the last target, and the middle lane from all of it in time for
     /// the next one. Otherwise it stays a plain row.
     /// </summary>
-    private static bool SwayFits(List<PlannedItem> items, int index, float lo, float hi, double before, double spb, LevelProfile profile)
+    private static bool SwayFits(List<PlannedItem> items, int index, float lo, float hi, double before, BeatGrid grid, LevelProfile profile)
     {
         float swayLo = LevelGenerator.MovingBallX - LevelGenerator.MovingBallSway;
         float swayHi = LevelGenerator.MovingBallX + LevelGenerator.MovingBallJitter + LevelGenerator.MovingBallSway;
@@ -109,7 +109,7 @@ internal static class LanePlanner
             if (!items[k].IsTarget) continue;
             float middle = RowGeometry.Lanes[1];
             float outward = Math.Max(MathF.Abs(middle - swayLo), MathF.Abs(middle - swayHi));
-            return profile.CanReach(outward, (items[k].Beat - items[index].Beat) * spb);
+            return profile.CanReach(outward, grid.TimeAt(items[k].Beat) - grid.TimeAt(items[index].Beat));
         }
 
         return true;

@@ -30,10 +30,13 @@ public static class LevelGenerator
     private const float CoinTouchNear = 0.90f;
     private const float TouchMargin = 0.03f;
 
-    /// <summary>Generates the level for a song; the song's file name seeds every choice.</summary>
-    public static LevelData Generate(SongData song, int levelNumber, LevelProfile profile, string path = "")
+    /// <summary>
+    /// Generates the level for a song; the song's file name seeds every choice (an imported level
+    /// that fails its check is made again with another <paramref name="attempt"/>).
+    /// </summary>
+    public static LevelData Generate(SongData song, int levelNumber, LevelProfile profile, string path = "", int attempt = 0)
     {
-        var rng = new Random(Seed(song.FileName));
+        var rng = new Random(Seed(attempt == 0 ? song.FileName : song.FileName + "#" + attempt));
         var items = LevelTimeline.Plan(song, levelNumber, profile, rng);
         LanePlanner.Assign(items, song, profile, rng);
         var motion = new RigMotion(song.SpeedSong);
@@ -88,7 +91,7 @@ public static class LevelGenerator
 
     private static void Place(List<PlannedItem> items, SongData song, LevelProfile profile, RigMotion motion, Random rng)
     {
-        double spb = song.BeatGrid.SecondsPerBeat;
+        var grid = song.BeatGrid;
         int colour = 0;
         int speed = song.SpeedSong;
         int lastDrop = LevelTimeline.LastSectionOf(song, SectionKind.Drop);
@@ -96,7 +99,7 @@ public static class LevelGenerator
         double lastDropStart = lastDrop < 0 ? 0 : song.Sections[lastDrop].StartBar * song.BeatsPerBar;
         foreach (var item in items)
         {
-            double t = item.Beat * spb;
+            double t = grid.TimeAt(item.Beat);
             float z = motion.ZAtMusicTime(t);
             switch (item.Kind)
             {

@@ -12,7 +12,8 @@ public static class LevelLoader
 {
     public static string LevelsFolder => System.IO.Path.Combine(Application.assetsPath, "levels");
 
-    public static string PathOf(string levelName) => System.IO.Path.Combine(LevelsFolder, levelName + ".json");
+    /// <summary>A level's file: an imported song's in its own folder, a shipped one's under assets/levels.</summary>
+    public static string PathOf(string levelName) => ImportedSongs.LevelPath(levelName) ?? System.IO.Path.Combine(LevelsFolder, levelName + ".json");
 
     /// <summary>The level numbers that have a file, in increasing order.</summary>
     public static List<int> FindLevelNumbers()
@@ -28,6 +29,11 @@ public static class LevelLoader
             {
                 numbers.Add(n);
             }
+        }
+
+        foreach (int n in ImportedSongs.LevelNumbers())
+        {
+            if (!numbers.Contains(n)) numbers.Add(n);
         }
 
         numbers.Sort();
@@ -66,7 +72,7 @@ public static class LevelLoader
         string song = j.String("song");
         // The song is named, not pointed at: a name with a folder in it could reach outside the assets.
         if (song.IndexOfAny(['/', '\\', '\0']) >= 0 || song.Contains("..", StringComparison.Ordinal)) throw j.Fail("song", $"'{song}' is not a song's name (a file name in assets/songs without .json)");
-        if (!File.Exists(System.IO.Path.Combine(Application.assetsPath, "songs", song + ".json")))
+        if (!File.Exists(System.IO.Path.Combine(Application.assetsPath, "songs", song + ".json")) && !IsImportedSongOf(song, file))
         {
             throw j.Fail("song", $"no song named '{song}' in assets/songs");
         }
@@ -168,6 +174,11 @@ public static class LevelLoader
             Scenery = LevelSceneryLoader.Read(file, name, root, finishZ),
         };
     }
+
+    /// <summary>An imported song's level lives in the song's own folder, named by its hash: it names that song and no other.</summary>
+    private static bool IsImportedSongOf(string song, string file) =>
+        song.StartsWith(ImportedSong.FileNamePrefix, StringComparison.Ordinal)
+        && System.IO.Path.GetFileName(System.IO.Path.GetDirectoryName(file)) == song[ImportedSong.FileNamePrefix.Length..];
 
     private static readonly string[] ColourNames = { "Red", "Blue", "Yellow" };
 

@@ -12,7 +12,6 @@ internal static class LevelTimeline
     public static List<PlannedItem> Plan(SongData song, int levelNumber, LevelProfile profile, Random rng)
     {
         int bpb = song.BeatsPerBar;
-        double spb = song.BeatGrid.SecondsPerBeat;
         int end = song.BeatGrid.Beats.Count;
         var sections = song.Sections;
         var kinds = new SectionKind[sections.Count];
@@ -24,7 +23,7 @@ internal static class LevelTimeline
         // The opening gate sets the ball's colour and speed before anything else comes; the levels
         // open in red, blue and yellow in turn.
         int colour = ((levelNumber - 1) % 3 + 3) % 3;
-        items.Add(new PlannedItem(PlannedKind.Plane, LevelGenerator.FirstGateSeconds / spb) { Colour = colour, Speed = song.SpeedSong });
+        items.Add(new PlannedItem(PlannedKind.Plane, song.BeatGrid.BeatAt(LevelGenerator.FirstGateSeconds)) { Colour = colour, Speed = song.SpeedSong });
 
         int drops = 0;
         int speed = song.SpeedSong;

@@ -31,8 +31,12 @@ public static class SongLibrary
                 // The places live in the settings: each store (each player's data) lays the list out anew.
                 if (_arranged is null || !ReferenceEquals(_arrangedFor, PlayerPrefs.Store))
                 {
-                    _arranged = SongPlaces.Arrange(_songs!, song => !_unsettled.Contains(song));
+                    // The player's imported songs come after the shipped ones, in the places kept for them.
+                    var all = new List<ButtonSong>(_songs!);
+                    all.AddRange(ImportedSongs.Entries());
+                    _arranged = SongPlaces.Arrange(all, song => !_unsettled.Contains(song));
                     _arrangedFor = PlayerPrefs.Store;
+                    ImportedSongs.Place(_arranged);
                 }
 
                 return _arranged;
@@ -59,6 +63,12 @@ public static class SongLibrary
         }
 
         return null;
+    }
+
+    /// <summary>Lays the list out again with the imported songs as they are now (after an import or a removal).</summary>
+    public static void ImportsChanged()
+    {
+        lock (Gate) _arranged = null;
     }
 
     /// <summary>Reads the song files again (tests drop files in and out).</summary>

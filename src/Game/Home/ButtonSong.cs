@@ -24,6 +24,9 @@ public sealed class ButtonSong
     /// <summary>The song's data: tempo, beat grid, sections (null when its file failed to load).</summary>
     public SongData? Data { get; init; }
 
+    /// <summary>An imported song the player took off the list: it keeps its place (and progress) but shows no card.</summary>
+    public bool Hidden { get; init; }
+
     /// <summary>Where the song's clip is made as it plays (null for an unavailable song).</summary>
     public SongStreamSource? Stream { get; init; }
 

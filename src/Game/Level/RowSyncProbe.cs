@@ -65,7 +65,8 @@ public sealed class RowSyncProbe
         var errors = new List<double>(_crossings.Count);
         foreach (var (_, t) in _crossings)
         {
-            double nearest = Math.Round(t / grid.SecondsPerBeat) * grid.SecondsPerBeat;
+            // On an even grid this is the nearest multiple of the beat; on found beats, the nearest found beat.
+            double nearest = grid.TimeAt(Math.Round(grid.BeatAt(t)));
             errors.Add(t - nearest);
         }
 

@@ -27,6 +27,8 @@ public static class GameSetup
     public static void Register(string? assetsPath = null)
     {
         Application.assetsPath = FindAssets(assetsPath);
+        // A new run looks through the music folder again at its first home screen.
+        AddMusicCard.ResetRun();
         Resources.Reset();
         ShopCatalog.Reset();
         AchievementCatalog.Reset();

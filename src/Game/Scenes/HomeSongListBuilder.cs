@@ -34,25 +34,57 @@ public static class HomeSongListBuilder
         var title = UiFactory.SkyLabel(panel.transform, "Title", "", 44);
         title.rectTransform.Place(Centre, new Vector2(0, 645), new Vector2(1000, 90));
 
+        // Songs imported while the player was away from the list join it now.
+        if (ImportQueue.TakeListChange()) LevelSetup.RegisterLevels();
+        AddMusicCard.ScanAtStart();
         var songs = SongLibrary.Songs;
-        int cards = songs.Count;
+        int shown = 0;
+        foreach (var s in songs) shown += s.Hidden ? 0 : 1;
+        int cards = shown + 1;
         float step = cards <= 1 ? 0 : Math.Min(CardHeight + 16, (FirstCardY - ListBottom - CardHeight) / (cards - 1));
         float height = Math.Min(CardHeight, Math.Max(step - 10, 90));
 
         var entries = new ButtonChoseScript[songs.Count];
         var ready = new bool[songs.Count];
+        int row = 0;
         for (int i = 0; i < songs.Count; i++)
         {
-            entries[i] = Card(panel.transform, "Entry" + i, FirstCardY - i * step, height, songs[i]);
+            entries[i] = Card(panel.transform, "Entry" + i, FirstCardY - row * step, height, songs[i]);
             ready[i] = LevelReady(i);
+            // A removed imported song keeps its place in the list's arrays, but no card on screen.
+            if (songs[i].Hidden) entries[i].gameObject.SetActive(false);
+            else row++;
         }
 
+        AddMusic(panel.transform, FirstCardY - row * step, height);
         var controller = panel.AddComponent<ButtonController>();
         controller.TittleSong = title;
         controller.btnSongs = songs is ButtonSong[] arr ? arr : new List<ButtonSong>(songs).ToArray();
         controller.btnGO = entries;
         controller.songReady = ready;
         return panel;
+    }
+
+    /// <summary>The last card: how to bring your own songs, the import's progress, a button that looks through the music folder.</summary>
+    private static void AddMusic(Transform parent, float y, float height)
+    {
+        var card = UiFactory.Panel(parent, "AddMusic", HomeLook.Panel, Sprite.Rounded(40));
+        card.rectTransform!.Place(Centre, new Vector2(0, y), new Vector2(1000, height));
+        card.GetComponent<Image>()!.raycastTarget = false;
+        var title = UiFactory.Label(card.transform, "Name", AddMusicCard.Title, 42, HomeLook.PanelText, TextAnchor.MiddleLeft);
+        title.rectTransform.Place(Centre, new Vector2(-190, height * 0.22f), new Vector2(580, 52));
+        var hint = UiFactory.Label(card.transform, "Hint", AddMusicCard.Invitation, Math.Min(30, height * 0.27f), HomeLook.SoftText, TextAnchor.MiddleLeft);
+        hint.bold = false;
+        hint.rectTransform.Place(Centre, new Vector2(-150, -height * 0.12f), new Vector2(660, height * 0.4f));
+        var (bar, _) = UiFactory.ProgressBar(card.transform, "Progress", Centre, new Vector2(660, 14));
+        bar.gameObject.rectTransform!.anchoredPosition = new Vector2(-150, -height * 0.4f);
+        bar.gameObject.GetComponent<Image>()!.color = HomeLook.Tile;
+        var scan = UiFactory.Button(card.transform, "Button", "", HomeLook.VideoButton, Centre, new Vector2(350, 0), new Vector2(260, Math.Min(112, height - 24)));
+        UiFactory.Image(scan.transform, "PlusIcon", Sprite.IconOf("plus"), Color.white, Centre, Vector2.Zero, new Vector2(64, 64));
+        var behaviour = card.AddComponent<AddMusicCard>();
+        behaviour.hint = hint;
+        behaviour.progress = bar;
+        behaviour.scanButton = scan;
     }
 
     private static ButtonChoseScript Card(Transform parent, string name, float y, float height, ButtonSong song)
@@ -123,6 +155,23 @@ public static class HomeSongListBuilder
         entry.btnPlayImg = btnImg;
         entry.playTypeBtn = song.UnlockType;
         entry.playIcon = playIcon.gameObject;
+        if (ImportedSongs.IsImported(song.FileName) && !song.Hidden) ImportedExtras(card, song, height);
         return entry;
+    }
+
+    /// <summary>An imported song's difficulty pill (top right of its title) and its remove button (the card's corner).</summary>
+    private static void ImportedExtras(GameObject card, ButtonSong song, float height)
+    {
+        // The title gives way to the pill.
+        card.transform.Find("Name")!.GetComponent<Text>()!.rectTransform.Place(Centre, new Vector2(-235, height * 0.2f), new Vector2(490, 60));
+        var extras = card.AddComponent<ImportedSongCard>();
+        extras.fileName = song.FileName;
+        extras.title = song.songName;
+        var pill = UiFactory.Button(card.transform, "Difficulty", "Normal", HomeLook.Selection, Centre, new Vector2(150, height * 0.22f), new Vector2(150, 44), 26);
+        extras.difficultyButton = pill;
+        extras.difficultyText = pill.transform.Find("Text")?.GetComponent<Text>();
+        var remove = UiFactory.Button(card.transform, "Remove", "", HomeLook.Badge, Centre, new Vector2(478, height / 2 - 4), new Vector2(48, 48));
+        UiFactory.Image(remove.transform, "CloseIcon", Sprite.IconOf("close"), Color.white, Centre, Vector2.Zero, new Vector2(30, 30));
+        extras.removeButton = remove;
     }
 }

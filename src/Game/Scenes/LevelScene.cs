@@ -25,10 +25,23 @@ public sealed class LevelScene : ISceneBuilder
             // song never played on this machine is measured first: the bar follows that render.
             if (song.Stream is { } stream) stream.WaitUntilPlayable(new Remapped(progress, 0.2f, 1f), cancel);
             else song.song?.Load(new Remapped(progress, 0.2f, 1f));
+            // A song streamed from its file starts decoding now, so the first tap finds it ready.
+            if (song.song is { IsStreamed: true } clip) WaitForStreamStart(clip, cancel);
         }
 
         progress.Report(1f);
         return result;
+    }
+
+    private static void WaitForStreamStart(AudioClip clip, CancellationToken cancel)
+    {
+        clip.Seek(0);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!clip.IsReadyAt(0) && waited.ElapsedMilliseconds < 3000)
+        {
+            cancel.ThrowIfCancellationRequested();
+            Thread.Sleep(2);
+        }
     }
 
     /// <summary>Reports a part of the work (0 to 1) as its stretch of the whole.</summary>

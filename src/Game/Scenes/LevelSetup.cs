@@ -9,6 +9,18 @@ public static class LevelSetup
     {
         BallSkins.Register();
         LevelTemplates.Register();
+        RegisterLevels();
+    }
+
+    /// <summary>
+    /// Checks and registers every level, shipped and imported; run again after an import, a removal
+    /// or a change of an imported song's difficulty. The song list is laid out first: it says which
+    /// level name each imported song has.
+    /// </summary>
+    public static void RegisterLevels()
+    {
+        SongLibrary.ImportsChanged();
+        _ = SongLibrary.Songs;
         LevelCatalog.Refresh();
         foreach (var n in LevelCatalog.LevelNumbers)
         {

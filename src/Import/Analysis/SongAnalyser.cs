@@ -69,6 +69,8 @@ public static class SongAnalyser
         if (beatFrames.Count < 4 * BarFinder.BeatsPerBar) throw new ImportException("found no beat to build on: too few beats");
 
         int phase = BarFinder.DownbeatPhase(sf, beatFrames);
+        var firstSections = Sections(sf, beatFrames, beatFrames, phase, LastStrongBeat(sf, beatFrames));
+        IntroFromWhatFollows(beatFrames, onset, phase, firstSections);
         var beats = beatFrames.ConvertAll(f => Math.Round(sf.TimeOf(f) - OnsetLatencySeconds, 4));
         var downbeats = new List<double>();
         for (int i = phase; i < beats.Count; i += BarFinder.BeatsPerBar) downbeats.Add(beats[i]);
@@ -81,7 +83,7 @@ public static class SongAnalyser
             SampleRate = sampleRate,
             Channels = channels,
             Frames = frames,
-            Bpm = Math.Round(60 / MeanGap(beats), 2),
+            Bpm = Math.Round(60 / BeatLine.Fit(beats).Gap, 2),
             Beats = beats,
             BeatsPerBar = BarFinder.BeatsPerBar,
             FirstDownbeat = phase,
@@ -92,21 +94,54 @@ public static class SongAnalyser
         };
     }
 
-    /// <summary>The gap between beats that fits them best (least squares of time against beat number).</summary>
-    private static double MeanGap(List<double> beats)
+    /// <summary>
+    /// A quiet intro (off-beat hats over a pad, an arpeggio on every sixteenth) can hold the beat on
+    /// the wrong sixteenth until the drums come in. Its beats keep their pace but are moved by how
+    /// far they sit from the next section's beats, carried back over the intro's last bar, when the
+    /// onsets there hold them nearly as well: the beat goes on from the drums back into the intro,
+    /// as a listener hears it once the song has begun.
+    /// </summary>
+    private static void IntroFromWhatFollows(List<double> beatFrames, float[] onset, int phase, List<AnalysedSection> sections)
     {
-        int n = beats.Count;
-        double mx = (n - 1) / 2.0, my = 0;
-        foreach (var b in beats) my += b;
-        my /= n;
-        double sxy = 0, sxx = 0;
-        for (int i = 0; i < n; i++)
+        if (sections.Count < 2 || sections[0].Energy >= 0.5) return;
+        int introEnd = phase + sections[0].Bars * BarFinder.BeatsPerBar;
+        int refEnd = Math.Min(beatFrames.Count, introEnd + 4 * BarFinder.BeatsPerBar);
+        if (refEnd - introEnd < 2 * BarFinder.BeatsPerBar) return;
+        // The next section's pace and place.
+        var line = BeatLine.Fit(beatFrames, introEnd, refEnd);
+        double gap = line.Gap;
+        // The intro's own beats follow its pace; only their place is in question. Their offset from
+        // the next section's beats carried back is read over the intro's last two bars (the middle of
+        // the offsets: the chain may already be moving over in the last few beats) and taken as a
+        // whole number of sixteenths, which is how far a beat held on the wrong note is off.
+        int join = Math.Max(0, introEnd - 2 * BarFinder.BeatsPerBar);
+        var offsets = new List<double>();
+        for (int i = join; i < introEnd; i++) offsets.Add(line.At(i) - beatFrames[i]);
+        offsets.Sort();
+        double sixteenth = gap / 4;
+        double shift = Math.Round(offsets[offsets.Count / 2] / sixteenth) * sixteenth;
+        var moved = new double[introEnd];
+        double off = Math.Abs(shift), kept = 0, there = 0;
+        for (int i = 0; i < introEnd; i++)
         {
-            sxy += (i - mx) * (beats[i] - my);
-            sxx += (i - mx) * (i - mx);
+            moved[i] = beatFrames[i] + shift;
+            kept += Peak(onset, beatFrames[i]);
+            there += Peak(onset, moved[i]);
         }
 
-        return sxy / sxx;
+        if (off < 0.1 * gap || there < IntroShare * kept || moved[0] < 0) return;
+        for (int i = 0; i < introEnd; i++) beatFrames[i] = moved[i];
+    }
+
+    /// <summary>How much of the intro's own onset strength the carried-back beats must keep.</summary>
+    private const double IntroShare = 0.6;
+
+    private static float Peak(float[] o, double frame)
+    {
+        int t = (int)Math.Round(frame);
+        float best = 0;
+        for (int k = Math.Max(0, t - 1); k <= Math.Min(o.Length - 1, t + 1); k++) best = Math.Max(best, o[k]);
+        return best;
     }
 
     /// <summary>From the first to the last frame within 30 dB of the song's typical loudness: leading and trailing silence get no beats.</summary>

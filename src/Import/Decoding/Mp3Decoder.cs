@@ -9,6 +9,7 @@ public sealed class Mp3Decoder : IAudioDecoder
     private readonly int _fileChannels;
     private float[] _wide = Array.Empty<float>();
     private long _position;
+    private long? _frames;
 
     public Mp3Decoder(Stream stream)
     {
@@ -19,8 +20,6 @@ public sealed class Mp3Decoder : IAudioDecoder
             _file = new MpegFile(stream);
             _fileChannels = _file.Channels;
             if (_fileChannels < 1 || _file.SampleRate < 1000) throw new AudioFormatException("no MPEG audio frames found");
-            // NLayer gives the length in bytes of 32-bit float samples over all channels.
-            Frames = _file.Length / (sizeof(float) * _fileChannels);
         }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException or IOException or ArgumentException or NullReferenceException or IndexOutOfRangeException)
         {
@@ -35,7 +34,8 @@ public sealed class Mp3Decoder : IAudioDecoder
 
     public int SampleRate => _file.SampleRate;
 
-    public long Frames { get; }
+    /// <summary>NLayer reads the whole file through to count it, so it is asked only when needed (a cached import never does).</summary>
+    public long Frames => _frames ??= _file.Length / (sizeof(float) * _fileChannels);
 
     public SongTags Tags { get; }
 

@@ -67,20 +67,6 @@ public static class BeatScore
         return n == 0 ? 0 : sum / n;
     }
 
-    /// <summary>Beats per minute from the fitted gap between beats (least squares of time against beat number).</summary>
-    public static double Bpm(IReadOnlyList<double> beats)
-    {
-        int n = beats.Count;
-        double mx = (n - 1) / 2.0, my = 0;
-        foreach (var b in beats) my += b;
-        my /= n;
-        double sxy = 0, sxx = 0;
-        for (int i = 0; i < n; i++)
-        {
-            sxy += (i - mx) * (beats[i] - my);
-            sxx += (i - mx) * (i - mx);
-        }
-
-        return 60 / (sxy / sxx);
-    }
+    /// <summary>Beats per minute from the fitted gap between beats.</summary>
+    public static double Bpm(IReadOnlyList<double> beats) => 60 / BeatLine.Fit(beats).Gap;
 }

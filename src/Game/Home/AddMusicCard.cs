@@ -1,0 +1,78 @@
+using PrismRoll.Engine;
+using PrismRoll.Import;
+
+namespace PrismRoll.Game;
+
+/// <summary>
+/// The song list's last card, "Add your music": says how to bring songs (drop files on the window,
+/// or put them in the music folder, which is looked through at each start and when the card's
+/// button is pressed), shows the import of the current file as a progress bar, then what it came
+/// to; once the imports are done the song list is built again with the new songs in it.
+/// </summary>
+public sealed class AddMusicCard : Behaviour
+{
+    public const string Title = "Add your music";
+
+    /// <summary>What the card says until something is imported (the music folder's place is in the docs and on a press of +).</summary>
+    public const string Invitation = "Drop songs here, or in the music folder";
+
+    public Text? hint;
+    public Slider? progress;
+    public Button? scanButton;
+
+    private static bool _scannedThisRun;
+
+    /// <summary>The first home screen of a run looks through the music folder.</summary>
+    public static void ScanAtStart()
+    {
+        if (_scannedThisRun) return;
+        _scannedThisRun = true;
+        ImportQueue.ScanMusicFolder();
+    }
+
+    /// <summary>A new run (tests start many in one process).</summary>
+    public static void ResetRun()
+    {
+        _scannedThisRun = false;
+        ImportQueue.ResetRun();
+    }
+
+    protected internal override void Start()
+    {
+        scanButton?.onClick.AddListener(() =>
+        {
+            if (ImportQueue.ScanMusicFolder() == 0 && !ImportQueue.Busy && hint is not null) hint.text = "No new song files in the music folder. " + Where();
+        });
+        Show();
+    }
+
+    protected internal override void Update()
+    {
+        Show();
+        if (ImportQueue.TakeListChange())
+        {
+            LevelSetup.RegisterLevels();
+            SceneManager.LoadScene(HomeScene.Name);
+        }
+    }
+
+    private string? _shown;
+
+    private void Show()
+    {
+        bool busy = ImportQueue.Busy;
+        progress?.gameObject.SetActive(busy);
+        if (busy && progress is not null) progress.value = ImportQueue.Progress;
+        string text = busy
+            ? $"Importing {ImportQueue.Current ?? "..."}" + (ImportQueue.Waiting > 0 ? $" ({ImportQueue.Waiting} more)" : "")
+            : ImportQueue.Message ?? Invitation;
+        // The label is set only when its text changes: nothing is made per frame.
+        if (hint is not null && text != _shown && !(hint.text.StartsWith("No new song files", StringComparison.Ordinal) && !busy && ImportQueue.Message is null))
+        {
+            hint.text = text;
+            _shown = text;
+        }
+    }
+
+    private static string Where() => PlayerPrefs.Store.Folder is { } data ? PlainText.Escape(ImportLibrary.MusicFolderOf(data), 90) : "(no data folder)";
+}

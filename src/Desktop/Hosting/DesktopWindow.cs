@@ -186,7 +186,8 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) _windowSettings.ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshotToDataFolder();
-        PauseWhenLeft(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+        // A capture runs to its frame whatever window has the focus.
+        if (_stepped is null) PauseWhenLeft(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
     }
 
     private bool _wasInFront = true;

@@ -250,11 +250,14 @@ public sealed class LevelRulesTests
         Assert.Equal(cameraY + 11f, follow.transform.position.Y, 3);
     }
 
-    [Fact]
-    public void ABluePlaneRepaintsTheBallAndSetsItsSpeed()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABluePlaneRepaintsTheBallAndSetsItsSpeedAndVibratesOnlyWhenSwitchedOn(bool vibrate)
     {
         using var game = LevelRun.Start(autoplay: false, out _);
         var player = DragPlayer.instance!;
+        GameManager.instance!.isVibrate = vibrate;
         PlaceOnBall("ChangeColorPlane", go =>
         {
             var plane = go.AddComponent<ChangeColorPlane>();
@@ -275,7 +278,7 @@ public sealed class LevelRulesTests
         Assert.Equal((Color)player.blue, player.particalCollide!.startColor);
         Assert.Same(GameManager.instance.trailBlue, player.trail!.colorGradient);
         Assert.Same(GameManager.instance.trailBlue, player.PlasmaParticle!.colorOverLifetime);
-        Assert.Contains(80, Vibration.History);
+        Assert.Equal(vibrate, Vibration.History.Contains(80));
 
         // Blue balls are hits now, red ones crashes.
         PlaceOnBall("Blue");

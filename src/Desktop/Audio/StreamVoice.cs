@@ -43,7 +43,7 @@ public sealed unsafe class StreamVoice : IDisposable
     public AudioSource Source => _source;
 
     /// <summary>True while the device is playing this voice's stream.</summary>
-    public bool IsStreaming => IsPlayingLocked() && _hasStream && Raylib.IsAudioStreamPlaying(_stream);
+    public bool IsStreaming => IsPlayingNow() && _hasStream && Raylib.IsAudioStreamPlaying(_stream);
 
     /// <summary>The device's output latency as this voice sees it: the period it is asked for frames in.</summary>
     public double LatencySeconds
@@ -97,7 +97,7 @@ public sealed unsafe class StreamVoice : IDisposable
 
         // Resumed, the device starts again from the held frame, heard a latency later, as at a start.
         lock (_gate) _reported = false;
-        if (IsPlayingLocked()) Raylib.ResumeAudioStream(_stream);
+        if (IsPlayingNow()) Raylib.ResumeAudioStream(_stream);
     }
 
     /// <summary>
@@ -126,7 +126,8 @@ public sealed unsafe class StreamVoice : IDisposable
         }
     }
 
-    private bool IsPlayingLocked()
+    // Takes the voice's lock itself: the callers then call the device with the lock let go.
+    private bool IsPlayingNow()
     {
         lock (_gate) return _playing;
     }

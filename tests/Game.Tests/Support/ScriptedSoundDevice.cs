@@ -48,14 +48,14 @@ public sealed class ScriptedSoundDevice : IAudioDevice
         return true;
     }
 
-    public void Play(AudioSource source) => VoiceOf(source).Jump(_clock.Now, source.time, playing: true, this);
+    public void Play(AudioSource source) => VoiceOf(source).Jump(_clock.Now, source.time);
 
     public void Stop(AudioSource source) => VoiceOf(source).Hold(_clock.Now, this, playing: false);
 
     public void Seek(AudioSource source, float seconds)
     {
         var v = VoiceOf(source);
-        if (v.Playing) v.Jump(_clock.Now, seconds, playing: true, this);
+        if (v.Playing) v.Jump(_clock.Now, seconds);
     }
 
     public void SetPaused(bool paused)
@@ -100,9 +100,9 @@ public sealed class ScriptedSoundDevice : IAudioDevice
 
         public bool Playing { get; private set; }
 
-        public void Jump(double now, double position, bool playing, ScriptedSoundDevice device)
+        public void Jump(double now, double position)
         {
-            Playing = playing;
+            Playing = true;
             _points.Add((now, position, !AudioListener.pause, true));
         }
 

@@ -116,7 +116,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         {
             switch (components[i])
             {
-                case MeshRenderer r when r.enabled && !r.IsDestroyed:
+                case MeshRenderer r when r.enabled && r.IsAlive:
                     Queue(r, world);
                     break;
                 case ParticleSystem p when p.enabled && p.particleCount > 0:

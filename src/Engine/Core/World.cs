@@ -77,8 +77,8 @@ public sealed partial class World : IDisposable
 
     internal PhysicsWorld Physics { get; }
 
-    /// <summary>Every live object in every scene, in creation order.</summary>
-    internal List<GameObject> Objects => _objects;
+    /// <summary>Every object in every scene, in creation order; a destroyed one leaves it at the end of its frame.</summary>
+    public IReadOnlyList<GameObject> Objects => _objects;
 
     /// <summary>Runs one frame: scene change, input, physics steps, updates, routines, delayed calls, tweens, clean-up.</summary>
     public void RunFrame()

@@ -175,7 +175,7 @@ public sealed class LifecycleTests : EngineTest
             },
             Journal.Take());
         Assert.Equal(objectsBefore - 2 + 3, World.Objects.Count);
-        Assert.DoesNotContain(World.Objects, o => o.IsDestroyed);
+        Assert.DoesNotContain(World.Objects, o => !o.IsAlive);
         Frame();
         Assert.Equal(new[] { "N0.Start", "N1.Start", "N2.Start", "C.Update", "N0.Update", "N1.Update", "N2.Update" }, Journal.Take());
     }

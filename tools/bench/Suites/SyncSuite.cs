@@ -1,5 +1,6 @@
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Probes;
 
 namespace PrismRoll.Bench.Suites;
 

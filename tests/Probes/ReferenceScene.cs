@@ -2,7 +2,7 @@ using System.Numerics;
 using PrismRoll.Engine;
 using PrismRoll.Game;
 
-namespace PrismRoll.Desktop;
+namespace PrismRoll.Probes;
 
 /// <summary>
 /// A fixed scene for checking the drawing and measuring it: a road seen from the level camera's

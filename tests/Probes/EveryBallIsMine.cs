@@ -1,5 +1,5 @@
 using PrismRoll.Engine;
-using PrismRoll.Game;
+using PrismRoll.Game.Level;
 
 namespace PrismRoll.Probes;
 

@@ -1,5 +1,6 @@
 using PrismRoll.Engine;
-using PrismRoll.Game;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Level;
 using PrismRoll.Synth;
 
 namespace PrismRoll.Probes;

@@ -1,4 +1,4 @@
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Core;
 
 /// <summary>
 /// The chance behind the scenery's looks (border colours, sky blends, ball jitter). The ball

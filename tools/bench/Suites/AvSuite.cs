@@ -2,6 +2,10 @@ using PrismRoll.Desktop;
 using PrismRoll.Engine;
 using PrismRoll.Game;
 using PrismRoll.Probes;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Level;
+using PrismRoll.Game.Scenes;
 
 namespace PrismRoll.Bench;
 

@@ -82,9 +82,9 @@ public sealed class WindowKeyPlayTests
     {
         var (min, max) = window.Session.Find(path).rectTransform!.CanvasBounds();
         var at = window.UpdateArea().ToWindow(Canvas.CanvasToScreen((min + max) / 2));
-        window.Pointer.Override = () => (true, at);
+        window.Pointer.Override = () => new PointerReading(true, at);
         window.Step();
-        window.Pointer.Override = () => (false, Vector2.Zero);
+        window.Pointer.Override = () => new PointerReading(false, Vector2.Zero);
         window.Step();
     }
 
@@ -93,7 +93,7 @@ public sealed class WindowKeyPlayTests
         var window = _fixture.Window;
         var device = AudioDevice.Current;
         AudioDevice.Current = null;
-        window.Pointer.Override = () => (false, Vector2.Zero);
+        window.Pointer.Override = () => new PointerReading(false, Vector2.Zero);
         window.Pointer.SteerOverride = () => _steer;
         try
         {

@@ -1,5 +1,8 @@
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Level;
+using PrismRoll.Game.Scenes;
 using Raylib_cs;
 
 namespace PrismRoll.Desktop.Tests;

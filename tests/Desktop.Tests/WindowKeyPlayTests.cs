@@ -1,6 +1,9 @@
 using System.Numerics;
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Level;
 
 namespace PrismRoll.Desktop.Tests;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Core;
 using Raylib_cs;
 
 namespace PrismRoll.Desktop.Tests;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Level;
+using PrismRoll.Game.Scenes;
 using Raylib_cs;
 
 namespace PrismRoll.Desktop;
@@ -139,7 +142,7 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     {
         _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         HandleKeys();
-        if (DroppedFiles.Take() is { Count: > 0 } dropped) PrismRoll.Game.ImportQueue.Enqueue(dropped);
+        if (DroppedFiles.Take() is { Count: > 0 } dropped) PrismRoll.Game.Import.ImportQueue.Enqueue(dropped);
         _windowSettings.Apply(_refreshRate);
         _area = UpdateArea();
         _input.Update(_area, deltaTime);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Level;
 using Raylib_cs;
 
 namespace PrismRoll.Desktop;
@@ -19,11 +20,11 @@ public sealed class PointerInput : IDisposable
     private const float StickDeadZone = 0.2f;
     private readonly TouchScript _finger = new();
     private RaylibPointer? _pointer;
-    private readonly PrismRoll.Game.LaneStepFinger _lanes;
+    private readonly PrismRoll.Game.Level.LaneStepFinger _lanes;
     private Source _source;
     private bool _tapWaiting;
 
-    public PointerInput() => _lanes = new PrismRoll.Game.LaneStepFinger(_finger);
+    public PointerInput() => _lanes = new PrismRoll.Game.Level.LaneStepFinger(_finger);
 
     private enum Source
     {

@@ -1,7 +1,8 @@
 using System.Globalization;
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// The level files found under assets/levels, checked once: which can be played, and why the others

@@ -1,7 +1,8 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Import;
 using PrismRoll.Synth;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// The shipped songs, in list order, read once from assets/songs. A song's clip is synthesised as it

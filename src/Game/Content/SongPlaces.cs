@@ -1,7 +1,7 @@
 using System.Globalization;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// Each song's place in the song list, remembered in the settings by the song's file name the first

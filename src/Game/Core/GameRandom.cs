@@ -1,4 +1,4 @@
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Core;
 
 /// <summary>
 /// The game's one source of chance (border colours, sky blends, ball jitter). Tests and the

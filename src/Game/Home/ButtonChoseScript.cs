@@ -1,7 +1,9 @@
 using System.Globalization;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Home;
 
 /// <summary>One entry of the song list: the song's title, artist, stars, best coins and its button.</summary>
 public sealed class ButtonChoseScript : Behaviour

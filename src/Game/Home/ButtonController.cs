@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Home;
 
 /// <summary>
 /// The song list: reveals the unlocked songs, gives each entry the handler of its state (play,

@@ -1,7 +1,11 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Home;
+using PrismRoll.Game.Scenes;
 using PrismRoll.Import;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Import;
 
 /// <summary>
 /// The imported songs as the song list and the levels see them: a song entry each (after the

@@ -1,6 +1,6 @@
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>
 /// For timing runs only (the song-clock tests and the av bench): before each physics step, every

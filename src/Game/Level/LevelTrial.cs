@@ -1,6 +1,7 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>
 /// Plays one level in a headless host, from the song list's road in, with the autoplay bot set up

@@ -1,7 +1,9 @@
 using System.Collections;
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Core.Dialogs;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>
 /// What the win and lose panels share: the song's best coin count, the music fade, the doubled

@@ -1,7 +1,8 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 using PrismRoll.Synth;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>
 /// Watches a run and notes, on the music's clock, when the ball as drawn (blended between its

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>
 /// When the spawn volume reaches it, either swoops a flying object down in front of the road or

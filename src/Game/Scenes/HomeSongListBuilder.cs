@@ -1,7 +1,11 @@
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Home;
+using PrismRoll.Game.Import;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Scenes;
 
 /// <summary>The song list: the title line and one card per shipped song, then a card per song file that failed.</summary>
 public static class HomeSongListBuilder

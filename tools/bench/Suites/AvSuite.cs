@@ -1,6 +1,10 @@
 using PrismRoll.Desktop;
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Level;
+using PrismRoll.Game.Scenes;
 
 namespace PrismRoll.Bench;
 

@@ -1,5 +1,9 @@
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Level;
+using PrismRoll.Game.Scenes;
 
 namespace PrismRoll.Bench.Suites;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Core.Dialogs;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Scenes;
 
 /// <summary>
 /// The dialog templates: the dialog canvas and the confirm, rating and notice panels, each a

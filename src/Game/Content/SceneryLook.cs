@@ -1,6 +1,6 @@
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>Shared measures and material recipes of the level's scenery: the road's size, neon, glass and glow.</summary>
 public static class SceneryLook

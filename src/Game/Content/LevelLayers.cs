@@ -1,6 +1,6 @@
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// The physics layers of a level and who sees whom: the ball meets the road's content, the spawn

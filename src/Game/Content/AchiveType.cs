@@ -1,4 +1,4 @@
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>The saved counter an achievement row watches.</summary>
 public enum AchiveType

@@ -1,7 +1,7 @@
 using PrismRoll.Engine;
 using PrismRoll.Synth;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>One song of the song list: its title, artist, price, clip and starting speed.</summary>
 public sealed class ButtonSong

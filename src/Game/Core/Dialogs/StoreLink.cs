@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Core.Dialogs;
 
 /// <summary>
 /// The store page the rating prompt opens. The host is a setting (so a build can point at its

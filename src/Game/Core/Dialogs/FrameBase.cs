@@ -1,6 +1,6 @@
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Core.Dialogs;
 
 /// <summary>A closable panel: shown with an optional callback that runs when it hides.</summary>
 public class FrameBase : Behaviour

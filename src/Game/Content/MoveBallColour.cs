@@ -1,4 +1,4 @@
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>The colour a moving ball is given by its spawner.</summary>
 public enum MoveBallColour

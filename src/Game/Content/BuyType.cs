@@ -1,4 +1,4 @@
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>How a shop item that is not owned yet is obtained.</summary>
 public enum BuyType

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Core.Dialogs;
 
 /// <summary>
 /// Shows confirms, notices and the rating prompt over whatever scene is current. Each call makes

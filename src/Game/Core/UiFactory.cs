@@ -1,7 +1,7 @@
 using System.Numerics;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Core;
 
 /// <summary>Builds the widgets the scenes are made of, in the game's look.</summary>
 public static class UiFactory

@@ -1,7 +1,7 @@
 using System.Globalization;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// The night skies a level's sky blend moves between, as materials under "SkyMat/Sky" + id. They

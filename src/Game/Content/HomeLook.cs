@@ -1,7 +1,7 @@
 using System.Numerics;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>The home screen's colours and sprites, and the look of a selected tab.</summary>
 public static class HomeLook

@@ -1,6 +1,7 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>The game's palette: the three ball colours, their trails and the sky tints the colour planes give.</summary>
 public static class GameLook

@@ -1,4 +1,4 @@
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// Lane steps for the steering keys, the d-pad and the stick: a press moves the ball one lane that

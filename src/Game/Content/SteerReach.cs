@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using PrismRoll.Game.Level;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// Whether the steering keys and the stick keep up with a level. Both steer in lane steps

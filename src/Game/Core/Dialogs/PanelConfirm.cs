@@ -1,6 +1,6 @@
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Core.Dialogs;
 
 /// <summary>The dialog panel of confirms, notices and the rating prompt: a title, a text, yes and no.</summary>
 public sealed class PanelConfirm : FrameBase

@@ -1,7 +1,10 @@
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Level;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Scenes;
 
 /// <summary>
 /// Builds the level's win and lose panels: a card over the dimmed level with the title, the

@@ -1,4 +1,4 @@
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>The colour of a coin group's two balls.</summary>
 public enum BallColourEnum

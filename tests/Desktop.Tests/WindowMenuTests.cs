@@ -102,6 +102,32 @@ public sealed class WindowMenuTests
         }
     }
 
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AClickOnResumeResumesHoweverShort(bool betweenFrames)
+    {
+        var window = _fixture.Window;
+        var area = window.UpdateArea();
+        var r = PauseCard.ButtonRect(0, window.Target.Width, window.Target.Height);
+        var at = new Vector2(area.X, area.Y) + new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2) / window.Target.Scale;
+        try
+        {
+            window.SetPaused(true);
+            window.Pointer.Override = () => new PointerReading(false, at);
+            window.Step();
+            Assert.True(window.Paused);
+            window.Pointer.Override = () => new PointerReading(!betweenFrames, at, TappedBetweenFrames: betweenFrames);
+            window.Step();
+            Assert.False(window.Paused, "the click on Resume goes on with the game");
+        }
+        finally
+        {
+            window.Pointer.Override = null;
+            window.SetPaused(false);
+        }
+    }
+
     [DisplayFact]
     public void BorderlessFillsTheScreenAndAWindowComesBack()
     {

@@ -224,9 +224,9 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         var d = Devices;
         d.Poll();
         if (_pausedThisFrame) return;
-        var mouse = Raylib.GetMousePosition();
+        var mouse = _input.Reading.Window;
         Vector2? inPicture = _area.Contains(mouse) ? new Vector2(mouse.X - _area.X, mouse.Y - _area.Y) * _target.Scale : null;
-        var choice = _pauseCard.Update(d, _target.Width, _target.Height, inPicture, Raylib.IsMouseButtonPressed(MouseButton.Left));
+        var choice = _pauseCard.Update(d, _target.Width, _target.Height, inPicture, _input.PressedThisFrame);
         if (choice != PauseChoice.None) Choose(choice);
     }
 
@@ -299,6 +299,7 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         _disposed = true;
         _opened?.Dispose();
         _windowSettings.Dispose();
+        _input.Dispose();
         AudioDevice.Current = null;
         Vibration.Device = null;
         Application.UrlOpener = null;

@@ -23,6 +23,15 @@ public sealed class AddMusicCard : Behaviour
     public Button? scanButton;
 
     private static bool _scannedThisRun;
+    private static bool _listGrew;
+
+    /// <summary>True once after the list was built again for new imports: it then opens at its end, on the new songs and this card.</summary>
+    public static bool TakeListGrew()
+    {
+        bool grew = _listGrew;
+        _listGrew = false;
+        return grew;
+    }
 
     /// <summary>The first home screen of a run looks through the music folder.</summary>
     public static void ScanAtStart()
@@ -36,6 +45,7 @@ public sealed class AddMusicCard : Behaviour
     public static void ResetRun()
     {
         _scannedThisRun = false;
+        _listGrew = false;
         ImportQueue.ResetRun();
     }
 
@@ -54,6 +64,7 @@ public sealed class AddMusicCard : Behaviour
         if (ImportQueue.TakeListChange())
         {
             LevelSetup.RegisterLevels();
+            _listGrew = true;
             SceneManager.LoadScene(HomeScene.Name);
         }
     }

@@ -73,10 +73,15 @@ public static class HomeSongListBuilder
         }
 
         AddMusic(content, RowY(row), CardHeight);
-        // The list opens on the chosen song, as the player left it.
-        for (int i = 0; i < songs.Count; i++)
+        // The list opens on the chosen song, as the player left it; built again for new imports, at
+        // its end, where they came in and the last card says what they came to.
+        if (AddMusicCard.TakeListGrew()) list.ScrollTo(list.range);
+        else
         {
-            if (songs[i].id == GameData.SongBackgroundData && !songs[i].Hidden && entries[i].gameObject.rectTransform is { } chosen) list.Reveal(chosen);
+            for (int i = 0; i < songs.Count; i++)
+            {
+                if (songs[i].id == GameData.SongBackgroundData && !songs[i].Hidden && entries[i].gameObject.rectTransform is { } chosen) list.Reveal(chosen);
+            }
         }
         var controller = panel.AddComponent<ButtonController>();
         controller.TittleSong = title;

@@ -33,6 +33,8 @@ public sealed class AddMusicTests(ImportedMusic music) : IClassFixture<ImportedM
         Assert.Equal("violet-horizon", HomeKit.Text(game, HomeKit.Entry(i) + "/Name"));
         Assert.StartsWith("Imported violet-horizon: ", HomeKit.Text(game, Card + "/Hint"));
         Assert.True(HomeSongListBuilder.LevelReady(i));
+        // The list comes back at its end: the new song's card and what the import came to are in view.
+        Assert.True(HomeKit.InView(game, HomeKit.Entry(i)) && HomeKit.InView(game, Card), "the new song is out of view");
 
         // The next start finds it in the library and imports nothing again.
         HomeKit.ReloadHome(game);

@@ -36,6 +36,7 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     public DesktopWindow(DesktopOptions options, Action? extraSetup = null)
     {
         _options = options;
+        CodeWarmup.Start(typeof(GameSession).Assembly, typeof(World).Assembly, typeof(DesktopWindow).Assembly, typeof(Raylib).Assembly, typeof(PrismRoll.Synth.SongStream).Assembly);
         NativeLogRouting.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // Raylib does not survive a failed start of its window system, so ask first.

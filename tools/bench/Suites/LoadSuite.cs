@@ -19,6 +19,8 @@ public sealed class LoadSuite : IBenchSuite
 
     public string Name => "load";
 
+    private int _firstFrameCollections;
+
     public void Run(BenchReport report)
     {
         if (!DesktopWindow.HasDisplay)
@@ -52,6 +54,8 @@ public sealed class LoadSuite : IBenchSuite
             report.Figure(prefix + "-cold-ms", LevelPlay.Percentile(cold, 0.5), $"ms (median of {Takes}, worst {cold.Max():0})");
             report.Figure(prefix + "-warm-ms", LevelPlay.Percentile(warm, 0.5), $"ms (median of {Takes}, worst {warm.Max():0})");
         }
+
+        report.Figure("load-window-first-frame-collections", _firstFrameCollections, $"of {Takes * 2 * Levels.Length} levels' first frames");
     }
 
     /// <summary>Fresh song streams, none of their sound made; with <paramref name="levelsToo"/> nothing kept of any song's mastering either.</summary>
@@ -67,7 +71,7 @@ public sealed class LoadSuite : IBenchSuite
         SongLibrary.Reload();
     }
 
-    private static double PressAndWait(GameHost host, string level, bool printFrames)
+    private double PressAndWait(GameHost host, string level, bool printFrames)
     {
         var list = EngineObject.FindObjectOfType<ButtonController>() ?? throw new InvalidOperationException("no song list");
         int index = int.Parse(level, System.Globalization.CultureInfo.InvariantCulture) - 1;
@@ -75,22 +79,34 @@ public sealed class LoadSuite : IBenchSuite
         int gcBefore = GC.CollectionCount(0);
         var load = Stopwatch.StartNew();
         list.OnPlayClick(index);
+        double clicked = load.Elapsed.TotalMilliseconds;
         var lines = new List<string>();
+        bool built = false;
         double last = 0;
         while (!LevelPlay.IsPlayable())
         {
             if (load.Elapsed.TotalSeconds > 60) throw new InvalidOperationException($"level {level} did not come up");
             int gc = GC.CollectionCount(0);
+            long alloc0 = GC.GetTotalAllocatedBytes(true);
+            long main0 = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
+            double allocMb = (GC.GetTotalAllocatedBytes(true) - alloc0) / 1048576.0;
+            double mainMb = (GC.GetAllocatedBytesForCurrentThread() - main0) / 1048576.0;
             double now = load.Elapsed.TotalMilliseconds;
             double logic = host.LastLogicTicks * 1000.0 / Stopwatch.Frequency;
-            if (printFrames) lines.Add($"#   {now,7:0.0} ms: frame {now - last,6:0.0} ms, logic {logic,6:0.0} ms, scene {SceneManager.GetActiveScene().name}{(GC.CollectionCount(0) > gc ? ", gc" : "")}");
+            if (SceneManager.GetActiveScene().name == level && !built)
+            {
+                built = true;
+                if (GC.CollectionCount(0) > gc) _firstFrameCollections++;
+            }
+
+            if (printFrames) lines.Add($"#   {now,7:0.0} ms: frame {now - last,6:0.0} ms, logic {logic,6:0.0} ms, scene {SceneManager.GetActiveScene().name}{(GC.CollectionCount(0) > gc ? ", gc" : "")}, allocated {allocMb:0.0} MB ({mainMb:0.0} MB on the main thread)");
             last = now;
         }
 
         load.Stop();
         foreach (var l in lines) Console.WriteLine(l);
-        if (printFrames) Console.WriteLine($"# level {level}: {load.Elapsed.TotalMilliseconds:0} ms, {GC.CollectionCount(0) - gcBefore} collections");
+        if (printFrames) Console.WriteLine($"# level {level}: {load.Elapsed.TotalMilliseconds:0} ms (the click itself {clicked:0.0} ms), {GC.CollectionCount(0) - gcBefore} collections");
         return load.Elapsed.TotalMilliseconds;
     }
 

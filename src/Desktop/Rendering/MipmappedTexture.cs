@@ -9,10 +9,9 @@ namespace PrismRoll.Desktop;
 /// </summary>
 public static class MipmappedTexture
 {
-    /// <summary>Uploads an image Raylib owns (RGBA) with all its smaller copies, then frees the image.</summary>
+    /// <summary>Uploads an image Raylib owns with all its smaller copies, then frees the image.</summary>
     public static Texture2D FromImage(Image image)
     {
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);

@@ -1,7 +1,9 @@
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>
 /// The player's ball: steering by horizontal drags, its colour and effects, and (in the rules file)
@@ -55,6 +57,8 @@ public sealed partial class DragPlayer : Behaviour
 
     private Action? _setDefaultSkybox;
     private Action? _enableCollider;
+    private SkyTint? _skyTint;
+    private Action? _postWin;
 
     /// <summary>The ball of the level being played, or null.</summary>
     public static DragPlayer? instance => Alive(_instance);
@@ -71,6 +75,11 @@ public sealed partial class DragPlayer : Behaviour
         camShaker = cameraFollow?.GetComponent<CameraShaker>() ?? cam?.GetComponent<CameraShaker>();
         _setDefaultSkybox = SetDefaultSkybox;
         _enableCollider = EnableCollider;
+        _hidePassedStarPoint = HidePassedStarPoint;
+        _lightPassedStars = LightPassedStars;
+        _postWin = PostWin;
+        _skyTint = new SkyTint(this);
+        _skyTint.Prepare();
     }
 
     protected internal override void Start()
@@ -93,7 +102,7 @@ public sealed partial class DragPlayer : Behaviour
             particalRespawn.Play();
         }
 
-        Tweens.BlendableMaterialColor(RenderSettings.skybox, "_Tint", Color.white, 0.2f, this);
+        _skyTint?.Blend(Color.white, 0.2f);
         InvokeRepeating(_setDefaultSkybox!, 60f, 60f);
     }
 
@@ -134,7 +143,7 @@ public sealed partial class DragPlayer : Behaviour
     }
 
     /// <summary>Brings the sky tint back to white.</summary>
-    public void SetDefaultSkybox() => Tweens.BlendableMaterialColor(RenderSettings.skybox, "_Tint", Color.white, 0.2f, this);
+    public void SetDefaultSkybox() => _skyTint?.Blend(Color.white, 0.2f);
 
     protected internal override void Update()
     {

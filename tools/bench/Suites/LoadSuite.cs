@@ -2,6 +2,9 @@ using System.Diagnostics;
 using PrismRoll.Desktop;
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Home;
+using PrismRoll.Game.Level;
 
 namespace PrismRoll.Bench;
 
@@ -31,7 +34,7 @@ public sealed class LoadSuite : IBenchSuite
 
         using var data = new TempFolder();
         using var window = new DesktopWindow(new DesktopOptions { DataDir = data.Path });
-        var host = window.Session;
+        using var host = window.Open();
         if (!host.RunUntil(() => SceneManager.GetActiveScene().name == "Home", 60, waitRealTime: true)) throw new InvalidOperationException("no home scene in the window");
         host.RunFrames(30);
         bool frames = Environment.GetEnvironmentVariable("PRISM_LOAD_FRAMES") == "1";

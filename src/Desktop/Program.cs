@@ -1,6 +1,7 @@
 using System.CommandLine;
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Content;
 using PrismRoll.Game.Import;
 
 namespace PrismRoll.Desktop;

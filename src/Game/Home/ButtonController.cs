@@ -26,12 +26,6 @@ public sealed class ButtonController : Behaviour
     /// <summary>The unlock caption's size: small, so the price above it leads.</summary>
     public const float UseCoinFontSize = 30;
 
-    public static string UnlockKey(int index) => "PlayBtnType" + index.ToString(CultureInfo.InvariantCulture);
-
-    public static bool IsUnlocked(int index) => PlayerPrefs.GetInt(UnlockKey(index), 0) == index;
-
-    public static string LevelName(int index) => (index + 1).ToString(CultureInfo.InvariantCulture);
-
     private bool Ready(int i) => i >= songReady.Length || songReady[i];
 
     protected internal override void Awake()
@@ -45,7 +39,7 @@ public sealed class ButtonController : Behaviour
     {
         for (int i = 0; i < btnGO.Length && i < btnSongs.Length; i++)
         {
-            if (IsUnlocked(i)) Reveal(i);
+            if (GameData.IsUnlocked(i)) Reveal(i);
         }
     }
 
@@ -142,7 +136,7 @@ public sealed class ButtonController : Behaviour
     public void OnPlayClick(int i)
     {
         ChooseSong(i);
-        GameController.Instance?.LoadPlayScene(LevelName(i));
+        GameController.Instance?.LoadPlayScene(LevelCatalog.SongLevelName(i));
     }
 
     public void OnVideoClick(int i)
@@ -151,7 +145,7 @@ public sealed class ButtonController : Behaviour
         home.watchAdsShop(() =>
         {
             Reveal(i);
-            PlayerPrefs.SetInt(UnlockKey(i), i);
+            PlayerPrefs.SetInt(GameData.UnlockKey(i), i);
             GameData.PlaySongTimes = Saturating.Add(GameData.PlaySongTimes, 1);
             ChooseSong(i);
             ReListen(i);
@@ -166,7 +160,7 @@ public sealed class ButtonController : Behaviour
         GameData.PlaySongTimes = Saturating.Add(GameData.PlaySongTimes, 1);
         GameController.Instance?.ShowCoins();
         Reveal(i);
-        PlayerPrefs.SetInt(UnlockKey(i), i);
+        PlayerPrefs.SetInt(GameData.UnlockKey(i), i);
         ReListen(i);
         ChooseSong(i);
     }

@@ -1,5 +1,5 @@
 using PrismRoll.Engine;
-using PrismRoll.Game.Scenes;
+using PrismRoll.Game.Content;
 using PrismRoll.Import;
 
 namespace PrismRoll.Game.Import;
@@ -22,7 +22,7 @@ public static class ImportCommands
 
         var library = new ImportLibrary(folder);
         // The levels are checked against the game's assets.
-        Application.assetsPath = GameSetup.FindAssets();
+        Application.assetsPath = AssetsFolder.Find();
         int failed = 0;
         foreach (var file in files)
         {

@@ -11,8 +11,6 @@ namespace PrismRoll.Game.Level;
 /// </summary>
 public static class ResultScreen
 {
-    public const string HighScoreKey = "HighScore";
-
     /// <summary>Coins that fly for the run and again for the doubled grant.</summary>
     public const int FlyingCoins = 10;
 
@@ -23,7 +21,7 @@ public static class ResultScreen
     /// <summary>Stores the run's coins as the song's best when they beat it; true when they did.</summary>
     public static bool StoreHighScore(GameManager gm, bool log)
     {
-        string key = HighScoreKey + gm.LevelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string key = GameData.HighScoreKey(gm.LevelIndex);
         if (PlayerPrefs.GetInt(key, 0) >= gm.bonusCoin) return false;
         PlayerPrefs.SetInt(key, gm.bonusCoin);
         if (log) Log.Write("Highscore: " + PlayerPrefs.GetInt(key, 0));

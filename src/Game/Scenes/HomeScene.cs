@@ -3,7 +3,6 @@ using PrismRoll.Engine;
 using PrismRoll.Game.Content;
 using PrismRoll.Game.Core;
 using PrismRoll.Game.Home;
-using PrismRoll.Game.Level;
 
 namespace PrismRoll.Game.Scenes;
 
@@ -13,7 +12,7 @@ namespace PrismRoll.Game.Scenes;
 /// </summary>
 public sealed class HomeScene : ISceneBuilder
 {
-    public const string Name = "Home";
+    public const string Name = SceneNames.Home;
 
     public void Build(Scene scene, object? prepared)
     {

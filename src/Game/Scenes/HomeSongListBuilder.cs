@@ -17,17 +17,20 @@ public static class HomeSongListBuilder
 
     /// <summary>
     /// Tells whether a song's level can be loaded and is that song's level: a level whose file
-    /// names another song (the list shifted because a song file failed) is not offered.
+    /// names another song (the list shifted because a song file failed) is not offered. A session
+    /// may be given its own test.
     /// </summary>
-    public static Func<int, bool> LevelReady { get; set; } = index =>
+    public static Func<int, bool> LevelReady { get => SessionState.Current.Get<Ready>().Test; set => SessionState.Current.Get<Ready>().Test = value; }
+
+    private static bool IsLevelReady(int index)
     {
-        var name = ButtonController.LevelName(index);
+        var name = LevelCatalog.SongLevelName(index);
         if (!SceneManager.Exists(name)) return false;
         if (index < SongLibrary.Songs.Count && !SongLibrary.Songs[index].IsAvailable) return false;
         var song = LevelCatalog.Get(name)?.Song;
         var songs = SongLibrary.Songs;
         return song is null || index >= songs.Count || song == songs[index].FileName;
-    };
+    }
 
     public static GameObject Build(Transform root, GameController gc)
     {
@@ -39,7 +42,7 @@ public static class HomeSongListBuilder
         title.rectTransform.Place(Centre, new Vector2(0, 645), new Vector2(1000, 90));
 
         // Songs imported while the player was away from the list join it now.
-        if (ImportQueue.TakeListChange()) LevelSetup.RegisterLevels();
+        if (ImportQueue.TakeListChange()) GameContent.Current.ReloadLevels();
         AddMusicCard.ScanAtStart();
         var songs = SongLibrary.Songs;
         int shown = 0;
@@ -177,5 +180,10 @@ public static class HomeSongListBuilder
         var remove = UiFactory.Button(card.transform, "Remove", "", HomeLook.Badge, Centre, new Vector2(478, height / 2 - 4), new Vector2(48, 48));
         UiFactory.Image(remove.transform, "CloseIcon", Sprite.IconOf("close"), Color.white, Centre, Vector2.Zero, new Vector2(30, 30));
         extras.removeButton = remove;
+    }
+
+    private sealed class Ready
+    {
+        public Func<int, bool> Test = IsLevelReady;
     }
 }

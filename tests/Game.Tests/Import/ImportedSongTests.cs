@@ -85,7 +85,7 @@ public sealed class ImportedSongTests(ImportedMusic music) : IClassFixture<Impor
         var cards = SongListCards(game);
         Assert.Equal(songs.Count, cards.Length);
         Assert.Equal("violet-horizon", cards[shipped].nameSong!.text);
-        Assert.True(ButtonController.IsUnlocked(shipped) && ButtonController.IsUnlocked(shipped + 1));
+        Assert.True(GameData.IsUnlocked(shipped) && GameData.IsUnlocked(shipped + 1));
         Assert.True(HomeSongListBuilder.LevelReady(shipped));
     }
 

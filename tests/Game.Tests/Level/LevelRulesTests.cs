@@ -65,7 +65,7 @@ public sealed class LevelRulesTests
         using var game = LevelRun.Start(autoplay: false, out _);
         var player = DragPlayer.instance!;
         var ui = InGameUI.instance!;
-        string key = ButtonChoseScript.StarKey(GameManager.instance!.LevelIndex);
+        string key = GameData.StarKey(GameManager.instance!.LevelIndex);
         PlayerPrefs.SetInt(key, 0);
         bool Lit(int i) => ReferenceEquals(ui.starOff[i].sprite, ui.starOn);
         int shots = SoundManager.instance!.sound!.OneShots.Count;
@@ -261,7 +261,7 @@ public sealed class LevelRulesTests
         PlaceOnBall("ChangeColorPlane", go =>
         {
             var plane = go.AddComponent<ChangeColorPlane>();
-            plane.ColourChange = ChangeColorPlane.Colour.Blue;
+            plane.ColourChange = PlaneColour.Blue;
             plane.speedlvl = 44;
             plane.speedText = "Speed 44";
         });

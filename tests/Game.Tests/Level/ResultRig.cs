@@ -13,7 +13,7 @@ public sealed class ResultRig : IDisposable
     public ResultRig(bool videos = true)
     {
         Ads = new AdsRig(AdsRig.Quick(videos ? 1 : 0), AdsRig.Quick(videos ? 1 : 0));
-        GameManager.AdsDraw = () => 2;
+        RewardedVideo.AdsDraw = () => 2;
         var managers = new GameObject("GameManager").AddComponent<GameManager>();
         Manager = managers;
         Sound = SoundSetup.CreateSoundManager();
@@ -83,7 +83,7 @@ public sealed class ResultRig : IDisposable
 
     public void Dispose()
     {
-        GameManager.AdsDraw = () => Random.Shared.Next(1, 100);
+        RewardedVideo.AdsDraw = () => Random.Shared.Next(1, 100);
         Ads.Dispose();
     }
 

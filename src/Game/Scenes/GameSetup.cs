@@ -1,5 +1,6 @@
 using PrismRoll.Engine;
 using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
 using PrismRoll.Game.Import;
 
 namespace PrismRoll.Game.Scenes;
@@ -10,6 +11,8 @@ public static class GameSetup
     public static void Register(string? assetsPath = null)
     {
         Application.assetsPath = AssetsFolder.Find(assetsPath);
+        Application.identifier = GameNames.Identifier;
+        RenderSettings.skybox = SkyLooks.Default();
         // A new run looks through the music folder again at its first home screen.
         ImportQueue.ResetRun();
         Resources.Reset();

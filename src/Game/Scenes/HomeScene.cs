@@ -83,7 +83,7 @@ public sealed class HomeScene : ISceneBuilder
             var coin = parent is null ? new GameObject("FlyingCoin", true) : new GameObject("FlyingCoin", parent, true);
             coin.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72));
             var img = coin.AddComponent<Image>();
-            img.sprite = Sprite.Coin;
+            img.sprite = GameSprites.Coin;
             img.color = GameLook.CoinGold;
             img.raycastTarget = false;
             return coin;

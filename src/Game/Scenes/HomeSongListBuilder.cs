@@ -118,7 +118,7 @@ public static class HomeSongListBuilder
         }
 
         stars.SetActive(false);
-        var coinIcon = UiFactory.Image(card.transform, "BestIcon", Sprite.Coin, GameLook.CoinGold, Centre, new Vector2(20, -height * 0.22f), new Vector2(40, 40));
+        var coinIcon = UiFactory.Image(card.transform, "BestIcon", GameSprites.Coin, GameLook.CoinGold, Centre, new Vector2(20, -height * 0.22f), new Vector2(40, 40));
         coinIcon.gameObject.SetActive(false);
         var best = UiFactory.Label(card.transform, "Best", "0", 34, HomeLook.PanelText, TextAnchor.MiddleLeft);
         best.rectTransform.Place(Centre, new Vector2(100, -height * 0.22f), new Vector2(120, 46));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PrismRoll.Engine;
 using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
 using PrismRoll.Game.Level;
 
 namespace PrismRoll.Game.Scenes;
@@ -178,7 +179,7 @@ public static class LevelTemplates
         var go = parent is null ? new GameObject("FlyingCoin", true) : new GameObject("FlyingCoin", parent, true);
         go.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72));
         var img = go.AddComponent<Image>();
-        img.sprite = Sprite.Coin;
+        img.sprite = GameSprites.Coin;
         img.color = Color.white;
         img.raycastTarget = false;
         return go;

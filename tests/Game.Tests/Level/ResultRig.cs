@@ -96,7 +96,7 @@ public sealed class ResultRig : IDisposable
         var counter = UiFactory.Node(canvas.transform, "CoinCounter");
         counter.rectTransform!.Place(new Vector2(1, 1), new Vector2(-120, -120), new Vector2(80, 80));
         Coins = coinsGo.AddComponent<CoinManager>();
-        Coins.animatedCoinPrefab = new Template("FlyCoin", p => UiFactory.Image(p!, "Coin", Sprite.Coin, GameLook.CoinGold, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60)).gameObject);
+        Coins.animatedCoinPrefab = new Template("FlyCoin", p => UiFactory.Image(p!, "Coin", GameSprites.Coin, GameLook.CoinGold, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60)).gameObject);
         Coins.maxCoins = 30;
         Coins.target = counter.transform;
         Coins.minAnimDuration = Coins.maxAnimDuration = 10f;

@@ -91,7 +91,7 @@ public sealed class MenuPlayTests : IDisposable
     /// <summary>The window's input reading without the window: pointer (steering) and menu keys from the scripted devices.</summary>
     private sealed class InputLayerBackend(ScriptedDevices devices) : IHostBackend
     {
-        private readonly PointerInput _pointer = new() { Devices = devices, Override = () => (false, default) };
+        private readonly PointerInput _pointer = new() { Devices = devices, Override = () => new PointerReading(false, default) };
         private readonly MenuInput _menu = new() { Devices = devices, WatchMouse = false };
 
         public FocusNavigator? Focus { get; set; }

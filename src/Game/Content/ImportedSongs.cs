@@ -39,13 +39,14 @@ public static class ImportedSongs
                 starOff = Sprite.Star,
                 UnlockType = playType.none,
                 FileName = song.FileName,
+                Imported = true,
                 Data = there ? ImportedSongData.From(song) : null,
             });
         }
 
         foreach (var hash in library.Removed())
         {
-            entries.Add(new ButtonSong { songName = "", FileName = ImportedSong.FileNamePrefix + hash, Hidden = true, starOn = Sprite.Star, starOff = Sprite.Star });
+            entries.Add(new ButtonSong { songName = "", FileName = ImportedSong.FileNamePrefix + hash, Imported = true, Hidden = true, starOn = Sprite.Star, starOff = Sprite.Star });
         }
 
         return entries;
@@ -77,7 +78,7 @@ public static class ImportedSongs
                 if (!IsImported(s.FileName)) continue;
                 // Imported songs come open: the player brought them.
                 if (s.Hidden) continue;
-                if (!GameData.IsUnlocked(s.id)) PlayerPrefs.SetInt(GameData.UnlockKey(s.id), s.id);
+                if (!PlaceKeys.IsUnlocked(s.id)) PlayerPrefs.SetInt(PlaceKeys.Unlock(s.id), s.id);
                 if (s.IsAvailable) paths[LevelCatalog.SongLevelName(s.id)] = library.LevelPath(HashOf(s.FileName), DifficultyOf(s.FileName));
             }
         }

@@ -53,10 +53,10 @@ public static class LevelCatalog
         }
 
         // A song whose level file is gone shows as unavailable; say why once.
-        var songs = SongLibrary.Songs;
-        for (int n = 1; n <= songs.Count; n++)
+        foreach (var song in SongLibrary.Songs)
         {
-            if (!results.ContainsKey(Name(n)) && songs[n - 1].IsAvailable) Log.Warning($"Level {Name(n)} is unavailable: there is no file levels/{Name(n)}.json for the song '{songs[n - 1].FileName}'");
+            int n = song.id + 1;
+            if (!results.ContainsKey(Name(n)) && song.IsAvailable) Log.Warning($"Level {Name(n)} is unavailable: there is no file levels/{Name(n)}.json for the song '{song.FileName}'");
         }
 
         lock (S.Gate)
@@ -104,9 +104,7 @@ public static class LevelCatalog
     public static bool PlayAsChosen(int levelNumber)
     {
         int index = levelNumber - 1;
-        var songs = SongLibrary.Songs;
-        if (index < 0 || index >= songs.Count || !ChooseLevel(levelNumber)) return false;
-        var song = songs[index];
+        if (SongLibrary.AtPlace(index) is not { } song || !ChooseLevel(levelNumber)) return false;
         if (SoundManager.instance?.music is { } music) music.clip = song.song;
         GameData.SongBackgroundData = index;
         Log.Write(index);
@@ -143,15 +141,14 @@ public static class LevelCatalog
 
         if (!known) return $"there is no level {name} (no file assets/levels/{name}.json)";
         if (error is not null) return error;
-        var songs = SongLibrary.Songs;
-        if (number > songs.Count || !songs[number - 1].IsAvailable) return $"level {name} has no playable song at place {name} of the song list";
+        if (SongLibrary.AtPlace(number - 1) is not { IsAvailable: true }) return $"level {name} has no playable song at place {name} of the song list";
         return null;
     }
 
     public static string Name(int levelNumber) => levelNumber.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The level of the song at <paramref name="songIndex"/> in the song list: song 0 plays level 1.</summary>
-    public static string SongLevelName(int songIndex) => Name(songIndex + 1);
+    /// <summary>The level of the song at a place in the song list: place 0 plays level 1.</summary>
+    public static string SongLevelName(int place) => Name(place + 1);
 
     /// <summary>What the session keeps of it; <see cref="GameContent"/> holds it.</summary>
     internal sealed class State

@@ -1,4 +1,3 @@
-using System.Globalization;
 using PrismRoll.Engine;
 
 namespace PrismRoll.Game.Core;
@@ -27,9 +26,6 @@ public sealed class GameData : Behaviour
     public static string AudioOffset = "audiooffset";
 
     private static GameData? _instance;
-
-    // Made once per level: the ball asks for its level's key at every star point it passes.
-    private static readonly NumberedNames StarKeys = new("Star");
 
     // Coins and counters only ever grow from 0 or are spent down to it: a negative value can only
     // come from a damaged or edited file, and reads as none.
@@ -74,17 +70,6 @@ public sealed class GameData : Behaviour
     public static int BuyOneBallData { get => NotNegative(PlayerPrefs.GetInt(BuyOneBall, 0)); set => PlayerPrefs.SetInt(BuyOneBall, value); }
 
     public static int BuyOneRoadData { get => NotNegative(PlayerPrefs.GetInt(BuyOneRoad, 0)); set => PlayerPrefs.SetInt(BuyOneRoad, value); }
-
-    /// <summary>The key of the most stars the player has taken in song <paramref name="index"/>'s level.</summary>
-    public static string StarKey(int index) => StarKeys[index];
-
-    /// <summary>The key of the best score of song <paramref name="index"/>'s level.</summary>
-    public static string HighScoreKey(int index) => "HighScore" + index.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>The key that holds the song's own index once the song is unlocked.</summary>
-    public static string UnlockKey(int index) => "PlayBtnType" + index.ToString(CultureInfo.InvariantCulture);
-
-    public static bool IsUnlocked(int index) => PlayerPrefs.GetInt(UnlockKey(index), 0) == index;
 
     protected internal override void Awake()
     {

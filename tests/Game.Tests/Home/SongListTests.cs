@@ -33,7 +33,7 @@ public sealed class SongListTests
         Assert.False(locked.highScore!.gameObject.activeSelf);
         Assert.False(locked.highScoreIcon!.activeSelf);
         game.Press(HomeKit.Entry(i) + "/Button");
-        Assert.Equal(extra == 1, GameData.IsUnlocked(i));
+        Assert.Equal(extra == 1, PlaceKeys.IsUnlocked(i));
         if (extra == 0)
         {
             Assert.Equal(price - 1, GameData.CoinData);
@@ -74,9 +74,9 @@ public sealed class SongListTests
         {
             i = First(playType.watchVideo);
             game.Press(HomeKit.Entry(i) + "/Button");
-            Assert.False(GameData.IsUnlocked(i));
+            Assert.False(PlaceKeys.IsUnlocked(i));
             HomeKit.WatchVideo(game);
-            Assert.True(GameData.IsUnlocked(i));
+            Assert.True(PlaceKeys.IsUnlocked(i));
             Assert.Contains("get ball", game.LogLines.Lines);
             Assert.Equal(playType.none, HomeKit.EntryOf(game, i).playTypeBtn);
             Assert.Equal(1, GameData.PlaySongTimes);
@@ -98,7 +98,7 @@ public sealed class SongListTests
         game.Advance(0.5);
         var panel = FrameShow.canvasFrame!.GetComponentInChildren<PanelConfirm>()!;
         Assert.Equal(RewardedVideo.ErrorNotice, panel.txtContent!.text);
-        Assert.False(GameData.IsUnlocked(i));
+        Assert.False(PlaceKeys.IsUnlocked(i));
 
         // The bonus video cannot be shown either: nothing is paid.
         panel.OnButtonYes();
@@ -111,9 +111,9 @@ public sealed class SongListTests
     public void StarsShowPerSongAndOnlyThreeStarSongsCountOncePerHomeStart()
     {
         using var game = HomeKit.Home();
-        PlayerPrefs.SetInt(GameData.StarKey(0), 2);
-        PlayerPrefs.SetInt(GameData.StarKey(1), 3);
-        PlayerPrefs.SetInt(GameData.UnlockKey(2), 1);
+        PlayerPrefs.SetInt(PlaceKeys.Stars(0), 2);
+        PlayerPrefs.SetInt(PlaceKeys.Stars(1), 3);
+        PlayerPrefs.SetInt(PlaceKeys.Unlock(2), 1);
         for (int round = 0; round < 2; round++)
         {
             HomeKit.ReloadHome(game);
@@ -126,7 +126,7 @@ public sealed class SongListTests
         Assert.Contains("Star count: 1", game.LogLines.Lines);
 
         // A key holding another song's index does not unlock this one.
-        Assert.False(GameData.IsUnlocked(2));
+        Assert.False(PlaceKeys.IsUnlocked(2));
         Assert.NotEqual(playType.none, HomeKit.EntryOf(game, 2).playTypeBtn);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 using Raylib_cs;
 
 namespace PrismRoll.Desktop;
@@ -55,7 +56,7 @@ public sealed class SpriteTextures : IDisposable
             case SpriteShape.Star:
                 if (!_starMade) (_star, _starMade) = (Take(StarKey, PaintStar), true);
                 return _star;
-            case SpriteShape.Coin:
+            case SpriteShape.Icon when sprite.Icon == GameSprites.CoinIcon:
                 if (!_coinMade) (_coin, _coinMade) = (Take(CoinKey, PaintCoin), true);
                 return _coin;
             case SpriteShape.Icon:

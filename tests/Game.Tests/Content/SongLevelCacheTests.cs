@@ -18,7 +18,7 @@ public sealed class SongLevelCacheTests : IDisposable
     public SongLevelCacheTests()
     {
         Directory.CreateDirectory(_folder);
-        _shippedFile = Directory.GetFiles(Path.Combine(GameSetup.FindAssets(), "songs"), "*.json").Order(StringComparer.Ordinal).First();
+        _shippedFile = Directory.GetFiles(Path.Combine(AssetsFolder.Find(), "songs"), "*.json").Order(StringComparer.Ordinal).First();
         _songFile = Path.Combine(_folder, Path.GetFileName(_shippedFile));
         // Edited since the game shipped (one more line at the end): the shipped table does not know it.
         File.WriteAllText(_songFile, File.ReadAllText(_shippedFile) + "\n");
@@ -28,7 +28,7 @@ public sealed class SongLevelCacheTests : IDisposable
 
     private string CacheFile => Path.Combine(_folder, SongLevelCache.FileName);
 
-    private static string ShippedTable => Path.Combine(GameSetup.FindAssets(), SongLevelTable.FileName);
+    private static string ShippedTable => Path.Combine(AssetsFolder.Find(), SongLevelTable.FileName);
 
     [Fact]
     public void AShippedSongIsTakenFromTheTableOnlyWhileItsContentsAreThoseMeasured()
@@ -50,7 +50,7 @@ public sealed class SongLevelCacheTests : IDisposable
     [Fact]
     public void TheShippedTableKnowsEveryShippedSongSoNoneIsMeasuredAtItsFirstPlay()
     {
-        foreach (var file in Directory.GetFiles(Path.Combine(GameSetup.FindAssets(), "songs"), "*.json"))
+        foreach (var file in Directory.GetFiles(Path.Combine(AssetsFolder.Find(), "songs"), "*.json"))
         {
             var song = SongLoader.Load(file).Song!;
             var entry = SongLevelTable.Read(ShippedTable, []).GetValueOrDefault(song.FileName);

@@ -21,7 +21,7 @@ public sealed class LevelLoaderTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("prism-levels").FullName;
     private readonly string _assets = Application.assetsPath;
 
-    public LevelLoaderTests() => Application.assetsPath = GameSetup.FindAssets();
+    public LevelLoaderTests() => Application.assetsPath = AssetsFolder.Find();
 
     public void Dispose()
     {
@@ -113,7 +113,7 @@ public sealed class LevelLoaderTests : IDisposable
         var assets = Directory.CreateTempSubdirectory("prism-unmeasured").FullName;
         try
         {
-            string from = GameSetup.FindAssets();
+            string from = AssetsFolder.Find();
             foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, assets));
             foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(file, file.Replace(from, assets));
             File.Delete(Path.Combine(assets, PrismRoll.Synth.SongLevelTable.FileName));

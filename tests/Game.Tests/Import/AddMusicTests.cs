@@ -70,17 +70,17 @@ public sealed class AddMusicTests(ImportedMusic music) : IClassFixture<ImportedM
         // The imported song's card comes after the shipped ones', further down the list.
         HomeKit.ShowInList(game, HomeKit.Entry(i));
         Assert.Equal("Normal", HomeKit.Text(game, pill + "/Text"));
-        Assert.EndsWith(ImportDifficulty.Normal.FileName(), LevelLoader.PathOf(ButtonController.LevelName(i)));
+        Assert.EndsWith(ImportDifficulty.Normal.FileName(), LevelLoader.PathOf(LevelCatalog.SongLevelName(i)));
         game.Press(pill);
         Assert.Equal("Hard", HomeKit.Text(game, pill + "/Text"));
-        Assert.EndsWith(ImportDifficulty.Hard.FileName(), LevelLoader.PathOf(ButtonController.LevelName(i)));
+        Assert.EndsWith(ImportDifficulty.Hard.FileName(), LevelLoader.PathOf(LevelCatalog.SongLevelName(i)));
         game.Press(pill);
         game.Press(pill);
         Assert.Equal("Normal", HomeKit.Text(game, pill + "/Text"));
         game.Press(pill);
         HomeKit.ReloadHome(game);
         Assert.Equal("Hard", HomeKit.Text(game, pill + "/Text"));
-        Assert.True(LevelCatalog.IsAvailable(ButtonController.LevelName(i)));
+        Assert.True(LevelCatalog.IsAvailable(LevelCatalog.SongLevelName(i)));
     }
 
     [Fact]
@@ -106,12 +106,12 @@ public sealed class AddMusicTests(ImportedMusic music) : IClassFixture<ImportedM
         Assert.False(game.World.FindByPath(HomeKit.Entry(i))!.activeSelf);
         Assert.Empty(library.Songs());
         Assert.Equal(0, GameData.SongBackgroundData);
-        Assert.False(LevelCatalog.IsAvailable(ButtonController.LevelName(i)));
+        Assert.False(LevelCatalog.IsAvailable(LevelCatalog.SongLevelName(i)));
 
         // Brought again (from the cache): the same place, its stars still there.
         var again = SongImporter.Import(file, library);
         Assert.True(again.FromCache);
-        LevelSetup.RegisterLevels();
+        GameContent.Current.ReloadLevels();
         HomeKit.ReloadHome(game);
         Assert.Equal(i, SongLibrary.Songs.Single(s => s.FileName == song.FileName).id);
         Assert.True(HomeKit.EntryOf(game, i).ThreeStarsAchive);

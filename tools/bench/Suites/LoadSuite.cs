@@ -26,6 +26,7 @@ public sealed class LoadSuite : IBenchSuite
 
     public void Run(BenchReport report)
     {
+        LoadScaling.Run(report);
         if (!DesktopWindow.HasDisplay)
         {
             Console.WriteLine("# no display: the window's load needs xvfb-run");

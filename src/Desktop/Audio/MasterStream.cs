@@ -13,11 +13,18 @@ internal static unsafe class MasterStream
 {
     private static MasterBus? _bus;
 
+    // Raylib mixes a stereo stream through its pan law, which at the centre gives each side
+    // 0.5 * 0.5 * (3 - 0.25) = 0.6875 of the stream (-3.25 dB): measured on the sound server, a
+    // feed peaking at 0.891 reached it at 0.6125. The stream's volume undoes that, so the device
+    // plays the mix as mixed: songs at their mastered loudness, the limiter's ceiling where it is.
+    private const float UndoCentrePan = 1f / 0.6875f;
+
     public static AudioStream Open(MasterBus bus)
     {
         Volatile.Write(ref _bus, bus);
         var stream = Raylib.LoadAudioStream((uint)bus.Rate, 32, 2);
         Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.SetAudioStreamVolume(stream, UndoCentrePan);
         Raylib.PlayAudioStream(stream);
         return stream;
     }

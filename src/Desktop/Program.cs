@@ -1,6 +1,7 @@
 using System.CommandLine;
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Import;
 
 namespace PrismRoll.Desktop;
 
@@ -119,6 +120,7 @@ public static class Program
             {
                 NativeLogRouting.Install();
                 using var window = new DesktopWindow(options);
+                using var session = window.Open();
                 return window.Run();
             }
             catch (WindowUnavailableException e)

@@ -1,5 +1,8 @@
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Level;
+using PrismRoll.Game.Scenes;
 using Raylib_cs;
 
 namespace PrismRoll.Desktop.Tests;
@@ -88,7 +91,7 @@ public sealed class MenuPlayTests : IDisposable
     /// <summary>The window's input reading without the window: pointer (steering) and menu keys from the scripted devices.</summary>
     private sealed class InputLayerBackend(ScriptedDevices devices) : IHostBackend
     {
-        private readonly PointerInput _pointer = new() { Devices = devices, Override = () => (false, default) };
+        private readonly PointerInput _pointer = new() { Devices = devices, Override = () => new PointerReading(false, default) };
         private readonly MenuInput _menu = new() { Devices = devices, WatchMouse = false };
 
         public FocusNavigator? Focus { get; set; }

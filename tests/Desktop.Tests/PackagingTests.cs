@@ -4,7 +4,7 @@ namespace PrismRoll.Desktop.Tests;
 
 public sealed class PackagingTests
 {
-    private static string Repo => Path.GetDirectoryName(PrismRoll.Game.GameSetup.FindAssets())!;
+    private static string Repo => Path.GetDirectoryName(PrismRoll.Game.Scenes.GameSetup.FindAssets())!;
 
     [Fact]
     public unsafe void ThePackagedIconIsThePictureTheWindowShows()

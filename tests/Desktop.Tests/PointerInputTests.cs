@@ -17,7 +17,7 @@ public sealed class PointerInputTests
         var input = new PointerInput();
         bool down = true;
         var at = new Vector2(700, 1000);
-        input.Override = () => (down, at);
+        input.Override = () => new PointerReading(down, at);
 
         input.Update(Area, Dt);
         var t = Input.GetTouch(0);
@@ -43,7 +43,7 @@ public sealed class PointerInputTests
     [Fact]
     public void PressInTheBarsBesideTheGameIsNoTouch()
     {
-        var input = new PointerInput { Override = () => (true, new Vector2(100, 500)) };
+        var input = new PointerInput { Override = () => new PointerReading(true, new Vector2(100, 500)) };
         input.Update(Area, Dt);
         input.Update(Area, Dt);
         Assert.Equal(0, Input.touchCount);
@@ -58,7 +58,7 @@ public sealed class PointerInputTests
     public void SteeringKeysAndTheStickStepTheFingerALaneAndLetGoOnceSettled(float axis, int way)
     {
         float steer = axis;
-        var input = new PointerInput { Override = () => (false, Vector2.Zero), SteerOverride = () => steer };
+        var input = new PointerInput { Override = () => new PointerReading(false, Vector2.Zero), SteerOverride = () => steer };
 
         input.Update(Area, Dt);
         if (way == 0)
@@ -88,5 +88,37 @@ public sealed class PointerInputTests
 
         Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).phase);
         Assert.InRange(frames * Dt, 0.25f, 0.4f);
+    }
+
+    /// <summary>
+    /// One letter a frame for the pointer: D held in the game, T a whole click that came and went
+    /// since the last frame, O such a click in the bars beside the game, . up. The touches: B began,
+    /// M moved or stationary, E ended, - none.
+    /// </summary>
+    [Theory]
+    [InlineData("T..", "BE-")]
+    [InlineData("O..", "---")]
+    [InlineData("TT..", "BEBE")]
+    [InlineData("TDD.", "BEBE")]
+    [InlineData("T.T.", "BEBE")]
+    [InlineData("DD.", "BME")]
+    public void AClickBetweenTwoFramesIsOnePressAndItsEnd(string frames, string touches)
+    {
+        char f = '.';
+        var input = new PointerInput { Override = () => new PointerReading(f == 'D', f == 'O' ? new Vector2(100, 500) : new Vector2(700, 1000), TappedBetweenFrames: f is 'T' or 'O') };
+        var seen = new System.Text.StringBuilder();
+        foreach (char frame in frames)
+        {
+            f = frame;
+            input.Update(Area, Dt);
+            seen.Append(Input.touchCount == 0 ? '-' : Input.GetTouch(0).phase switch
+            {
+                TouchPhase.Began => 'B',
+                TouchPhase.Ended => 'E',
+                _ => 'M',
+            });
+        }
+
+        Assert.Equal(touches, seen.ToString());
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
 
 namespace PrismRoll.Desktop.Tests;
 

@@ -64,7 +64,7 @@ public sealed class WindowDrawingTests
         var at = area.ToWindow(Canvas.CanvasToScreen((min + max) / 2));
         int before = _fixture.Scene.Clicks;
         bool down = true;
-        window.Pointer.Override = () => (down, at);
+        window.Pointer.Override = () => new PointerReading(down, at);
         try
         {
             window.Step();
@@ -82,6 +82,40 @@ public sealed class WindowDrawingTests
         Assert.False(button.pressed);
     }
 
+    /// <summary>
+    /// Frames of the pointer over the button, one letter a frame: D held, T a whole click that came
+    /// and went since the last frame (the window never saw it held), . up.
+    /// </summary>
+    [DisplayTheory]
+    [InlineData("T..", 1)]
+    [InlineData("D..", 1)]
+    [InlineData("DDDD..", 1)]
+    [InlineData("T.T..", 2)]
+    [InlineData("TDD..", 2)]
+    public void AClickOfAnyLengthOnAButtonClicksItOnce(string frames, int clicks)
+    {
+        var window = _fixture.Window;
+        var button = GameObject.Find("Go")!.GetComponent<Button>()!;
+        var (min, max) = button.gameObject.rectTransform!.CanvasBounds();
+        var at = window.UpdateArea().ToWindow(Canvas.CanvasToScreen((min + max) / 2));
+        int before = _fixture.Scene.Clicks;
+        try
+        {
+            foreach (char f in frames)
+            {
+                window.Pointer.Override = () => new PointerReading(f == 'D', at, TappedBetweenFrames: f == 'T');
+                window.Step();
+            }
+        }
+        finally
+        {
+            window.Pointer.Override = null;
+        }
+
+        Assert.Equal(before + clicks, _fixture.Scene.Clicks);
+        Assert.False(button.pressed, "the button is let go");
+    }
+
     [DisplayFact]
     public void PressOutsideTheButtonDoesNotClickIt()
     {
@@ -90,7 +124,7 @@ public sealed class WindowDrawingTests
         var at = area.ToWindow(new Vector2(area.Width / 2f, area.Height * 0.6f));
         int before = _fixture.Scene.Clicks;
         bool down = true;
-        window.Pointer.Override = () => (down, at);
+        window.Pointer.Override = () => new PointerReading(down, at);
         try
         {
             window.Step();

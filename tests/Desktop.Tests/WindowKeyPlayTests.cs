@@ -1,6 +1,9 @@
 using System.Numerics;
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Level;
 
 namespace PrismRoll.Desktop.Tests;
 
@@ -78,13 +81,13 @@ public sealed class WindowKeyPlayTests
     }
 
     /// <summary>The mouse pressed on a widget for a frame, through the window's pointer.</summary>
-    private static void Click(DesktopWindow window, string path)
+    private void Click(DesktopWindow window, string path)
     {
-        var (min, max) = window.Session.Find(path).rectTransform!.CanvasBounds();
+        var (min, max) = _fixture.Session.Find(path).rectTransform!.CanvasBounds();
         var at = window.UpdateArea().ToWindow(Canvas.CanvasToScreen((min + max) / 2));
-        window.Pointer.Override = () => (true, at);
+        window.Pointer.Override = () => new PointerReading(true, at);
         window.Step();
-        window.Pointer.Override = () => (false, Vector2.Zero);
+        window.Pointer.Override = () => new PointerReading(false, Vector2.Zero);
         window.Step();
     }
 
@@ -93,7 +96,7 @@ public sealed class WindowKeyPlayTests
         var window = _fixture.Window;
         var device = AudioDevice.Current;
         AudioDevice.Current = null;
-        window.Pointer.Override = () => (false, Vector2.Zero);
+        window.Pointer.Override = () => new PointerReading(false, Vector2.Zero);
         window.Pointer.SteerOverride = () => _steer;
         try
         {

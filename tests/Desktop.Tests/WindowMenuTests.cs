@@ -1,6 +1,7 @@
 using System.Numerics;
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Core;
 using Raylib_cs;
 
 namespace PrismRoll.Desktop.Tests;
@@ -27,7 +28,7 @@ public sealed class WindowMenuTests
             keys.Tap(KeyboardKey.Down);
             window.Step();
             window.Step();
-            Assert.Same(button, window.Session.Focus.Focused);
+            Assert.Same(button, _fixture.Session.Focus.Focused);
             using (var shot = _fixture.Shot("ring"))
             {
                 // Just outside the button's top edge, in the middle: the ring's cyan.
@@ -44,7 +45,7 @@ public sealed class WindowMenuTests
         finally
         {
             window.Devices = before;
-            window.Session.Focus.HideRing();
+            _fixture.Session.Focus.HideRing();
         }
     }
 
@@ -92,12 +93,38 @@ public sealed class WindowMenuTests
             Assert.NotEqual(0f, Time.timeScale);
             // The press that closed the card presses nothing else.
             window.Step();
-            Assert.Null(window.Session.Focus.Focused);
+            Assert.Null(_fixture.Session.Focus.Focused);
         }
         finally
         {
             window.SetPaused(false);
             window.Devices = before;
+        }
+    }
+
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AClickOnResumeResumesHoweverShort(bool betweenFrames)
+    {
+        var window = _fixture.Window;
+        var area = window.UpdateArea();
+        var r = PauseCard.ButtonRect(0, window.Target.Width, window.Target.Height);
+        var at = new Vector2(area.X, area.Y) + new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2) / window.Target.Scale;
+        try
+        {
+            window.SetPaused(true);
+            window.Pointer.Override = () => new PointerReading(false, at);
+            window.Step();
+            Assert.True(window.Paused);
+            window.Pointer.Override = () => new PointerReading(!betweenFrames, at, TappedBetweenFrames: betweenFrames);
+            window.Step();
+            Assert.False(window.Paused, "the click on Resume goes on with the game");
+        }
+        finally
+        {
+            window.Pointer.Override = null;
+            window.SetPaused(false);
         }
     }
 

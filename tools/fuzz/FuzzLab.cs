@@ -1,6 +1,9 @@
 using System.Text;
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Ads;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Scenes;
 
 namespace PrismRoll.Fuzz;
 

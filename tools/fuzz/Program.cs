@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Scenes;
 
 namespace PrismRoll.Fuzz;
 

@@ -1,6 +1,9 @@
 using System.Globalization;
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Level;
+using PrismRoll.Game.Scenes;
 using PrismRoll.Synth;
 
 /// <summary>

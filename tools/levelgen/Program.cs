@@ -1,6 +1,8 @@
 using System.Globalization;
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Scenes;
 using PrismRoll.Synth;
 
 // Usage:

@@ -1,5 +1,6 @@
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Scenes;
 using PrismRoll.Synth;
 
 namespace PrismRoll.Desktop;
@@ -16,7 +17,7 @@ public static class DesktopHooks
         if (options.Autoplay)
         {
             // The bot's finger replaces the pointer's touch for the frame; it quits once a result panel opens.
-            var bot = new PrismRoll.Game.AutoplayBot { QuitOnResult = true, CrashAfter = options.BotCrashAfter };
+            var bot = new PrismRoll.Game.Level.AutoplayBot { QuitOnResult = true, CrashAfter = options.BotCrashAfter };
             session.BeforeFrame += () => bot.Frame(1f / 60f);
         }
 

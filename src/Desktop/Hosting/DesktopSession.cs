@@ -1,5 +1,6 @@
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Scenes;
 
 namespace PrismRoll.Desktop;
 

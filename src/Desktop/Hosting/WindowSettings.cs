@@ -1,4 +1,5 @@
 using PrismRoll.Game;
+using PrismRoll.Game.Core;
 using Raylib_cs;
 
 namespace PrismRoll.Desktop;

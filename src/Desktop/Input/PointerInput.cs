@@ -1,5 +1,6 @@
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Level;
 using Raylib_cs;
 
 namespace PrismRoll.Desktop;
@@ -11,17 +12,19 @@ namespace PrismRoll.Desktop;
 /// lane every 0.12 s while held), lifting once the ball has settled; that finger steers but
 /// presses nothing on screen but the first-tap button.
 /// </summary>
-public sealed class PointerInput
+public sealed class PointerInput : IDisposable
 {
     /// <summary>How far the stick must be pushed to step a lane.</summary>
     public const float StickStep = 0.5f;
 
     private const float StickDeadZone = 0.2f;
     private readonly TouchScript _finger = new();
-    private readonly PrismRoll.Game.LaneStepFinger _lanes;
+    private RaylibPointer? _pointer;
+    private readonly PrismRoll.Game.Level.LaneStepFinger _lanes;
     private Source _source;
+    private bool _tapWaiting;
 
-    public PointerInput() => _lanes = new PrismRoll.Game.LaneStepFinger(_finger);
+    public PointerInput() => _lanes = new PrismRoll.Game.Level.LaneStepFinger(_finger);
 
     private enum Source
     {
@@ -30,43 +33,42 @@ public sealed class PointerInput
         Steer,
     }
 
-    /// <summary>When set, the next frames take the pointer from here instead of the OS (tests, the bot).</summary>
-    public Func<(bool Down, Vector2 Window)>? Override { get; set; }
+    /// <summary>When set, the next frames take the pointer from here instead of the window (tests, the bot).</summary>
+    public Func<PointerReading>? Override { get; set; }
 
     /// <summary>When set, the steering axis (-1 to 1) comes from here instead of the keys and the pad.</summary>
     public Func<float>? SteerOverride { get; set; }
 
+    /// <summary>This frame's pointer as read.</summary>
+    public PointerReading Reading { get; private set; }
+
+    /// <summary>True in the frame the mouse or a finger pressed in the game area, a click shorter than a frame included.</summary>
+    public bool PressedThisFrame { get; private set; }
+
     /// <summary>Reads the devices and writes this frame's touch into <see cref="Input"/>.</summary>
     public void Update(GameArea area, float deltaTime)
     {
-        bool pointerDown;
-        Vector2 window;
-        if (Override is { } o)
-        {
-            (pointerDown, window) = o();
-        }
-        else if (Raylib.GetTouchPointCount() > 0)
-        {
-            pointerDown = true;
-            window = Raylib.GetTouchPosition(0);
-        }
-        else
-        {
-            pointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-            window = Raylib.GetMousePosition();
-        }
-
+        var reading = Override?.Invoke() ?? (_pointer ??= new RaylibPointer()).Read();
+        Reading = reading;
+        var window = reading.Window;
+        bool pointerDown = reading.Down && area.Contains(window);
+        bool tapped = (reading.TappedBetweenFrames && area.Contains(window)) || _tapWaiting;
+        _tapWaiting = false;
         float steer = SteerOverride?.Invoke() ?? SteerAxis();
         var game = area.FromWindow(window);
+        PressedThisFrame = false;
 
         switch (_source)
         {
             case Source.None:
-                if (pointerDown && area.Contains(window))
+                // A click shorter than a frame still owes its end this frame: the next press waits a frame.
+                if (_finger.IsDown)
                 {
-                    _finger.Press(game);
-                    _source = Source.Pointer;
+                    _tapWaiting = tapped;
+                    break;
                 }
+
+                if (pointerDown || tapped) PressPointer(game, tapped);
                 else if (LaneDirection(steer) != 0)
                 {
                     _source = Source.Steer;
@@ -75,16 +77,15 @@ public sealed class PointerInput
 
                 break;
             case Source.Pointer:
-                if (pointerDown) _finger.MoveTo(game);
+                if (reading.Down) _finger.MoveTo(game);
                 else End();
                 break;
             case Source.Steer:
-                if (pointerDown && area.Contains(window))
+                if (pointerDown || tapped)
                 {
                     // The mouse takes over from the keys at once.
                     _lanes.Cancel();
-                    _finger.Press(game);
-                    _source = Source.Pointer;
+                    PressPointer(game, tapped);
                     break;
                 }
 
@@ -94,6 +95,25 @@ public sealed class PointerInput
         }
 
         _finger.Apply(deltaTime);
+    }
+
+    /// <summary>
+    /// The finger goes down where the pointer is. A click that came and went between two frames is
+    /// a press this frame and a release the next, as the shortest click the window could have seen.
+    /// </summary>
+    private void PressPointer(Vector2 game, bool tapped)
+    {
+        _finger.Press(game);
+        PressedThisFrame = true;
+        if (tapped)
+        {
+            _finger.Release();
+            _source = Source.None;
+        }
+        else
+        {
+            _source = Source.Pointer;
+        }
     }
 
     /// <summary>Where the keys' finger goes down: the lower middle of the screen.</summary>
@@ -127,5 +147,11 @@ public sealed class PointerInput
         }
 
         return Math.Clamp(axis, -1, 1);
+    }
+
+    public void Dispose()
+    {
+        _pointer?.Dispose();
+        _pointer = null;
     }
 }

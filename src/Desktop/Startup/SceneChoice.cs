@@ -1,5 +1,7 @@
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Scenes;
 
 namespace PrismRoll.Desktop;
 

@@ -39,7 +39,7 @@ public sealed class TouchScript
 
     public void MoveBy(Vector2 deltaPixels) => MoveTo(_position + deltaPixels);
 
-    /// <summary>Lifts the finger; the next frame reports it ended.</summary>
+    /// <summary>Lifts the finger; the next frame reports it ended (after its beginning, if it went down this frame).</summary>
     public void Release()
     {
         if (_down) _released = true;
@@ -70,8 +70,10 @@ public sealed class TouchScript
         };
         Input.SetTouches(_buffer);
         _last = _position;
+        // A finger lifted in the frame it went down still ends in a frame of its own, as a touch screen reports it.
+        bool ends = _released && !_pressedThisFrame;
         _pressedThisFrame = false;
-        if (_released)
+        if (ends)
         {
             _down = false;
             _released = false;

@@ -1,6 +1,6 @@
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Ads;
 
 /// <summary>
 /// Puts the standard value back into each field an ad record's file left null, with one log line

@@ -1,7 +1,7 @@
 using PrismRoll.Engine;
-using PrismRoll.Game.AdSdk;
+using PrismRoll.Game.Ads.Sdk;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Ads;
 
 /// <summary>
 /// The adapter of the first ad network: keeps one interstitial and one rewarded ad loading or

@@ -1,7 +1,7 @@
 using PrismRoll.Engine;
-using PrismRoll.Game.AdSdk;
+using PrismRoll.Game.Ads.Sdk;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Ads;
 
 /// <summary>The first network's record ("AdmodData"): identifiers, start-up loads and the daily video limit.</summary>
 public sealed class AdsData

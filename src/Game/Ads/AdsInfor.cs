@@ -1,4 +1,4 @@
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Ads;
 
 /// <summary>One ad unit of the first network: whether it loads at start-up and its identifiers.</summary>
 public sealed class AdsInfor

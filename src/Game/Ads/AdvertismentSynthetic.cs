@@ -1,4 +1,4 @@
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Ads;
 
 /// <summary>
 /// The one door to rewarded videos and interstitials: asks the preferred network, falls back to

@@ -1,7 +1,7 @@
 using System.Globalization;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Ads;
 
 /// <summary>
 /// Rewarded videos watched on the current calendar day. A new day is noticed at start-up. The

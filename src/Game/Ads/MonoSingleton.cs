@@ -1,6 +1,6 @@
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Ads;
 
 /// <summary>
 /// A scene object that exists once and survives scene loads. A later copy warns and destroys

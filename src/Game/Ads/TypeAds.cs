@@ -1,4 +1,4 @@
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Ads;
 
 /// <summary>The ad networks a rewarded video can come from; <see cref="Null"/> is none.</summary>
 public enum TypeAds

@@ -1,6 +1,6 @@
-using PrismRoll.Game.AdSdk;
+using PrismRoll.Game.Ads.Sdk;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Ads;
 
 /// <summary>The second network's record ("UnityAdsData"): game identifier and placement names.</summary>
 public sealed class UnityAdsData

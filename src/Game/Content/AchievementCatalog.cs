@@ -1,7 +1,7 @@
 using System.Text.Json;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// The achievement rows, read from assets/achievements.json. A broken row is left out (rows are

@@ -1,6 +1,7 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// The ball skins, registered as materials "ball" + id. Each load builds a fresh material, so every

@@ -1,7 +1,8 @@
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Scenes;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>A coloured-ball or moving-ball spawner of a level file, with every field its spawner takes.</summary>
 public sealed record BallSpawnerData

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// The seven days of the daily-reward calendar, read from assets/calendar.json. A day that cannot

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
 using PrismRoll.Engine;
+using PrismRoll.Game.Scenes;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// Reads fields of a data file and names the file and the field in every complaint, so a broken

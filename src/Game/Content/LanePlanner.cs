@@ -1,6 +1,6 @@
 using PrismRoll.Synth;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// The second pass of the level generator: the lane of every row, coin and coin group, following

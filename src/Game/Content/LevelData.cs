@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>One level as its file describes it: the song, the ball's colour, the camera and everything along the road.</summary>
 public sealed class LevelData

@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// Writes a level in the level file format, one spawner, gate or volume a line, with only the

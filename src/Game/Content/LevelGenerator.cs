@@ -1,7 +1,8 @@
 using System.Numerics;
+using PrismRoll.Game.Level;
 using PrismRoll.Synth;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// Makes a level from a song: rows of coloured balls on the beats, coins between them, coin

@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>Reads the fields of a level file's objects, failing with the file and the field's path in the message.</summary>
 internal readonly struct LevelJson

@@ -1,4 +1,4 @@
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>A level file read: the level, or the first error found, naming the file and the field.</summary>
 public sealed record LevelLoadResult(string Name, string Path, LevelData? Level, string? Error)

@@ -1,8 +1,11 @@
 using System.Numerics;
 using System.Text.Json;
 using PrismRoll.Engine;
+using PrismRoll.Game.Import;
+using PrismRoll.Game.Level;
+using PrismRoll.Game.Scenes;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// Reads and checks a level file (assets/levels/N.json). Anything that would make the level

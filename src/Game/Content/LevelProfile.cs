@@ -1,4 +1,4 @@
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// How hard a generated level is: how often rows come in each kind of section, how many coins,

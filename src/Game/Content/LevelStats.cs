@@ -1,4 +1,4 @@
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>What a level offers a player who takes everything: its coins, and the rows met on the beat.</summary>
 public static class LevelStats

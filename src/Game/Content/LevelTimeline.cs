@@ -1,6 +1,6 @@
 using PrismRoll.Synth;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// The first pass of the level generator, on the song's beats only: gates where sections change,

@@ -1,4 +1,4 @@
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>One thing the level generator puts on the road, first placed on the song's beats, then on the road.</summary>
 internal sealed class PlannedItem

@@ -1,4 +1,4 @@
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>The kinds of things the level generator places.</summary>
 internal enum PlannedKind

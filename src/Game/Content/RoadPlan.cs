@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// How a level's road is laid: one segment spawner per segment from <see cref="Start"/> (behind

@@ -1,4 +1,4 @@
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// How big the pieces of a row are and where the ball can be: the one place the level generator,

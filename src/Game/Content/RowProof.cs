@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// Proves that no row leaves a safe lane: wherever the ball is across the road when it reaches a

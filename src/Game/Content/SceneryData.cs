@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.Json.Serialization;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// The scenery section of a level file: the decoration colours, the night skies, the road and the

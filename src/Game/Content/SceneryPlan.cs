@@ -1,4 +1,7 @@
-namespace PrismRoll.Game;
+using PrismRoll.Game.Level;
+using PrismRoll.Game.Scenes;
+
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// Lays out a level's scenery for a road of a given length, the way the level generator writes it

@@ -1,4 +1,4 @@
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>What a stretch of a song is for the level built on it: how dense and how fast it gets.</summary>
 public enum SectionKind

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>A ship spawner: where it stands, where its two ships start and the point they fly to.</summary>
 public sealed class ShipSpot

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// The shop's items, read from assets/shop.json. An item's id is its place in its list (saved

@@ -1,6 +1,6 @@
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>How one skin looks: a base colour and a pattern drawn in two colours.</summary>
 public sealed record SkinData(string Name, TexturePattern Pattern, Color ColorA, Color ColorB, int Scale, float Glow)

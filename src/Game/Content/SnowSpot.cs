@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>A snow spawner: where it stands along the road and where its snow falls.</summary>
 public sealed class SnowSpot

@@ -4,7 +4,7 @@ using System.Text.Json;
 using PrismRoll.Engine;
 using PrismRoll.Synth;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// How each song is mastered (its gain to the common loudness, and where its peaks are looked for),

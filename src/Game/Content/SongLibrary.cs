@@ -1,7 +1,8 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Import;
 using PrismRoll.Synth;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// The shipped songs, in list order, read once from assets/songs. A song's clip is synthesised as it
@@ -42,6 +43,20 @@ public static class SongLibrary
                 return _arranged;
             }
         }
+    }
+
+    /// <summary>The song at a place of the list (see <see cref="SongPlaces"/>), or null where there is none.</summary>
+    public static ButtonSong? AtPlace(int place)
+    {
+        var songs = Songs;
+        // Shipped songs stand at their places; the imported ones follow, from their own first place.
+        if ((uint)place < (uint)songs.Count && songs[place].id == place) return songs[place];
+        foreach (var s in songs)
+        {
+            if (s.id == place) return s;
+        }
+
+        return null;
     }
 
     /// <summary>One line per song file that failed, naming the file and the field.</summary>

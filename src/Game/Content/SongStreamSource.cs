@@ -2,7 +2,7 @@ using System.Diagnostics;
 using PrismRoll.Engine;
 using PrismRoll.Synth;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// A song synthesised as it plays: a worker makes it in stretches ahead of where it is being read

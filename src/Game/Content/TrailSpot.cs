@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Content;
 
 /// <summary>A trail spawner: a flying object that swoops in beside the road, or a portal that fades in over it.</summary>
 public sealed class TrailSpot

@@ -1,7 +1,7 @@
 using System.Globalization;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Core;
 
 /// <summary>
 /// The player's audio offset: saved in milliseconds, applied to the song clock, so a sound card or

@@ -1,6 +1,6 @@
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Core;
 
 /// <summary>How the desktop window shows the game: in a window, full screen, or in a borderless window over the screen.</summary>
 public enum WindowMode

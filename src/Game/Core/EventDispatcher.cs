@@ -1,6 +1,6 @@
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Core;
 
 /// <summary>
 /// The scene's event bus: listeners register callbacks by event, posters post the event and every

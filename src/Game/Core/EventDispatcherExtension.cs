@@ -1,6 +1,6 @@
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Core;
 
 /// <summary>The calls behaviours use to reach the scene's event bus; the caller itself is not used.</summary>
 public static class EventDispatcherExtension

@@ -1,4 +1,4 @@
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Core;
 
 /// <summary>What the objects of a scene tell each other through the event bus.</summary>
 public enum EventID

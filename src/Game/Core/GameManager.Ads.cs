@@ -1,4 +1,6 @@
-namespace PrismRoll.Game;
+using PrismRoll.Game.Ads;
+
+namespace PrismRoll.Game.Core;
 
 public sealed partial class GameManager
 {

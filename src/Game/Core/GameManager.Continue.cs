@@ -1,4 +1,6 @@
-namespace PrismRoll.Game;
+using PrismRoll.Game.Level;
+
+namespace PrismRoll.Game.Core;
 
 public sealed partial class GameManager
 {

@@ -1,4 +1,6 @@
-namespace PrismRoll.Game;
+using PrismRoll.Game.Core.Dialogs;
+
+namespace PrismRoll.Game.Core;
 
 public sealed partial class GameManager
 {

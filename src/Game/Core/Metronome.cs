@@ -1,6 +1,6 @@
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Core;
 
 /// <summary>The calibration's metronome: a short bright click on every beat, made once.</summary>
 public static class Metronome

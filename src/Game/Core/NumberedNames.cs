@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Core;
 
 /// <summary>
 /// Names made of a prefix and a number ("Star3", "ball2"), each made once: saved keys and resource

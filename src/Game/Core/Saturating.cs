@@ -1,4 +1,4 @@
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Core;
 
 /// <summary>
 /// Adding to the coin total and the saved counters stops at the integer's limit instead of wrapping

@@ -1,6 +1,6 @@
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Core;
 
 /// <summary>Owns the song's audio source and the effects' source, and plays effects by number.</summary>
 public sealed class SoundManager : Behaviour

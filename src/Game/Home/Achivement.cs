@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Home;
 
 /// <summary>
 /// One achievement row: compares a saved counter with its goal, unlocks once it is reached (for

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Home;
 
 /// <summary>Refreshes every achievement row and keeps the badge on the home screen's achievement button.</summary>
 public sealed class AchivementManager : Behaviour

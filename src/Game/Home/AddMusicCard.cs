@@ -1,7 +1,9 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Import;
+using PrismRoll.Game.Scenes;
 using PrismRoll.Import;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Home;
 
 /// <summary>
 /// The song list's last card, "Add your music": says how to bring songs (drop files on the window,

@@ -1,7 +1,9 @@
 using System.Globalization;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Home;
 
 /// <summary>One entry of the song list: the song's title, artist, stars, best coins and its button.</summary>
 public sealed class ButtonChoseScript : Behaviour
@@ -37,12 +39,9 @@ public sealed class ButtonChoseScript : Behaviour
         SetStars();
     }
 
-    public static string HighScoreKey(int index) => "HighScore" + index.ToString(CultureInfo.InvariantCulture);
+    public static string HighScoreKey(int place) => PlaceKeys.BestCoins(place);
 
-    // Made once per level: the ball asks for its level's key at every star point it passes.
-    private static readonly NumberedNames StarKeys = new("Star");
-
-    public static string StarKey(int index) => StarKeys[index];
+    public static string StarKey(int place) => PlaceKeys.Stars(place);
 
     public void SetStars()
     {

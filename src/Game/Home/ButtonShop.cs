@@ -1,6 +1,7 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Home;
 
 /// <summary>One item tile of the shop: its picture, selection border, owned mark and how it is obtained.</summary>
 public sealed class ButtonShop : Behaviour

@@ -1,7 +1,8 @@
 using System.Globalization;
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Home;
 
 /// <summary>
 /// A shop tab's buy/select button. Every ball costs the same and every road costs the same, and

@@ -1,4 +1,4 @@
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Home;
 
 /// <summary>What the next press of a shop tab's buy/select button does.</summary>
 public enum BuyTypeBtn

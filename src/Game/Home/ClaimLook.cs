@@ -1,6 +1,7 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Home;
 
 /// <summary>Greys a claim button while it cannot be pressed, so a ready claim stands out.</summary>
 public sealed class ClaimLook : Behaviour

@@ -1,6 +1,7 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Home;
 
 /// <summary>
 /// The home's daily-reward button. It is there while the calendar is shown (not during the very

@@ -1,7 +1,9 @@
 using System.Globalization;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Home;
 
 /// <summary>
 /// The daily-reward calendar: a week of rewards, one claim per calendar day. Each claim pays the

@@ -1,7 +1,9 @@
 using System.Globalization;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Home;
 
 /// <summary>The calendar's panel on the home screen: the week's tiles and the claim button.</summary>
 public sealed class DailyRewardPanel : Behaviour

@@ -1,6 +1,6 @@
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Home;
 
 /// <summary>One day of the calendar panel: its number, reward, and whether it is taken or next.</summary>
 public sealed class DailyRewardTile : Behaviour

@@ -1,7 +1,8 @@
 using System.Globalization;
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Home;
 
 /// <summary>
 /// The settings rows of the desktop: music and effects volume sliders (0 to 100, next to the

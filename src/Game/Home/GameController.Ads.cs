@@ -1,4 +1,7 @@
-namespace PrismRoll.Game;
+using PrismRoll.Game.Ads;
+using PrismRoll.Game.Core;
+
+namespace PrismRoll.Game.Home;
 
 public sealed partial class GameController
 {

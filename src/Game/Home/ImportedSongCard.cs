@@ -1,6 +1,9 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Core.Dialogs;
+using PrismRoll.Game.Import;
+using PrismRoll.Game.Scenes;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Home;
 
 /// <summary>
 /// What an imported song's card has beyond a shipped song's: the difficulty of its level, which a

@@ -1,6 +1,6 @@
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Home;
 
 /// <summary>One shop item's data: its price label value and its picture (a shape in the skin's two colours).</summary>
 public sealed class ItemShopSO

@@ -1,7 +1,8 @@
 using System.Collections;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Home;
 
 /// <summary>The boot scene's loader: loads the first real scene behind a progress screen.</summary>
 public sealed class LoadToFirstScene : Behaviour

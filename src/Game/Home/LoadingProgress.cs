@@ -1,7 +1,7 @@
 using System.Globalization;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Home;
 
 /// <summary>Shows a scene load's progress on a bar, a filled image and a percent label.</summary>
 public static class LoadingProgress

@@ -1,6 +1,7 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Home;
 
 /// <summary>
 /// The settings panel: sound, music and vibration switches, each saved the moment it is flipped

@@ -1,4 +1,4 @@
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Home;
 
 /// <summary>Today on the player's own clock: a new day begins at the player's midnight.</summary>
 public sealed class SystemDateProvider : IDateProvider

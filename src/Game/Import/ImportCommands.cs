@@ -1,7 +1,8 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Scenes;
 using PrismRoll.Import;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Import;
 
 /// <summary>The command-line side of importing music: <c>--analyse FILE</c> and <c>--import FILE...</c>, each a run of its own.</summary>
 public static class ImportCommands

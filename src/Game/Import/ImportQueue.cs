@@ -1,7 +1,7 @@
 using PrismRoll.Engine;
 using PrismRoll.Import;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Import;
 
 /// <summary>
 /// Files the player hands the game (dropped on the window, or found in the music folder at start)

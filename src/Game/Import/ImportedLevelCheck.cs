@@ -1,4 +1,6 @@
-namespace PrismRoll.Game;
+using PrismRoll.Game.Content;
+
+namespace PrismRoll.Game.Import;
 
 /// <summary>
 /// What an imported level must pass before it is offered, the same proofs the level checker makes

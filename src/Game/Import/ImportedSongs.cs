@@ -1,7 +1,11 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Home;
+using PrismRoll.Game.Scenes;
 using PrismRoll.Import;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Import;
 
 /// <summary>
 /// The imported songs as the song list and the levels see them: a song entry each (after the
@@ -39,13 +43,14 @@ public static class ImportedSongs
                 starOff = Sprite.Star,
                 UnlockType = playType.none,
                 FileName = song.FileName,
+                Imported = true,
                 Data = there ? ImportedSongData.From(song) : null,
             });
         }
 
         foreach (var hash in library.Removed())
         {
-            entries.Add(new ButtonSong { songName = "", FileName = ImportedSong.FileNamePrefix + hash, Hidden = true, starOn = Sprite.Star, starOff = Sprite.Star });
+            entries.Add(new ButtonSong { songName = "", FileName = ImportedSong.FileNamePrefix + hash, Imported = true, Hidden = true, starOn = Sprite.Star, starOff = Sprite.Star });
         }
 
         return entries;

@@ -1,8 +1,9 @@
 using System.Globalization;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
 using PrismRoll.Import;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Import;
 
 /// <summary>
 /// Turns a song file into a playable song: its content hash, its analysis (or the one kept from an

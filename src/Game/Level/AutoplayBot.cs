@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>
 /// Plays a level through the same touches a player makes: it taps the first-tap button, then holds

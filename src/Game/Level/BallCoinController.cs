@@ -1,6 +1,7 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>The root of a coin group: the coin between two balls of one colour.</summary>
 public sealed class BallCoinController : Behaviour

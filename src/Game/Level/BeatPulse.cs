@@ -1,6 +1,6 @@
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>
 /// The level's beat, read from the song's clock as the song is heard: a pulse that jumps at every beat and dies

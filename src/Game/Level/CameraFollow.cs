@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>The follow camera's switches and special moves: find the ball, rise at the finish, reset after a continue.</summary>
 public sealed class CameraFollow : Behaviour

@@ -1,6 +1,7 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>A colour-change gate across the road: it repaints the ball, sets the level speed and pops its speed text.</summary>
 public sealed class ChangeColorPlane : Behaviour

@@ -1,6 +1,7 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>The root of a coloured-ball group: its red, blue and yellow ball and their speed markers.</summary>
 public sealed class ColorBallController : Behaviour

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>
 /// The texts of a run of counts, made ahead of time: a counter that goes up one at a time through a

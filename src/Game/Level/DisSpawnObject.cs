@@ -1,6 +1,6 @@
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>The volume behind the player that gives passed content back to the pool a second after touching it.</summary>
 public sealed class DisSpawnObject : Behaviour

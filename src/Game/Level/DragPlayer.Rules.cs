@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Home;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>The rules of the run: what each trigger volume the ball enters does to it.</summary>
 public sealed partial class DragPlayer

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>A speed text copy: it floats up and fades out, then goes back to the pool.</summary>
 public sealed class FloatingText : Behaviour

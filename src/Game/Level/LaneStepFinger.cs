@@ -1,7 +1,8 @@
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>
 /// The finger that the steering keys, the d-pad and the stick move: lane steps

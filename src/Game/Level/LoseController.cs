@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>The lose panel: the run's coins, the best score kept, and the way back in or home.</summary>
 public sealed class LoseController : Behaviour

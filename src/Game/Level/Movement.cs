@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>The rig that carries the ball forward along the road at the level speed and spins it.</summary>
 public sealed class Movement : Behaviour

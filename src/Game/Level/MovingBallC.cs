@@ -1,6 +1,7 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>On the ball of a moving-ball copy: its miss volume, switched off once the ball is hit.</summary>
 public sealed class MovingBallC : Behaviour

@@ -1,7 +1,10 @@
 using System.Collections;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Core.Dialogs;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>
 /// What the win and lose panels share: the song's best coin count, the music fade, the doubled
@@ -9,8 +12,6 @@ namespace PrismRoll.Game;
 /// </summary>
 public static class ResultScreen
 {
-    public const string HighScoreKey = "HighScore";
-
     /// <summary>Coins that fly for the run and again for the doubled grant.</summary>
     public const int FlyingCoins = 10;
 
@@ -21,7 +22,7 @@ public static class ResultScreen
     /// <summary>Stores the run's coins as the song's best when they beat it; true when they did.</summary>
     public static bool StoreHighScore(GameManager gm, bool log)
     {
-        string key = HighScoreKey + gm.LevelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string key = PlaceKeys.BestCoins(gm.LevelIndex);
         if (PlayerPrefs.GetInt(key, 0) >= gm.bonusCoin) return false;
         PlayerPrefs.SetInt(key, gm.bonusCoin);
         if (log) Log.Write("Highscore: " + PlayerPrefs.GetInt(key, 0));

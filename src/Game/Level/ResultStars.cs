@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>
 /// The win panel's stars: the run's stars light one by one, each with a pop and the star sound,

@@ -1,4 +1,4 @@
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>
 /// The last seconds of the run, one entry per moving physics step: where the rig was as the step

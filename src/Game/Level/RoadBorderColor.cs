@@ -1,6 +1,7 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>
 /// Picks the level's two decoration colours once: one for the road borders, one for the ships'

@@ -1,7 +1,8 @@
 using System.Globalization;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>
 /// Sits on a road segment: at its first update it lights the two borders in the level's border

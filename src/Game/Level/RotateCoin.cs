@@ -1,7 +1,7 @@
 using System.Numerics;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>Spins a coin about its local z axis for ever: half a turn every <see cref="speed"/> seconds.</summary>
 public sealed class RotateCoin : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>Swings a portal a quarter turn about its local z axis and back, for ever.</summary>
 public sealed class RotatePortal : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>A moving ball's own sway across the road: a looping there-and-back move of its local x.</summary>
 public sealed class SideToSide : Behaviour

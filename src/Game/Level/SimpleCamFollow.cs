@@ -1,7 +1,7 @@
 using System.Numerics;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>Moves the camera a fraction of the way to its place behind and above the ball each physics step.</summary>
 public sealed class SimpleCamFollow : Behaviour

@@ -1,6 +1,7 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>Paints a ship's two side panels in the level's ship-side colour at the ship's first update.</summary>
 public sealed class SpaceShipSide : Behaviour

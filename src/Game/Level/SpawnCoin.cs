@@ -1,7 +1,8 @@
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>Places one coin group (or one single coin) when the player's spawn volume reaches it, then switches itself off.</summary>
 public sealed class SpawnCoin : OneShotSpawner

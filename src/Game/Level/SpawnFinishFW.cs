@@ -1,7 +1,7 @@
 using System.Numerics;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>On the finish volume: when the ball passes, two fireworks rise from below the neon light and cross over it.</summary>
 public sealed class SpawnFinishFW : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>Places one road segment under the map holder, at the level's start or when the spawn volume reaches it.</summary>
 public sealed class SpawnRoad : Behaviour

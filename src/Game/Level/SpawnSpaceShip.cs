@@ -1,7 +1,7 @@
 using System.Numerics;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>Sends two ships from their places to one common point in the sky, where both vanish at once.</summary>
 public sealed class SpawnSpaceShip : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>
 /// When the spawn volume reaches it, either swoops a flying object down in front of the road or
@@ -64,7 +64,7 @@ public sealed class SpawnTrail : Behaviour
 
     private static void FadeIn(Material m, GameObject portal)
     {
-        if (Fades.TryGetValue(m, out var fade) && ReferenceEquals(fade.Owner, portal) && !portal.IsDestroyed)
+        if (Fades.TryGetValue(m, out var fade) && ReferenceEquals(fade.Owner, portal) && portal.IsAlive)
         {
             fade.Restart(PortalAlpha, PortalFadeSeconds);
             return;

@@ -1,6 +1,6 @@
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>A speed marker on a ball, a coin or a speed volume: touching it sets the level speed.</summary>
 public sealed class SpeedController : Behaviour

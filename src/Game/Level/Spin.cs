@@ -1,7 +1,7 @@
 using System.Numerics;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>Turns its object about its own up axis for ever: coins and star gates never stand still.</summary>
 public sealed class Spin : Behaviour

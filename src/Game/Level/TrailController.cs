@@ -1,7 +1,7 @@
 using System.Numerics;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>Keeps the ball's trail object just under the ball every frame.</summary>
 public sealed class TrailController : Behaviour

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>The win panel: the run's coins fly, the best score is kept, and the player picks what next.</summary>
 public sealed class WinController : Behaviour

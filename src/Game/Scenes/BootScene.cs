@@ -1,7 +1,11 @@
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Ads;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Home;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Scenes;
 
 /// <summary>
 /// The first scene: the long-lived managers (the game manager before the data store, whose first

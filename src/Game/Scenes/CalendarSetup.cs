@@ -1,6 +1,7 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Home;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Scenes;
 
 /// <summary>Makes the long-lived daily-reward calendar; it rides along with the game manager's object.</summary>
 public static class CalendarSetup

@@ -1,6 +1,8 @@
-using PrismRoll.Game.AdSdk;
+using PrismRoll.Game.Ads.Sdk;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Level;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Scenes;
 
 /// <summary>
 /// A capture's promise: run on the stepped clock, frame N shows the same moment of the game on any

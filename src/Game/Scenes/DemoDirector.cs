@@ -1,7 +1,10 @@
 using System.Collections;
 using PrismRoll.Engine;
+using PrismRoll.Game.Ads;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Core.Dialogs;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Scenes;
 
 /// <summary>Runs one demo scene: opens its dialog, video or result panel a moment after the scene starts.</summary>
 public sealed class DemoDirector : Behaviour

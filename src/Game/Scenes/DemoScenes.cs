@@ -1,7 +1,10 @@
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Level;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Scenes;
 
 /// <summary>
 /// Small scenes that call the dialog and ad services directly, so each screen can be looked at

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Scenes;
 
 /// <summary>
 /// Collects flat-shaded, two-sided triangles for the scenery's procedural meshes: every face gets

@@ -1,6 +1,8 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Home;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Scenes;
 
 /// <summary>
 /// The game as every host runs it, tests, the headless program and the window alike: the game's

@@ -1,6 +1,8 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Home;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Scenes;
 
 /// <summary>Registers the game's scenes, templates and materials with the engine; every host calls it once.</summary>
 public static class GameSetup

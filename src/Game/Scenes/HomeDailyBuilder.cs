@@ -1,7 +1,10 @@
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Home;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Scenes;
 
 /// <summary>The daily-reward canvas: the week's seven tiles, the claim button and a close button, over a dimmed screen.</summary>
 public static class HomeDailyBuilder

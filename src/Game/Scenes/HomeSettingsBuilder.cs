@@ -1,7 +1,10 @@
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Home;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Scenes;
 
 /// <summary>The settings tab (three switches, the desktop's rows, the audio offset and "How to play") and the how-to-play panel.</summary>
 public static class HomeSettingsBuilder

@@ -1,7 +1,10 @@
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Home;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Scenes;
 
 /// <summary>The shop panel: the Balls and Roads tabs, two grids of skin tiles on one holder, and a buy/select button per tab.</summary>
 public static class HomeShopBuilder

@@ -1,7 +1,10 @@
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Home;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Scenes;
 
 /// <summary>The home's top bar: coin total (left), achievements with their badge and daily rewards (right), and the "+200" video bonus.</summary>
 public static class HomeTopBarBuilder

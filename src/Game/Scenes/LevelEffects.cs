@@ -1,7 +1,7 @@
 using System.Numerics;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Scenes;
 
 /// <summary>The particle effects of a level: bursts, glows and sparkles, in the game's look.</summary>
 public static class LevelEffects

@@ -1,6 +1,7 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Scenes;
 
 /// <summary>Registers the level scenes (one per playable level file, "N" at index N + 1), their templates and the ball skins.</summary>
 public static class LevelSetup

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Scenes;
 
 /// <summary>
 /// How the ball's effects look: the pop of a hit, the star sparks, the crash, the speed streaks,

@@ -1,7 +1,8 @@
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Scenes;
 
 /// <summary>
 /// A plain dark road with two neon borders under the whole level, so the run can be seen. The

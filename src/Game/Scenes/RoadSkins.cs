@@ -1,7 +1,8 @@
 using System.Globalization;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Scenes;
 
 /// <summary>
 /// The road skins the shop sells, as materials under "RoadMat/Road" + id: each shop entry's

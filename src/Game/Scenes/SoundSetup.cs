@@ -1,6 +1,7 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Scenes;
 
 /// <summary>Makes the long-lived sound manager with its two sources and the nine effects.</summary>
 public static class SoundSetup

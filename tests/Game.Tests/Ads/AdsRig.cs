@@ -1,5 +1,5 @@
 using PrismRoll.Engine;
-using PrismRoll.Game.AdSdk;
+using PrismRoll.Game.Ads.Sdk;
 
 namespace PrismRoll.Game.Tests.Ads;
 

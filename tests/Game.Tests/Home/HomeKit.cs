@@ -1,6 +1,6 @@
 using PrismRoll.Engine;
 using PrismRoll.Game;
-using PrismRoll.Game.AdSdk;
+using PrismRoll.Game.Ads.Sdk;
 
 namespace PrismRoll.Game.Tests.Home;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Level;
 
 namespace PrismRoll.Bench;
 

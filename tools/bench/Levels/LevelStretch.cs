@@ -1,4 +1,5 @@
 using PrismRoll.Game;
+using PrismRoll.Game.Content;
 
 namespace PrismRoll.Bench;
 

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using PrismRoll.Engine;
 using PrismRoll.Game;
-using PrismRoll.Game.AdSdk;
+using PrismRoll.Game.Ads;
+using PrismRoll.Game.Ads.Sdk;
 
 namespace PrismRoll.Bench;
 

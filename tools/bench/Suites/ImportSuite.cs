@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Import;
+using PrismRoll.Game.Scenes;
 using PrismRoll.Import;
 using PrismRoll.Synth;
 

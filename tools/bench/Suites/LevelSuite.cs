@@ -2,6 +2,9 @@ using System.Diagnostics;
 using PrismRoll.Desktop;
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Level;
+using PrismRoll.Game.Scenes;
 
 namespace PrismRoll.Bench;
 
@@ -80,7 +83,7 @@ public sealed class LevelSuite : IBenchSuite
     {
         using var data = new TempFolder();
         using var window = new DesktopWindow(new DesktopOptions { DataDir = data.Path });
-        var host = window.Session;
+        using var host = window.Open();
         if (!host.RunUntil(() => SceneManager.GetActiveScene().name == "Home", 60, waitRealTime: true)) throw new InvalidOperationException("no home scene in the window");
         // Measured once (as on any machine after a song's first play), then nothing of it in memory.
         if (SongLibrary.Find(LevelLoader.Load(level).Level!.Song) is { Stream: { } measured }) measured.WaitUntilPlayable(null, CancellationToken.None);

@@ -2,6 +2,9 @@ using System.Diagnostics;
 using PrismRoll.Desktop;
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Level;
+using PrismRoll.Game.Scenes;
 using Raylib_cs;
 
 namespace PrismRoll.Bench;

@@ -1,5 +1,10 @@
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Probes;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Level;
+using PrismRoll.Game.Scenes;
 
 namespace PrismRoll.Bench.Suites;
 

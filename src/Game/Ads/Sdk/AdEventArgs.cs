@@ -1,4 +1,4 @@
-namespace PrismRoll.Game.AdSdk;
+namespace PrismRoll.Game.Ads.Sdk;
 
 /// <summary>An ad event that carries the network's message (a failed load or show).</summary>
 public sealed class AdErrorEventArgs : EventArgs

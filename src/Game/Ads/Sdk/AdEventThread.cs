@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace PrismRoll.Game.AdSdk;
+namespace PrismRoll.Game.Ads.Sdk;
 
 /// <summary>
 /// The worker thread a network raises its events on, one after another in the order raised, as a

@@ -1,4 +1,4 @@
-namespace PrismRoll.Game.AdSdk;
+namespace PrismRoll.Game.Ads.Sdk;
 
 /// <summary>What a load asks the network for; the game sends the default, empty request.</summary>
 public sealed class AdRequest

@@ -1,4 +1,4 @@
-namespace PrismRoll.Game.AdSdk;
+namespace PrismRoll.Game.Ads.Sdk;
 
 /// <summary>
 /// How a simulated ad network behaves: how long an ad takes to load, how often one is available,

@@ -1,4 +1,4 @@
-namespace PrismRoll.Game.AdSdk;
+namespace PrismRoll.Game.Ads.Sdk;
 
 /// <summary>
 /// How the simulated networks made from now on run. In play they draw fresh dice and raise their

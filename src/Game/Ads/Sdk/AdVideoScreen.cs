@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Level;
 
-namespace PrismRoll.Game.AdSdk;
+namespace PrismRoll.Game.Ads.Sdk;
 
 /// <summary>
 /// The full-screen "video" of a simulated ad: a sponsor card over a dark screen, a countdown with a

@@ -1,4 +1,4 @@
-namespace PrismRoll.Game.AdSdk;
+namespace PrismRoll.Game.Ads.Sdk;
 
 /// <summary>The standard banner size.</summary>
 public enum AdSize

@@ -1,4 +1,4 @@
-namespace PrismRoll.Game.AdSdk;
+namespace PrismRoll.Game.Ads.Sdk;
 
 /// <summary>A full-screen ad of the first network between screens; it ends with its closed event.</summary>
 public sealed class InterstitialAd : MobileAd

@@ -1,6 +1,6 @@
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game.AdSdk;
+namespace PrismRoll.Game.Ads.Sdk;
 
 /// <summary>
 /// The second simulated network: named placements that become ready after a delay (retrying

@@ -1,4 +1,4 @@
-namespace PrismRoll.Game.AdSdk;
+namespace PrismRoll.Game.Ads.Sdk;
 
 /// <summary>A rewarded video of the first network: its reward is earned when the video runs to its end.</summary>
 public sealed class RewardedAd : MobileAd

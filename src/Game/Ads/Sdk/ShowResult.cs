@@ -1,4 +1,4 @@
-namespace PrismRoll.Game.AdSdk;
+namespace PrismRoll.Game.Ads.Sdk;
 
 /// <summary>How a show of the second network ended.</summary>
 public enum ShowResult

@@ -1,9 +1,0 @@
-namespace PrismRoll.Game;
-
-/// <summary>The colour of a coin group's two balls.</summary>
-public enum BallColourEnum
-{
-    Red = 0,
-    Blue = 1,
-    Yellow = 2,
-}

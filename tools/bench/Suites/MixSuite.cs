@@ -1,6 +1,10 @@
 using PrismRoll.Desktop;
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Home;
+using PrismRoll.Game.Scenes;
 using PrismRoll.Synth;
 
 namespace PrismRoll.Bench;
@@ -29,7 +33,7 @@ public sealed class MixSuite : IBenchSuite
         }
 
         using var window = new DesktopWindow(new DesktopOptions { WindowWidth = 270, WindowHeight = 480 });
-        var host = window.Session;
+        using var host = window.Open();
         if (AudioDevice.Current is not RaylibAudioDevice device)
         {
             Console.WriteLine("# mix: no sound device could be opened");

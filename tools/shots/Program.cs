@@ -80,8 +80,10 @@ internal static class ShotPlan
             }
         }
 
-        // A colour gate ahead (the first after the start's), the first star point and the finish, each 30 units off.
-        var gate = data.ColorPlanes.Select(p => p.Z).FirstOrDefault(z => z > CameraAt(play, StartFrame) + 60f);
+        // A colour gate ahead, the first star point and the finish, each 30 to 40 units off.
+        // A gate with no star point just before it, where the level has one (star points often stand right before a gate).
+        var gates = data.ColorPlanes.Select(p => p.Z).Where(z => z > CameraAt(play, StartFrame) + 60f).ToList();
+        float gate = gates.FirstOrDefault(z => data.StarPoints.All(s => Math.Abs(s - z) > 60f), gates.FirstOrDefault());
         if (gate > 0) Add(shots, play, gate - 30f, "gate");
         if (data.StarPoints.Count > 0) Add(shots, play, data.StarPoints[0] - 30f, "star");
         Add(shots, play, data.FinishZ - 40f, "finish");

@@ -120,6 +120,7 @@ public static class Program
             {
                 NativeLogRouting.Install();
                 using var window = new DesktopWindow(options);
+                using var session = window.Open();
                 return window.Run();
             }
             catch (WindowUnavailableException e)

@@ -1,4 +1,5 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Scenes;
 
 namespace PrismRoll.Desktop.Tests;
 
@@ -6,6 +7,7 @@ namespace PrismRoll.Desktop.Tests;
 public sealed class WindowFixture : IDisposable
 {
     private DesktopWindow? _window;
+    private GameSession? _session;
 
     public ReferenceScene Scene { get; } = new();
 
@@ -18,7 +20,8 @@ public sealed class WindowFixture : IDisposable
             if (_window is null)
             {
                 var options = new DesktopOptions { DataDir = DataDir, Scene = ReferenceScene.Name, Mute = true };
-                _window = new DesktopWindow(options, Scene.Register);
+                _window = new DesktopWindow(options);
+                _session = _window.Open(Scene.Register);
                 for (int i = 0; i < 600 && SceneManager.GetActiveScene().name != ReferenceScene.Name; i++)
                 {
                     _window.Step();
@@ -31,6 +34,16 @@ public sealed class WindowFixture : IDisposable
             }
 
             return _window;
+        }
+    }
+
+    /// <summary>The game's session in the window (opened with it).</summary>
+    public GameSession Session
+    {
+        get
+        {
+            _ = Window;
+            return _session!;
         }
     }
 
@@ -48,6 +61,7 @@ public sealed class WindowFixture : IDisposable
 
     public void Dispose()
     {
+        _session?.Dispose();
         _window?.Dispose();
         try
         {

@@ -81,9 +81,9 @@ public sealed class WindowKeyPlayTests
     }
 
     /// <summary>The mouse pressed on a widget for a frame, through the window's pointer.</summary>
-    private static void Click(DesktopWindow window, string path)
+    private void Click(DesktopWindow window, string path)
     {
-        var (min, max) = window.Session.Find(path).rectTransform!.CanvasBounds();
+        var (min, max) = _fixture.Session.Find(path).rectTransform!.CanvasBounds();
         var at = window.UpdateArea().ToWindow(Canvas.CanvasToScreen((min + max) / 2));
         window.Pointer.Override = () => new PointerReading(true, at);
         window.Step();

@@ -28,7 +28,7 @@ public sealed class WindowMenuTests
             keys.Tap(KeyboardKey.Down);
             window.Step();
             window.Step();
-            Assert.Same(button, window.Session.Focus.Focused);
+            Assert.Same(button, _fixture.Session.Focus.Focused);
             using (var shot = _fixture.Shot("ring"))
             {
                 // Just outside the button's top edge, in the middle: the ring's cyan.
@@ -45,7 +45,7 @@ public sealed class WindowMenuTests
         finally
         {
             window.Devices = before;
-            window.Session.Focus.HideRing();
+            _fixture.Session.Focus.HideRing();
         }
     }
 
@@ -93,7 +93,7 @@ public sealed class WindowMenuTests
             Assert.NotEqual(0f, Time.timeScale);
             // The press that closed the card presses nothing else.
             window.Step();
-            Assert.Null(window.Session.Focus.Focused);
+            Assert.Null(_fixture.Session.Focus.Focused);
         }
         finally
         {

@@ -22,9 +22,9 @@ public sealed class TestGame : GameSession
     public FixedDateProvider Dates { get; }
 
     /// <summary>Boots and runs until the home scene is up.</summary>
-    public static TestGame Boot(string? dataFolder = null)
+    public static TestGame Boot(string? dataFolder = null, string? assets = null)
     {
-        var game = new TestGame(dataFolder);
+        var game = new TestGame(dataFolder, assets);
         game.LoadBootScene();
         if (!game.RunUntil(() => SceneManager.GetActiveScene().name == HomeScene.Name, 20, waitRealTime: true))
         {

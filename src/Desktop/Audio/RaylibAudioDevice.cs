@@ -78,7 +78,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         foreach (var kv in _voices)
         {
-            if (kv.Key.IsDestroyed) _gone.Add(kv.Key);
+            if (!kv.Key.IsAlive) _gone.Add(kv.Key);
         }
 
         if (_gone.Count == 0) return;

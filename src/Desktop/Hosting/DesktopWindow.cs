@@ -31,12 +31,13 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     private readonly WindowSettings _windowSettings;
     private readonly int _refreshRate;
     private readonly RaylibAudioDevice? _audio;
-    private readonly GameSession _session;
+    private readonly IClock _clock;
+    private GameSession? _opened;
     private GameArea _area;
     private bool _disposed;
 
-    /// <param name="extraSetup">Registers more scenes after the game's own (test and benchmark scenes).</param>
-    public DesktopWindow(DesktopOptions options, Action? extraSetup = null)
+    /// <summary>Opens the window, its fonts, its sound device and its pads; <see cref="Open"/> starts the game in it.</summary>
+    public DesktopWindow(DesktopOptions options)
     {
         _options = options;
         NativeLogRouting.Install();
@@ -68,11 +69,22 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         // A capture (a frame count and a screenshot) runs on a clock that moves 1/60 s a frame, so the
         // picture shows the same moment of the game however fast this machine draws.
         _stepped = options.Frames is not null && options.Screenshot is not null ? new ManualClock() : null;
-        IClock clock = _stepped is not null ? _stepped : new StopwatchClock();
+        _clock = _stepped is not null ? _stepped : new StopwatchClock();
         _area = UpdateArea();
-        _session = DesktopSession.Open(options, clock, this, _area.Width, _area.Height, extraSetup);
+    }
+
+    /// <summary>
+    /// Starts the game's session in this window, the window as its backend; the caller owns the
+    /// session and disposes it before the window. One session a window.
+    /// </summary>
+    /// <param name="extraSetup">Registers more scenes after the game's own (test and benchmark scenes).</param>
+    public GameSession Open(Action? extraSetup = null)
+    {
+        if (_opened is not null) throw new InvalidOperationException("the window already runs a session");
+        var session = DesktopSession.Open(_options, _clock, this, _area.Width, _area.Height, extraSetup);
+        _opened = session;
         // Esc or B with nothing to close, or the pad's Start, pauses a level being played.
-        _session.Focus.UnhandledBack = () =>
+        session.Focus.UnhandledBack = () =>
         {
             if (InGameUI.instance is not null) SetPaused(true);
             return true;
@@ -82,14 +94,15 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
             if (InGameUI.instance is not null) SetPaused(true);
         };
         Application.UrlOpener = new SystemUrlOpener();
+        return session;
     }
+
+    private GameSession Running => _opened ?? throw new InvalidOperationException("the window runs no session yet; call Open first");
 
     /// <summary>True when there is a screen to open a window on: an X display that answers (the window draws through X).</summary>
     public static bool HasDisplay => OperatingSystem.IsLinux()
         ? DisplayProbe.XDisplayReachable()
         : !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    public GameSession Session => _session;
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
@@ -119,12 +132,12 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     public CanvasDrawer Canvas => _canvas;
 
     /// <summary>Frames run so far.</summary>
-    public long Frames => _session.Frames;
+    public long Frames => Running.Frames;
 
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached.</summary>
     public int Run()
     {
-        _session.Run(_options.Frames);
+        Running.Run(_options.Frames);
         if (_options.Screenshot is not { } path) return 0;
         // The frame number lets a capture of an earlier moment of the same run be asked for; it is the
         // run's result, so it goes to standard output as well as the log.
@@ -135,7 +148,7 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     }
 
     /// <summary>One frame of the game's host: input, the game's frame, drawing.</summary>
-    public void Step() => _session.Step();
+    public void Step() => Running.Step();
 
     /// <summary>Before the game's frame: the window's own keys, the game area, this frame's touch.</summary>
     public void BeginFrame(float deltaTime)
@@ -147,7 +160,7 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         _area = UpdateArea();
         _input.Update(_area, deltaTime);
         if (Paused) UpdatePauseCard();
-        else _menu.Update(_session.Focus, deltaTime);
+        else _menu.Update(Running.Focus, deltaTime);
         _pausedThisFrame = false;
     }
 
@@ -173,7 +186,7 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         // A frame held up for long (a hitch, a load) is not the pipeline's own delay.
         if (took > 0.1) return;
         _pictureLead = _pictureLead < 0 ? took : _pictureLead + (took - _pictureLead) * 0.05;
-        _session.World.MusicClock.PictureLead = _pictureLead;
+        Running.World.MusicClock.PictureLead = _pictureLead;
     }
 
     public GameArea UpdateArea()
@@ -248,10 +261,10 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
             _pauseCard.Open(inLevel: InGameUI.instance is not null);
         }
 
-        _session.SetPaused(paused);
+        Running.SetPaused(paused);
     }
 
-    public bool Paused => _session.Paused;
+    public bool Paused => Running.Paused;
 
     private void SaveScreenshotToDataFolder()
     {
@@ -265,9 +278,9 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     {
         Raylib.BeginTextureMode(_target.Texture);
         int w = _target.Width, h = _target.Height;
-        _scene.Draw(_session.World, w, h);
+        _scene.Draw(Running.World, w, h);
         _canvas.Draw(w, h, _target.Scale);
-        FocusRing.Draw(_session.Focus, w, h, Time.unscaledTimeAsDouble, _target.Scale);
+        FocusRing.Draw(Running.Focus, w, h, Time.unscaledTimeAsDouble, _target.Scale);
         if (Paused) _pauseCard.Draw(_fonts.Bold, w, h, Time.unscaledTimeAsDouble);
         if (PlayerPrefs.Store.InUseElsewhere) InUseNotice.Draw(_fonts.Bold, w, h);
         Raylib.EndTextureMode();
@@ -284,7 +297,7 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        _session.Dispose();
+        _opened?.Dispose();
         _windowSettings.Dispose();
         _input.Dispose();
         AudioDevice.Current = null;

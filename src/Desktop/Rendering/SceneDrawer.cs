@@ -79,8 +79,8 @@ public sealed unsafe class SceneDrawer : IDisposable
         _particleList.Clear();
         _trailList.Clear();
         _trailHeads.Clear();
-        Walk(world.PersistentScene.Roots);
-        Walk(world.ActiveScene.Roots);
+        Walk(world.PersistentScene.RootObjects);
+        Walk(world.ActiveScene.RootObjects);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -97,7 +97,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void Walk(List<GameObject> roots)
+    private void Walk(IReadOnlyList<GameObject> roots)
     {
         for (int i = 0; i < roots.Count; i++)
         {
@@ -111,12 +111,12 @@ public sealed unsafe class SceneDrawer : IDisposable
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
         var world = isRoot ? t.LocalRenderMatrix(_fraction) : t.LocalRenderMatrix(_fraction) * parent;
-        var components = go.ComponentList;
+        var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
-                case MeshRenderer r when r.enabled && !r.IsDestroyed:
+                case MeshRenderer r when r.enabled && r.IsAlive:
                     Queue(r, world);
                     break;
                 case ParticleSystem p when p.enabled && p.particleCount > 0:
@@ -129,8 +129,8 @@ public sealed unsafe class SceneDrawer : IDisposable
             }
         }
 
-        var children = t.ChildList;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], world, false);
+        int childCount = t.childCount;
+        for (int i = 0; i < childCount; i++) Visit(t.GetChild(i), world, false);
     }
 
     private void Queue(MeshRenderer r, in Matrix4x4 world)

@@ -56,7 +56,7 @@ public sealed class CanvasDrawer
         Text? label = null;
         Button? button = null;
         Slider? slider = null;
-        var components = go.ComponentList;
+        var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -114,8 +114,8 @@ public sealed class CanvasDrawer
             Rlgl.PopMatrix();
         }
 
-        var children = t.ChildList;
-        for (int i = 0; i < children.Count; i++) DrawNode(children[i], alpha, dim);
+        int childCount = t.childCount;
+        for (int i = 0; i < childCount; i++) DrawNode(t.GetChild(i), alpha, dim);
         if (pushedPress) Rlgl.PopMatrix();
     }
 

@@ -29,7 +29,7 @@ public sealed class TextDrawer
         if (_frame % 600 != 0) return;
         foreach (var kv in _layouts)
         {
-            if (kv.Key.IsDestroyed || _frame - kv.Value.LastUsedFrame > 600) _stale.Add(kv.Key);
+            if (!kv.Key.IsAlive || _frame - kv.Value.LastUsedFrame > 600) _stale.Add(kv.Key);
         }
 
         foreach (var t in _stale) _layouts.Remove(t);

@@ -1,8 +1,10 @@
 namespace PrismRoll.Engine;
 
 /// <summary>
-/// Base of scene objects and components. A destroyed object compares equal to null and reads false,
-/// so a reference kept to it reads as empty, the way the game's class-wide instances expect.
+/// Base of scene objects and components. A reference kept to a destroyed object stays a reference:
+/// <see cref="IsAlive"/> is the one question to ask of it (and <see cref="Alive{T}"/> turns it into
+/// null, the way the game's class-wide instances read). Equality is identity, so a destroyed object
+/// keeps its place in a set or a dictionary.
 /// </summary>
 public abstract class EngineObject
 {
@@ -14,24 +16,8 @@ public abstract class EngineObject
     /// <summary>The object's name.</summary>
     public abstract string name { get; set; }
 
-    /// <summary>The object itself while it lives, else null: for class-wide instance properties.</summary>
+    /// <summary>The object itself while it lives, else null: for class-wide instance properties and <c>?.</c> calls.</summary>
     public static T? Alive<T>(T? obj) where T : EngineObject => obj is not null && !obj.IsDestroyed ? obj : null;
-
-    public static bool operator ==(EngineObject? a, EngineObject? b)
-    {
-        bool aNull = a is null || a.IsDestroyed;
-        bool bNull = b is null || b.IsDestroyed;
-        if (aNull || bNull) return aNull && bNull;
-        return ReferenceEquals(a, b);
-    }
-
-    public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
-
-    public static implicit operator bool(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
-
-    public override bool Equals(object? obj) => obj is EngineObject other ? this == other : obj is null && IsDestroyed;
-
-    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 
     /// <summary>Destroys a scene object, or removes a component from its object, at once.</summary>
     public static void Destroy(EngineObject? obj)

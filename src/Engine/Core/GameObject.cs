@@ -78,6 +78,9 @@ public sealed class GameObject : EngineObject
 
     internal List<Component> ComponentList => _components;
 
+    /// <summary>The object's components in the order they were added, read as they stand.</summary>
+    public IReadOnlyList<Component> Components => _components;
+
     public bool CompareTag(string t) => tag == t;
 
     /// <summary>Turns the object on or off; behaviours below it get their enable or disable calls.</summary>

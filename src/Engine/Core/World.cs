@@ -15,7 +15,6 @@ public sealed partial class World : IDisposable
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<Behaviour> _pendingAwake = new();
     private readonly List<Transform> _interpolated = new();
-    private readonly List<Action> _endOfFrame = new();
     private double _lastNow;
     private int _buildDepth;
     private int _buildStart;
@@ -78,11 +77,8 @@ public sealed partial class World : IDisposable
 
     internal PhysicsWorld Physics { get; }
 
-    /// <summary>Every live object in every scene, in creation order.</summary>
-    internal List<GameObject> Objects => _objects;
-
-    /// <summary>Runs an action at the end of every frame, after destruction (the settings store writes here).</summary>
-    public void AddEndOfFrame(Action action) => _endOfFrame.Add(action);
+    /// <summary>Every object in every scene, in creation order; a destroyed one leaves it at the end of its frame.</summary>
+    public IReadOnlyList<GameObject> Objects => _objects;
 
     /// <summary>Runs one frame: scene change, input, physics steps, updates, routines, delayed calls, tweens, clean-up.</summary>
     public void RunFrame()
@@ -110,7 +106,6 @@ public sealed partial class World : IDisposable
         Invokes.Tick();
         Tweens.Tick();
         Compact();
-        for (int i = 0; i < _endOfFrame.Count; i++) _endOfFrame[i]();
         AudioDevice.Current?.Update();
         PlayerPrefs.Store.EndFrame();
     }

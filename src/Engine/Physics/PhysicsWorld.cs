@@ -57,8 +57,6 @@ internal sealed class PhysicsWorld
 
     public bool GetIgnoreLayerCollision(int a, int b) => _ignore[a, b];
 
-    public void ResetLayers() => Array.Clear(_ignore);
-
     /// <summary>Volumes on a shelf now (bodies not counted): what the step searches.</summary>
     internal int ShelvedCount
     {

@@ -13,6 +13,9 @@ public sealed class Scene
 
     public string name { get; }
 
+    /// <summary>The scene's root objects in creation order, read as they stand (a destroyed one leaves at the end of its frame).</summary>
+    public IReadOnlyList<GameObject> RootObjects => Roots;
+
     /// <summary>The scene's index in the list of scenes; -1 for the long-lived objects' scene.</summary>
     public int buildIndex { get; }
 

@@ -15,8 +15,6 @@ internal sealed class SceneDirector
 
     public int Count => _byName.Count;
 
-    public bool HasPendingLoad => _pendingSync is not null || _pendingAsync is not null;
-
     /// <summary>
     /// Waits up to the timeout for the preparation of a pending asynchronous load (it runs off the
     /// main thread); true when none is left running. A failed preparation counts as done: the load

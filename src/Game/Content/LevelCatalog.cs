@@ -55,10 +55,10 @@ public static class LevelCatalog
         }
 
         // A song whose level file is gone shows as unavailable; say why once.
-        var songs = SongLibrary.Songs;
-        for (int n = 1; n <= songs.Count; n++)
+        foreach (var song in SongLibrary.Songs)
         {
-            if (!results.ContainsKey(Name(n)) && songs[n - 1].IsAvailable) Log.Warning($"Level {Name(n)} is unavailable: there is no file levels/{Name(n)}.json for the song '{songs[n - 1].FileName}'");
+            int n = song.id + 1;
+            if (!results.ContainsKey(Name(n)) && song.IsAvailable) Log.Warning($"Level {Name(n)} is unavailable: there is no file levels/{Name(n)}.json for the song '{song.FileName}'");
         }
 
         lock (Gate)
@@ -106,9 +106,7 @@ public static class LevelCatalog
     public static bool PlayAsChosen(int levelNumber)
     {
         int index = levelNumber - 1;
-        var songs = SongLibrary.Songs;
-        if (index < 0 || index >= songs.Count || !ChooseLevel(levelNumber)) return false;
-        var song = songs[index];
+        if (SongLibrary.AtPlace(index) is not { } song || !ChooseLevel(levelNumber)) return false;
         if (SoundManager.instance?.music is { } music) music.clip = song.song;
         GameData.SongBackgroundData = index;
         Log.Write(index);
@@ -145,8 +143,7 @@ public static class LevelCatalog
 
         if (!known) return $"there is no level {name} (no file assets/levels/{name}.json)";
         if (error is not null) return error;
-        var songs = SongLibrary.Songs;
-        if (number > songs.Count || !songs[number - 1].IsAvailable) return $"level {name} has no playable song at place {name} of the song list";
+        if (SongLibrary.AtPlace(number - 1) is not { IsAvailable: true }) return $"level {name} has no playable song at place {name} of the song list";
         return null;
     }
 

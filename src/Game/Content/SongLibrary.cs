@@ -45,6 +45,20 @@ public static class SongLibrary
         }
     }
 
+    /// <summary>The song at a place of the list (see <see cref="SongPlaces"/>), or null where there is none.</summary>
+    public static ButtonSong? AtPlace(int place)
+    {
+        var songs = Songs;
+        // Shipped songs stand at their places; the imported ones follow, from their own first place.
+        if ((uint)place < (uint)songs.Count && songs[place].id == place) return songs[place];
+        foreach (var s in songs)
+        {
+            if (s.id == place) return s;
+        }
+
+        return null;
+    }
+
     /// <summary>One line per song file that failed, naming the file and the field.</summary>
     public static IReadOnlyList<string> Errors
     {

@@ -1,8 +1,9 @@
 namespace PrismRoll.Game.Core;
 
 /// <summary>
-/// The game's one source of chance (border colours, sky blends, ball jitter). Tests and the
-/// autoplay demo can seed it so a run repeats exactly.
+/// The chance behind the scenery's looks (border colours, sky blends, ball jitter). The ball
+/// spawner, the coin scatter and the ad draw keep sources of their own; a capture seeds them all
+/// together so a run repeats exactly.
 /// </summary>
 public static class GameRandom
 {

@@ -39,12 +39,9 @@ public sealed class ButtonChoseScript : Behaviour
         SetStars();
     }
 
-    public static string HighScoreKey(int index) => "HighScore" + index.ToString(CultureInfo.InvariantCulture);
+    public static string HighScoreKey(int place) => PlaceKeys.BestCoins(place);
 
-    // Made once per level: the ball asks for its level's key at every star point it passes.
-    private static readonly NumberedNames StarKeys = new("Star");
-
-    public static string StarKey(int index) => StarKeys[index];
+    public static string StarKey(int place) => PlaceKeys.Stars(place);
 
     public void SetStars()
     {

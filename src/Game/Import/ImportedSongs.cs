@@ -43,13 +43,14 @@ public static class ImportedSongs
                 starOff = Sprite.Star,
                 UnlockType = playType.none,
                 FileName = song.FileName,
+                Imported = true,
                 Data = there ? ImportedSongData.From(song) : null,
             });
         }
 
         foreach (var hash in library.Removed())
         {
-            entries.Add(new ButtonSong { songName = "", FileName = ImportedSong.FileNamePrefix + hash, Hidden = true, starOn = Sprite.Star, starOff = Sprite.Star });
+            entries.Add(new ButtonSong { songName = "", FileName = ImportedSong.FileNamePrefix + hash, Imported = true, Hidden = true, starOn = Sprite.Star, starOff = Sprite.Star });
         }
 
         return entries;

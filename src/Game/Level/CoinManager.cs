@@ -31,6 +31,7 @@ public sealed class CoinManager : Behaviour
 
     protected internal override void Awake()
     {
+        _landed = Land;
         if (target is not null) targetPosition = target.position;
         if (animatedCoinPrefab is null) return;
         for (int i = 0; i < maxCoins; i++)
@@ -56,7 +57,7 @@ public sealed class CoinManager : Behaviour
             float offset = (float)(Random.NextDouble() * 2 - 1) * spread;
             coin.transform.position = collectedCoinPos + new Vector3(offset, 0, 0);
             float duration = minAnimDuration + (float)Random.NextDouble() * (maxAnimDuration - minAnimDuration);
-            PooledFlight.Fly(coin, targetPosition, duration, easeType, _landed ??= Land, unscaled: true);
+            PooledFlight.Fly(coin, targetPosition, duration, easeType, _landed, unscaled: true);
         }
     }
 

@@ -57,6 +57,8 @@ public sealed partial class DragPlayer : Behaviour
 
     private Action? _setDefaultSkybox;
     private Action? _enableCollider;
+    private SkyTint? _skyTint;
+    private Action? _postWin;
 
     /// <summary>The ball of the level being played, or null.</summary>
     public static DragPlayer? instance => Alive(_instance);
@@ -73,6 +75,11 @@ public sealed partial class DragPlayer : Behaviour
         camShaker = cameraFollow?.GetComponent<CameraShaker>() ?? cam?.GetComponent<CameraShaker>();
         _setDefaultSkybox = SetDefaultSkybox;
         _enableCollider = EnableCollider;
+        _hidePassedStarPoint = HidePassedStarPoint;
+        _lightPassedStars = LightPassedStars;
+        _postWin = PostWin;
+        _skyTint = new SkyTint(this);
+        _skyTint.Prepare();
     }
 
     protected internal override void Start()
@@ -95,7 +102,7 @@ public sealed partial class DragPlayer : Behaviour
             particalRespawn.Play();
         }
 
-        Tweens.BlendableMaterialColor(RenderSettings.skybox, "_Tint", Color.white, 0.2f, this);
+        _skyTint?.Blend(Color.white, 0.2f);
         InvokeRepeating(_setDefaultSkybox!, 60f, 60f);
     }
 
@@ -136,7 +143,7 @@ public sealed partial class DragPlayer : Behaviour
     }
 
     /// <summary>Brings the sky tint back to white.</summary>
-    public void SetDefaultSkybox() => Tweens.BlendableMaterialColor(RenderSettings.skybox, "_Tint", Color.white, 0.2f, this);
+    public void SetDefaultSkybox() => _skyTint?.Blend(Color.white, 0.2f);
 
     protected internal override void Update()
     {

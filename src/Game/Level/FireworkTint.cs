@@ -20,8 +20,9 @@ public sealed class FireworkTint : Behaviour
     public TrailRenderer? trail;
     public ParticleSystem? sparks;
 
-    private readonly Gradient _trailColors = new((0f, Color.white), (1f, Color.white));
-    private readonly Gradient _sparkColors = new((0f, Color.white), (1f, Color.white));
+    // As many keys as each launch sets, so a launch writes over them and makes nothing new.
+    private readonly Gradient _trailColors = new((0f, Color.white), (0.2f, Color.white), (0.7f, Color.white), (1f, Color.white));
+    private readonly Gradient _sparkColors = new((0f, Color.white), (0.4f, Color.white), (1f, Color.white));
 
     protected internal override void OnEnable()
     {

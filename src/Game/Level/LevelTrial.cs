@@ -18,7 +18,7 @@ public static class LevelTrial
         // A replay of the level on screen loads a new copy of it: wait for that one's ball.
         var before = DragPlayer.instance;
         SceneManager.LoadScene(name);
-        if (!host.RunUntil(() => SceneManager.GetActiveScene().name == name && DragPlayer.instance is { } p && p != before && InGameUI.instance is not null, 60, waitRealTime: true))
+        if (!host.RunUntil(() => SceneManager.GetActiveScene().name == name && DragPlayer.instance is { } p && !ReferenceEquals(p, before) && InGameUI.instance is not null, 60, waitRealTime: true))
         {
             return null;
         }

@@ -22,7 +22,7 @@ public static class PooledFlight
     /// </summary>
     public static Tween Fly(GameObject go, Vector3 to, float seconds, Ease ease, Action<GameObject>? landed = null, bool unscaled = false)
     {
-        if (!Flights.TryGetValue(go, out var flight) || flight.Tween.Owner is { IsDestroyed: true })
+        if (!Flights.TryGetValue(go, out var flight) || flight.Tween.Owner is { IsAlive: false })
         {
             flight = new Flight(go);
             flight.Tween = Tweens.Move(go.transform, to, seconds);
@@ -46,7 +46,7 @@ public static class PooledFlight
     /// </summary>
     public static void Prepare(GameObject go)
     {
-        if (Flights.TryGetValue(go, out var had) && had.Tween.Owner is not { IsDestroyed: true }) return;
+        if (Flights.TryGetValue(go, out var had) && had.Tween.Owner is not { IsAlive: false }) return;
         var flight = new Flight(go);
         flight.Tween = Tweens.Move(go.transform, go.transform.position, 0f);
         flight.Tween.OnComplete(flight.Land);

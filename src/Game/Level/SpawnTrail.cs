@@ -64,7 +64,7 @@ public sealed class SpawnTrail : Behaviour
 
     private static void FadeIn(Material m, GameObject portal)
     {
-        if (Fades.TryGetValue(m, out var fade) && ReferenceEquals(fade.Owner, portal) && !portal.IsDestroyed)
+        if (Fades.TryGetValue(m, out var fade) && ReferenceEquals(fade.Owner, portal) && portal.IsAlive)
         {
             fade.Restart(PortalAlpha, PortalFadeSeconds);
             return;

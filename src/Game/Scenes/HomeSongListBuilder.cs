@@ -16,17 +16,18 @@ public static class HomeSongListBuilder
     private const float CardHeight = 146;
 
     /// <summary>
-    /// Tells whether a song's level can be loaded and is that song's level: a level whose file
-    /// names another song (the list shifted because a song file failed) is not offered.
+    /// Tells whether the level of the song at a place in the list can be loaded and is that song's
+    /// level: a level whose file names another song (the list shifted because a song file failed)
+    /// is not offered.
     /// </summary>
-    public static Func<int, bool> LevelReady { get; set; } = index =>
+    public static Func<int, bool> LevelReady { get; set; } = place =>
     {
-        var name = ButtonController.LevelName(index);
+        var name = ButtonController.LevelName(place);
         if (!SceneManager.Exists(name)) return false;
-        if (index < SongLibrary.Songs.Count && !SongLibrary.Songs[index].IsAvailable) return false;
+        var entry = SongLibrary.AtPlace(place);
+        if (entry is { IsAvailable: false }) return false;
         var song = LevelCatalog.Get(name)?.Song;
-        var songs = SongLibrary.Songs;
-        return song is null || index >= songs.Count || song == songs[index].FileName;
+        return song is null || entry is null || song == entry.FileName;
     };
 
     public static GameObject Build(Transform root, GameController gc)
@@ -53,8 +54,8 @@ public static class HomeSongListBuilder
         int row = 0;
         for (int i = 0; i < songs.Count; i++)
         {
-            entries[i] = Card(panel.transform, "Entry" + i, FirstCardY - row * step, height, songs[i]);
-            ready[i] = LevelReady(i);
+            entries[i] = Card(panel.transform, "Entry" + songs[i].id, FirstCardY - row * step, height, songs[i]);
+            ready[i] = LevelReady(songs[i].id);
             // A removed imported song keeps its place in the list's arrays, but no card on screen.
             if (songs[i].Hidden) entries[i].gameObject.SetActive(false);
             else row++;

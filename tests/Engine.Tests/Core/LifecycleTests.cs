@@ -175,7 +175,7 @@ public sealed class LifecycleTests : EngineTest
             },
             Journal.Take());
         Assert.Equal(objectsBefore - 2 + 3, World.Objects.Count);
-        Assert.DoesNotContain(World.Objects, o => o.IsDestroyed);
+        Assert.DoesNotContain(World.Objects, o => !o.IsAlive);
         Frame();
         Assert.Equal(new[] { "N0.Start", "N1.Start", "N2.Start", "C.Update", "N0.Update", "N1.Update", "N2.Update" }, Journal.Take());
     }
@@ -195,7 +195,7 @@ public sealed class LifecycleTests : EngineTest
         Assert.True(ReadsEmpty(go));
         Assert.True(ReadsEmpty(p));
         Assert.True(ReadsEmpty(child));
-        Assert.False(go);
+        Assert.False(go.IsAlive);
         Assert.False(p.IsAlive);
         Assert.Null(EngineObject.Alive(p));
         Assert.Null(EngineObject.Alive(child.gameObject));
@@ -222,7 +222,7 @@ public sealed class LifecycleTests : EngineTest
 
         Assert.Equal(new[] { "P.OnDisable", "P.OnDestroy", "P.Update" }, Journal.Take());
         Assert.Same(other, p.gameObject.GetComponent<Probe>());
-        Assert.True(p.gameObject);
+        Assert.True(p.gameObject.IsAlive);
     }
 
     [Fact]
@@ -239,6 +239,29 @@ public sealed class LifecycleTests : EngineTest
         Assert.Equal(new[] { "First.Update", "Second.OnDisable", "Second.OnDestroy" }, Journal.Take());
     }
 
+    [Fact]
+    public void DestroyedObjectsKeepTheirIdentityInSetsAndDictionaries()
+    {
+        var a = new GameObject("A");
+        var b = new GameObject("B");
+        var seen = new HashSet<EngineObject> { a, b };
+        var names = new Dictionary<GameObject, string> { [a] = "A", [b] = "B" };
+
+        EngineObject.Destroy(a);
+        EngineObject.Destroy(b);
+        Frame();
+
+        // Two destroyed objects are still two objects: neither equals the other nor null.
+        Assert.False(a.Equals(b));
+        Assert.False(a.Equals(null));
+        Assert.Equal(2, seen.Count);
+        Assert.True(seen.Remove(b));
+        Assert.Contains(a, seen);
+        Assert.Equal("A", names[a]);
+        Assert.Equal("B", names[b]);
+        Assert.False(a.IsAlive);
+    }
+
     // Kept apart so the compiler does not take the object for null afterwards.
-    private static bool ReadsEmpty(EngineObject obj) => obj == null;
+    private static bool ReadsEmpty(EngineObject obj) => !obj.IsAlive;
 }

@@ -34,7 +34,7 @@ public sealed class SceneLoadTests : EngineTest
         Frame();
         Assert.Equal("First", seenAfterRequest);
         Assert.Equal("First", SceneManager.GetActiveScene().name);
-        Assert.True(local);
+        Assert.True(local.IsAlive);
         Assert.Equal(new[] { "Keeper.Update", "KeeperChild.Update", "Local.Update" }, Journal.Take());
 
         local.OnUpdate = null;
@@ -103,8 +103,8 @@ public sealed class SceneLoadTests : EngineTest
         Assert.Equal(1f, op.progress);
         Assert.Equal(1, completedEvents);
         Assert.Equal("Gated", SceneManager.GetActiveScene().name);
-        Assert.True(Host.Find("prepared content"));
-        Assert.True(Host.Find("Keeper"));
+        Assert.True(Host.Find("prepared content").IsAlive);
+        Assert.True(Host.Find("Keeper").IsAlive);
     }
 
     [Fact]

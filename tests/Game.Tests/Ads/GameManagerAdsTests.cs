@@ -50,7 +50,7 @@ public sealed class GameManagerAdsTests : IDisposable
 
         Assert.Equal(1, done);
         Assert.Equal(1, CheckDay.NumInDay);
-        Assert.False(FrameShow.canvasFrame);
+        Assert.Null(EngineObject.Alive(FrameShow.canvasFrame));
         Assert.Contains(draw % 2 == 1 ? "The ad was successfully shown." : "HandleRewardedAdClosed event received", rig.Host.LogLines.Lines);
     }
 }

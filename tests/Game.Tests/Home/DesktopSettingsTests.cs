@@ -15,7 +15,7 @@ public sealed class DesktopSettingsTests
         var target = game.Find(path);
         game.Focus.Send(NavCommand.Up);
         game.Step();
-        for (int i = 0; i < 12 && game.Focus.Focused?.gameObject != target; i++)
+        for (int i = 0; i < 12 && !ReferenceEquals(game.Focus.Focused?.gameObject, target); i++)
         {
             var from = FocusNavigator.Centre(game.Focus.Focused!);
             var to = FocusNavigator.Centre(target.GetComponent<Slider>() as Behaviour ?? target.GetComponent<Button>()!);

@@ -13,7 +13,7 @@ public sealed class DialogTests : IDisposable
     {
         var list = new List<PanelConfirm>();
         var canvas = FrameShow.canvasFrame;
-        if (!canvas) return list;
+        if (EngineObject.Alive(canvas) is null) return list;
         for (int i = 0; i < canvas!.transform.childCount; i++)
         {
             var p = canvas.transform.GetChild(i).gameObject.GetComponent<PanelConfirm>();

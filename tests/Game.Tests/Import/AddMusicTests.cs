@@ -28,7 +28,8 @@ public sealed class AddMusicTests(ImportedMusic music) : IClassFixture<ImportedM
         game.Advance(1.2);
         var songs = SongLibrary.Songs;
         Assert.Equal(before + 1, songs.Count);
-        int i = songs.Count - 1;
+        int i = songs[^1].id;
+        Assert.Equal(SongPlaces.ImportedFrom, i);
         Assert.Equal("violet-horizon", HomeKit.Text(game, HomeKit.Entry(i) + "/Name"));
         Assert.StartsWith("Imported violet-horizon: ", HomeKit.Text(game, Card + "/Hint"));
         Assert.True(HomeSongListBuilder.LevelReady(i));
@@ -96,7 +97,7 @@ public sealed class AddMusicTests(ImportedMusic music) : IClassFixture<ImportedM
         Assert.Contains("violet-horizon", confirm!.txtContent!.text);
         AdsRig.Tap(game, confirm.btnYes!);
         game.Advance(1.2);
-        Assert.True(SongLibrary.Songs[i].Hidden);
+        Assert.True(SongLibrary.AtPlace(i)!.Hidden);
         Assert.False(game.World.FindByPath(HomeKit.Entry(i))!.activeSelf);
         Assert.Empty(library.Songs());
         Assert.Equal(0, GameData.SongBackgroundData);

@@ -70,7 +70,7 @@ public sealed class ResultRig : IDisposable
     public List<PanelConfirm> Dialogs()
     {
         var list = new List<PanelConfirm>();
-        if (!FrameShow.canvasFrame) return list;
+        if (EngineObject.Alive(FrameShow.canvasFrame) is null) return list;
         var t = FrameShow.canvasFrame!.transform;
         for (int i = 0; i < t.childCount; i++)
         {

@@ -1,6 +1,7 @@
 using PrismRoll.Desktop;
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Probes;
 using PrismRoll.Game.Content;
 using PrismRoll.Game.Core;
 using PrismRoll.Game.Level;
@@ -34,7 +35,7 @@ public sealed class AvSuite : IBenchSuite
         }
 
         using var window = new DesktopWindow(new DesktopOptions { WindowWidth = 270, WindowHeight = 480 });
-        var host = window.Session;
+        using var host = window.Open();
         if (AudioDevice.Current is not RaylibAudioDevice device)
         {
             Console.WriteLine("# av: no sound device could be opened");

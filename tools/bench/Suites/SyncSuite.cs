@@ -1,5 +1,6 @@
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Probes;
 using PrismRoll.Game.Content;
 using PrismRoll.Game.Core;
 using PrismRoll.Game.Level;

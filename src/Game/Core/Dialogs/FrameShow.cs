@@ -17,7 +17,7 @@ public static class FrameShow
 
     public static void CheckRefr()
     {
-        if (!canvasFrame)
+        if (canvasFrame is not { IsAlive: true })
         {
             var template = Resources.Load<Template>("CanvasFrame") ?? throw new InvalidOperationException("the dialog canvas template \"CanvasFrame\" is not registered");
             canvasFrame = ObjectPool.Spawn(template, Vector3.Zero, Quaternion.Identity, null);

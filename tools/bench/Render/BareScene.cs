@@ -1,8 +1,10 @@
 using System.Numerics;
+using PrismRoll.Desktop;
 using PrismRoll.Engine;
+using PrismRoll.Probes;
 using Raylib_cs;
 
-namespace PrismRoll.Desktop;
+namespace PrismRoll.Bench;
 
 /// <summary>
 /// The benchmark's yardstick: the same meshes, matrices and colours as a scene, captured once

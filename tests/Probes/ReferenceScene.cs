@@ -1,10 +1,9 @@
 using System.Numerics;
 using PrismRoll.Engine;
-using PrismRoll.Game;
 using PrismRoll.Game.Content;
 using PrismRoll.Game.Core;
 
-namespace PrismRoll.Desktop;
+namespace PrismRoll.Probes;
 
 /// <summary>
 /// A fixed scene for checking the drawing and measuring it: a road seen from the level camera's

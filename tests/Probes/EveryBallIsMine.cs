@@ -1,6 +1,7 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Level;
 
-namespace PrismRoll.Game.Level;
+namespace PrismRoll.Probes;
 
 /// <summary>
 /// For timing runs only (the song-clock tests and the av bench): before each physics step, every
@@ -11,7 +12,7 @@ public sealed class EveryBallIsMine : Behaviour
 {
     private static readonly string[] Colours = { "Red", "Blue", "Yellow" };
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         var player = DragPlayer.instance;
         if (player is null) return;

@@ -1,8 +1,9 @@
 using PrismRoll.Engine;
 using PrismRoll.Game.Core;
+using PrismRoll.Game.Level;
 using PrismRoll.Synth;
 
-namespace PrismRoll.Game.Level;
+namespace PrismRoll.Probes;
 
 /// <summary>
 /// Watches a run and notes, on the music's clock, when the ball as drawn (blended between its

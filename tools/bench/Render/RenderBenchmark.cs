@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
+using PrismRoll.Desktop;
 using PrismRoll.Engine;
+using PrismRoll.Probes;
 using Raylib_cs;
 
-namespace PrismRoll.Desktop;
+namespace PrismRoll.Bench;
 
 /// <summary>
 /// Frame time of the reference scene with 300 objects drawn through our drawers, against a bare

@@ -1,8 +1,9 @@
 using System.Numerics;
+using PrismRoll.Desktop;
 using PrismRoll.Engine;
 using Raylib_cs;
 
-namespace PrismRoll.Desktop;
+namespace PrismRoll.Bench;
 
 /// <summary>
 /// The benchmark's check of Raylib's instanced drawing: the reference scene's balls drawn in one

@@ -81,22 +81,19 @@ public sealed class FuzzLab : IDisposable
 
         if (name == ShopCatalog.FileName)
         {
-            ShopCatalog.Reset();
-            var shop = ShopCatalog.Current;
+            var shop = ShopCatalog.Load();
             return shop.Balls.Count == 0 || shop.Roads.Count == 0 ? "the shop came out empty" : null;
         }
 
         if (name == AchievementCatalog.FileName)
         {
-            AchievementCatalog.Reset();
-            _ = AchievementCatalog.Current;
+            _ = AchievementCatalog.Load();
             return null;
         }
 
         if (name == CalendarCatalog.FileName)
         {
-            CalendarCatalog.Reset();
-            return CalendarCatalog.Current.Days.Count == CalendarCatalog.DaysInWeek ? null : "the calendar has no full week";
+            return CalendarCatalog.Load().Days.Count == CalendarCatalog.DaysInWeek ? null : "the calendar has no full week";
         }
 
         LevelStillLoads = false;
@@ -137,7 +134,7 @@ public sealed class FuzzLab : IDisposable
             game.LoadBootScene();
             if (!game.RunUntil(() => SceneManager.GetActiveScene().name == HomeScene.Name, 30, waitRealTime: true)) return "the home screen did not come up";
             game.Advance(1.5);
-            if (World.Current.FindByPath("Canvas/TabBar/Shop") is null || World.Current.FindByPath("Canvas/SongList/Entry0") is null) return "a blank home screen (no tabs or no songs)";
+            if (World.Current.FindByPath("Canvas/TabBar/Shop") is null || World.Current.FindByPath("Canvas/SongList/Viewport/Content/Entry0") is null) return "a blank home screen (no tabs or no songs)";
             if (seed.Name.StartsWith("levels/", StringComparison.Ordinal))
             {
                 string level = System.IO.Path.GetFileNameWithoutExtension(seed.Name);

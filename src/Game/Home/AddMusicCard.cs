@@ -1,6 +1,7 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
 using PrismRoll.Game.Import;
-using PrismRoll.Game.Scenes;
 using PrismRoll.Import;
 
 namespace PrismRoll.Game.Home;
@@ -22,21 +23,22 @@ public sealed class AddMusicCard : Behaviour
     public Slider? progress;
     public Button? scanButton;
 
-    private static bool _scannedThisRun;
-
-    /// <summary>The first home screen of a run looks through the music folder.</summary>
-    public static void ScanAtStart()
+    /// <summary>True once after the list was built again for new imports: it then opens at its end, on the new songs and this card.</summary>
+    public static bool TakeListGrew()
     {
-        if (_scannedThisRun) return;
-        _scannedThisRun = true;
-        ImportQueue.ScanMusicFolder();
+        var run = SessionState.Current.Get<Run>();
+        bool grew = run.ListGrew;
+        run.ListGrew = false;
+        return grew;
     }
 
-    /// <summary>A new run (tests start many in one process).</summary>
-    public static void ResetRun()
+    /// <summary>The first home screen of a session looks through the music folder.</summary>
+    public static void ScanAtStart()
     {
-        _scannedThisRun = false;
-        ImportQueue.ResetRun();
+        var run = SessionState.Current.Get<Run>();
+        if (run.Scanned) return;
+        run.Scanned = true;
+        ImportQueue.ScanMusicFolder();
     }
 
     protected internal override void Start()
@@ -53,8 +55,9 @@ public sealed class AddMusicCard : Behaviour
         Show();
         if (ImportQueue.TakeListChange())
         {
-            LevelSetup.RegisterLevels();
-            SceneManager.LoadScene(HomeScene.Name);
+            GameContent.Current.ReloadLevels();
+            SessionState.Current.Get<Run>().ListGrew = true;
+            SceneManager.LoadScene(SceneNames.Home);
         }
     }
 
@@ -77,4 +80,10 @@ public sealed class AddMusicCard : Behaviour
     }
 
     private static string Where() => PlayerPrefs.Store.Folder is { } data ? PlainText.Escape(ImportLibrary.MusicFolderOf(data), 90) : "(no data folder)";
+
+    private sealed class Run
+    {
+        public bool Scanned;
+        public bool ListGrew;
+    }
 }

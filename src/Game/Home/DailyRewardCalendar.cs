@@ -18,13 +18,8 @@ public sealed class DailyRewardCalendar : Behaviour
     /// <summary>How many days of the current week have been claimed (0 to 7).</summary>
     public const string ClaimedDaysKey = "DailyRewardDays";
 
-    private static DailyRewardCalendar? _instance;
-
-    /// <summary>Where the calendar learns today's date.</summary>
-    public static IDateProvider Dates { get; set; } = new SystemDateProvider();
-
     /// <summary>The one calendar of the program, or null.</summary>
-    public static DailyRewardCalendar? Instance => Alive(_instance);
+    public static DailyRewardCalendar? Instance => Alive(OnePerSession<DailyRewardCalendar>.Value);
 
     /// <summary>The claim notification, once the day is paid and saved: the day of the week claimed, counted from 1.</summary>
     public event Action<int>? PrizeClaimed;
@@ -36,7 +31,7 @@ public sealed class DailyRewardCalendar : Behaviour
 
     protected internal override void Awake()
     {
-        if (Instance is null) _instance = this;
+        if (Instance is null) OnePerSession<DailyRewardCalendar>.Value = this;
     }
 
     /// <summary>The reward of a day of the week, counted from 1.</summary>
@@ -63,7 +58,7 @@ public sealed class DailyRewardCalendar : Behaviour
     }
 
     /// <summary>True when nothing was claimed today. A clock set back before the last claim waits for that day to pass.</summary>
-    public bool CanClaim => LastClaim is not { } last || Dates.Today > last;
+    public bool CanClaim => LastClaim is not { } last || GameContent.Current.Dates.Today > last;
 
     public DateOnly? LastClaim =>
         DateOnly.TryParseExact(PlayerPrefs.GetString(LastClaimKey, ""), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d) ? d : null;
@@ -83,7 +78,7 @@ public sealed class DailyRewardCalendar : Behaviour
         int amount = GetReward(day).Amount;
         GameData.CoinData = Saturating.Add(GameData.CoinData, amount);
         PlayerPrefs.SetInt(PaidTotalKey, PlayerPrefs.GetInt(PaidTotalKey, 0) + amount);
-        PlayerPrefs.SetString(LastClaimKey, Dates.Today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
+        PlayerPrefs.SetString(LastClaimKey, GameContent.Current.Dates.Today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
         PlayerPrefs.SetInt(ClaimedDaysKey, day);
         PlayerPrefs.Save();
         Log.Write("Daily reward: day " + day.ToString(CultureInfo.InvariantCulture));

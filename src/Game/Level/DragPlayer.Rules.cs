@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
 using PrismRoll.Game.Core;
-using PrismRoll.Game.Home;
 
 namespace PrismRoll.Game.Level;
 
@@ -88,9 +88,9 @@ public sealed partial class DragPlayer
         if (gameManager is not null && gameManager.isVibrate) SoundManager.Vibrate(80);
         string? n = plane.ColourChange switch
         {
-            ChangeColorPlane.Colour.Red => "Red",
-            ChangeColorPlane.Colour.Blue => "Blue",
-            ChangeColorPlane.Colour.Yellow => "Yellow",
+            PlaneColour.Red => "Red",
+            PlaneColour.Blue => "Blue",
+            PlaneColour.Yellow => "Yellow",
             _ => null,
         };
         if (n is not null)
@@ -155,7 +155,7 @@ public sealed partial class DragPlayer
             FlyStarCoin();
         }
 
-        string key = ButtonChoseScript.StarKey(gameManager?.LevelIndex ?? 0);
+        string key = PlaceKeys.Stars(gameManager?.LevelIndex ?? 0);
         if (PlayerPrefs.GetInt(key, 0) > starInThisLvl)
         {
             Log.Write("No more star!!!");

@@ -13,12 +13,12 @@ public sealed class NewSongTests : IDisposable
 
     public NewSongTests()
     {
-        Copy(GameSetup.FindAssets(), _assets);
+        Copy(AssetsFolder.Find(), _assets);
     }
 
     public void Dispose()
     {
-        Application.assetsPath = GameSetup.FindAssets();
+        Application.assetsPath = AssetsFolder.Find();
         SongLibrary.Reload();
         Directory.Delete(_assets, true);
     }
@@ -51,7 +51,7 @@ public sealed class NewSongTests : IDisposable
         var list = game.Get<ButtonController>("Canvas/SongList");
         Assert.Equal(number, list.btnSongs.Length);
         Assert.True(list.songReady[shipped]);
-        Assert.True(game.Find($"Canvas/SongList/Entry{shipped}").activeInHierarchy);
+        Assert.True(game.Find($"Canvas/SongList/Viewport/Content/Entry{shipped}").activeInHierarchy);
     }
 
     private static void Copy(string from, string to)

@@ -31,7 +31,7 @@ internal static class ShotPlan
             }
         }
 
-        Application.assetsPath = PrismRoll.Game.Scenes.GameSetup.FindAssets();
+        Application.assetsPath = AssetsFolder.Find();
         // A level file names its skies among the game's materials.
         SkyLooks.Register();
         if (levels.Count == 0) levels.AddRange(LevelLoader.FindLevelNumbers().Select(n => n.ToString(CultureInfo.InvariantCulture)));

@@ -1,6 +1,6 @@
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game;
+namespace PrismRoll.Game.Level;
 
 /// <summary>
 /// The sky's tint as the ball changes colour: a red gate sets it, the other gates and the return

@@ -13,9 +13,7 @@ public sealed class TestGame : GameSession
     {
         // The calendar never reads the real date in tests, and each host is a fresh run.
         Dates = new FixedDateProvider(new DateOnly(2026, 3, 2));
-        DailyRewardCalendar.Dates = Dates;
-        DailyRewardButton.ResetRun();
-        CheckDay.Today = () => Dates.Today.ToDateTime(TimeOnly.MinValue);
+        Content.Dates = Dates;
     }
 
     /// <summary>The date the daily-reward calendar sees; move it on with NextDay.</summary>

@@ -52,7 +52,7 @@ internal static class LevelGenTool
             }
         }
 
-        Application.assetsPath = GameSetup.FindAssets();
+        Application.assetsPath = AssetsFolder.Find();
 
         // The check after writing looks up the level's skies among the game's materials.
         SkyLooks.Register();

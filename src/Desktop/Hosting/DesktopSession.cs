@@ -1,5 +1,6 @@
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Core;
 using PrismRoll.Game.Scenes;
 
 namespace PrismRoll.Desktop;
@@ -17,7 +18,7 @@ public static class DesktopSession
             Backend = backend,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
-            DataFolder = DataFolder.Resolve(options.DataDir),
+            DataFolder = DataFolder.Resolve(options.DataDir, GameNames.DataFolder),
             // A simulated clock waits for a level's song, so frame N is the same moment on any machine.
             WaitForLoads = true,
             CaptureLog = false,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 using Raylib_cs;
 
 namespace PrismRoll.Desktop;
@@ -56,7 +57,7 @@ public sealed class SpriteTextures : IDisposable
                 }
 
                 return _star;
-            case SpriteShape.Coin:
+            case SpriteShape.Icon when sprite.Icon == GameSprites.CoinIcon:
                 if (!_coinMade) (_coin, _coinMade) = (SpritePainter.Coin(Size, new Vector3(1f, 0.773f, 0.192f), new Vector3(1f, 0.945f, 0.659f)), true);
                 return _coin;
             case SpriteShape.Icon:

@@ -11,8 +11,8 @@ public static class Application
 {
     private static readonly List<string> Opened = new();
 
-    /// <summary>The application's identifier, as the store knows it.</summary>
-    public static string identifier { get; set; } = "com.prismroll.game";
+    /// <summary>The application's identifier, as the store knows it; the program sets its own.</summary>
+    public static string identifier { get; set; } = "";
 
     /// <summary>Where the game's data files (songs, levels, records) live.</summary>
     public static string assetsPath { get; set; } = "assets";

@@ -26,7 +26,7 @@ public static class RenderSettings
     /// <summary>How many times the environment light was recomputed (tests read it).</summary>
     public static int EnvironmentUpdates { get; private set; }
 
-    /// <summary>Puts the default sky back (a new world starts with it).</summary>
+    /// <summary>Puts the plain default sky back (a new world starts with it).</summary>
     public static void Reset()
     {
         skybox = DefaultSky();
@@ -38,9 +38,10 @@ public static class RenderSettings
     {
         var m = new Material("Sky");
         m.SetColor("_Tint", Color.white);
-        m.SetColor("_TopColor", Color.FromHex("#120A2E"));
-        m.SetColor("_HorizonColor", Color.FromHex("#5B2A86"));
-        m.SetColor("_GlowColor", Color.FromHex("#FF6FB5"));
+        // A plain night until the program gives the scene its own sky.
+        m.SetColor("_TopColor", Color.black);
+        m.SetColor("_HorizonColor", new Color(0.2f, 0.2f, 0.25f));
+        m.SetColor("_GlowColor", new Color(0.35f, 0.35f, 0.4f));
         return m;
     }
 }

@@ -20,6 +20,9 @@ public static class PlaceKeys
 
     public static string Unlock(int place) => "PlayBtnType" + place.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>True once the song at the place is unlocked: its unlock key holds the place.</summary>
+    public static bool IsUnlocked(int place) => PlayerPrefs.GetInt(Unlock(place), 0) == place;
+
     /// <summary>Moves what is saved under place <paramref name="from"/> to place <paramref name="to"/>; the old place is left empty.</summary>
     public static void Move(int from, int to)
     {

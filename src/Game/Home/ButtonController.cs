@@ -26,12 +26,6 @@ public sealed class ButtonController : Behaviour
     /// <summary>The unlock caption's size: small, so the price above it leads.</summary>
     public const float UseCoinFontSize = 30;
 
-    public static string UnlockKey(int place) => PlaceKeys.Unlock(place);
-
-    public static bool IsUnlocked(int index) => PlayerPrefs.GetInt(UnlockKey(index), 0) == index;
-
-    public static string LevelName(int index) => (index + 1).ToString(CultureInfo.InvariantCulture);
-
     private bool Ready(int i) => i >= songReady.Length || songReady[i];
 
     /// <summary>The song list place of entry <paramref name="i"/>: its saved progress, unlock and level go by it.</summary>
@@ -59,7 +53,7 @@ public sealed class ButtonController : Behaviour
     {
         for (int i = 0; i < btnGO.Length && i < btnSongs.Length; i++)
         {
-            if (IsUnlocked(Place(i))) Reveal(i);
+            if (PlaceKeys.IsUnlocked(Place(i))) Reveal(i);
         }
     }
 
@@ -156,7 +150,7 @@ public sealed class ButtonController : Behaviour
     public void OnPlayClick(int i)
     {
         ChooseSong(i);
-        GameController.Instance?.LoadPlayScene(LevelName(Place(i)));
+        GameController.Instance?.LoadPlayScene(LevelCatalog.SongLevelName(Place(i)));
     }
 
     public void OnVideoClick(int i)
@@ -165,7 +159,7 @@ public sealed class ButtonController : Behaviour
         home.watchAdsShop(() =>
         {
             Reveal(i);
-            PlayerPrefs.SetInt(UnlockKey(Place(i)), Place(i));
+            PlayerPrefs.SetInt(PlaceKeys.Unlock(Place(i)), Place(i));
             GameData.PlaySongTimes = Saturating.Add(GameData.PlaySongTimes, 1);
             ChooseSong(i);
             ReListen(i);
@@ -180,7 +174,7 @@ public sealed class ButtonController : Behaviour
         GameData.PlaySongTimes = Saturating.Add(GameData.PlaySongTimes, 1);
         GameController.Instance?.ShowCoins();
         Reveal(i);
-        PlayerPrefs.SetInt(UnlockKey(Place(i)), Place(i));
+        PlayerPrefs.SetInt(PlaceKeys.Unlock(Place(i)), Place(i));
         ReListen(i);
         ChooseSong(i);
     }

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
 using PrismRoll.Game.Core;
-using PrismRoll.Game.Home;
 
 namespace PrismRoll.Game.Level;
 
@@ -88,9 +88,9 @@ public sealed partial class DragPlayer
         if (gameManager is not null && gameManager.isVibrate) SoundManager.Vibrate(80);
         string? n = plane.ColourChange switch
         {
-            ChangeColorPlane.Colour.Red => "Red",
-            ChangeColorPlane.Colour.Blue => "Blue",
-            ChangeColorPlane.Colour.Yellow => "Yellow",
+            PlaneColour.Red => "Red",
+            PlaneColour.Blue => "Blue",
+            PlaneColour.Yellow => "Yellow",
             _ => null,
         };
         if (n is not null)
@@ -139,7 +139,7 @@ public sealed partial class DragPlayer
         int level = gameManager?.LevelIndex ?? 0;
         if (_starKey is null || level != _starKeyLevel)
         {
-            _starKey = ButtonChoseScript.StarKey(level);
+            _starKey = PlaceKeys.Stars(level);
             _starKeyLevel = level;
         }
 

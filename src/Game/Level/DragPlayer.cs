@@ -153,24 +153,10 @@ public sealed partial class DragPlayer : Behaviour
         if (!dragable || Input.touchCount == 0) return;
         touch = Input.GetTouch(0);
         if (touch.phase != TouchPhase.Moved) return;
-        newPosX = SteerTarget(newPosX, touch.deltaPosition.X, Screen.width, speed);
+        newPosX = SteerMotion.SteerTarget(newPosX, touch.deltaPosition.X, Screen.width, speed);
         newLocalPosition = new Vector3(newPosX, y, local.Z);
-        transform.localPosition = Ease(local, newLocalPosition);
+        transform.localPosition = SteerMotion.Ease(local, newLocalPosition);
     }
-
-    /// <summary>
-    /// The lateral target after a drag of dx pixels on a screen w pixels wide: it moves half of the
-    /// drag's share of the steering gain, and no further than the road's bounds.
-    /// </summary>
-    public static float SteerTarget(float target, float dx, float w, float gain)
-    {
-        if (dx < 0) return (target + MathF.Max(RowGeometry.SteerMin, target + gain * dx / w)) * 0.5f;
-        if (dx > 0) return (target + MathF.Min(RowGeometry.SteerMax, target + gain * dx / w)) * 0.5f;
-        return target;
-    }
-
-    /// <summary>Where the ball goes in a frame with a moved touch: 0.4 of the way to its target.</summary>
-    public static Vector3 Ease(Vector3 local, Vector3 target) => MathUtil.Slerp(local, target, 0.4f);
 
     /// <summary>Drag handler a scene may bind; it only records where the pointer is.</summary>
     public void BeginDrag()

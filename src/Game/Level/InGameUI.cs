@@ -269,6 +269,7 @@ public sealed class InGameUI : Behaviour
 
     private void ContinueGranted()
     {
+        CameraFollow.instance?.resetPos();
         holdNDrag?.SetActive(true);
         _tapped = false;
         firstTapBtn?.SetActive(true);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PrismRoll.Engine;
+using PrismRoll.Game.Ads;
 using PrismRoll.Game.Core;
 
 namespace PrismRoll.Game.Level;
@@ -48,7 +49,7 @@ public sealed class WinController : Behaviour
 
     public void StopMusic() => ResultScreen.StopMusic();
 
-    public void GetCoinOnClick() => GameManager.instance?.watchAdsx2Coin(Grant);
+    public void GetCoinOnClick() => RewardedVideo.Show(Grant);
 
     public void Replay()
     {

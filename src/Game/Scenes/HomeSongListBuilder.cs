@@ -18,17 +18,19 @@ public static class HomeSongListBuilder
     /// <summary>
     /// Tells whether the level of the song at a place in the list can be loaded and is that song's
     /// level: a level whose file names another song (the list shifted because a song file failed)
-    /// is not offered.
+    /// is not offered. A session may be given its own test.
     /// </summary>
-    public static Func<int, bool> LevelReady { get; set; } = place =>
+    public static Func<int, bool> LevelReady { get => SessionState.Current.Get<Ready>().Test; set => SessionState.Current.Get<Ready>().Test = value; }
+
+    private static bool IsLevelReady(int place)
     {
-        var name = ButtonController.LevelName(place);
+        var name = LevelCatalog.SongLevelName(place);
         if (!SceneManager.Exists(name)) return false;
         var entry = SongLibrary.AtPlace(place);
         if (entry is { IsAvailable: false }) return false;
         var song = LevelCatalog.Get(name)?.Song;
         return song is null || entry is null || song == entry.FileName;
-    };
+    }
 
     public static GameObject Build(Transform root, GameController gc)
     {
@@ -40,7 +42,7 @@ public static class HomeSongListBuilder
         title.rectTransform.Place(Centre, new Vector2(0, 645), new Vector2(1000, 90));
 
         // Songs imported while the player was away from the list join it now.
-        if (ImportQueue.TakeListChange()) LevelSetup.RegisterLevels();
+        if (ImportQueue.TakeListChange()) GameContent.Current.ReloadLevels();
         AddMusicCard.ScanAtStart();
         var songs = SongLibrary.Songs;
         int shown = 0;
@@ -116,7 +118,7 @@ public static class HomeSongListBuilder
         }
 
         stars.SetActive(false);
-        var coinIcon = UiFactory.Image(card.transform, "BestIcon", Sprite.Coin, GameLook.CoinGold, Centre, new Vector2(20, -height * 0.22f), new Vector2(40, 40));
+        var coinIcon = UiFactory.Image(card.transform, "BestIcon", GameSprites.Coin, GameLook.CoinGold, Centre, new Vector2(20, -height * 0.22f), new Vector2(40, 40));
         coinIcon.gameObject.SetActive(false);
         var best = UiFactory.Label(card.transform, "Best", "0", 34, HomeLook.PanelText, TextAnchor.MiddleLeft);
         best.rectTransform.Place(Centre, new Vector2(100, -height * 0.22f), new Vector2(120, 46));
@@ -178,5 +180,10 @@ public static class HomeSongListBuilder
         var remove = UiFactory.Button(card.transform, "Remove", "", HomeLook.Badge, Centre, new Vector2(478, height / 2 - 4), new Vector2(48, 48));
         UiFactory.Image(remove.transform, "CloseIcon", Sprite.IconOf("close"), Color.white, Centre, Vector2.Zero, new Vector2(30, 30));
         extras.removeButton = remove;
+    }
+
+    private sealed class Ready
+    {
+        public Func<int, bool> Test = IsLevelReady;
     }
 }

@@ -16,7 +16,7 @@ public sealed class SongLevelCacheTests : IDisposable
     public SongLevelCacheTests()
     {
         Directory.CreateDirectory(_folder);
-        var shipped = Directory.GetFiles(Path.Combine(GameSetup.FindAssets(), "songs"), "*.json").Order(StringComparer.Ordinal).First();
+        var shipped = Directory.GetFiles(Path.Combine(AssetsFolder.Find(), "songs"), "*.json").Order(StringComparer.Ordinal).First();
         _songFile = Path.Combine(_folder, Path.GetFileName(shipped));
         File.Copy(shipped, _songFile);
         _song = SongLoader.LoadAll(_folder).Single().Song!;

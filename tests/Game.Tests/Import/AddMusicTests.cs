@@ -66,17 +66,17 @@ public sealed class AddMusicTests(ImportedMusic music) : IClassFixture<ImportedM
         int i = SongLibrary.Songs.Single(s => s.FileName == song.FileName).id;
         string pill = HomeKit.Entry(i) + "/Difficulty";
         Assert.Equal("Normal", HomeKit.Text(game, pill + "/Text"));
-        Assert.EndsWith(ImportDifficulty.Normal.FileName(), LevelLoader.PathOf(ButtonController.LevelName(i)));
+        Assert.EndsWith(ImportDifficulty.Normal.FileName(), LevelLoader.PathOf(LevelCatalog.SongLevelName(i)));
         game.Press(pill);
         Assert.Equal("Hard", HomeKit.Text(game, pill + "/Text"));
-        Assert.EndsWith(ImportDifficulty.Hard.FileName(), LevelLoader.PathOf(ButtonController.LevelName(i)));
+        Assert.EndsWith(ImportDifficulty.Hard.FileName(), LevelLoader.PathOf(LevelCatalog.SongLevelName(i)));
         game.Press(pill);
         game.Press(pill);
         Assert.Equal("Normal", HomeKit.Text(game, pill + "/Text"));
         game.Press(pill);
         HomeKit.ReloadHome(game);
         Assert.Equal("Hard", HomeKit.Text(game, pill + "/Text"));
-        Assert.True(LevelCatalog.IsAvailable(ButtonController.LevelName(i)));
+        Assert.True(LevelCatalog.IsAvailable(LevelCatalog.SongLevelName(i)));
     }
 
     [Fact]
@@ -101,12 +101,12 @@ public sealed class AddMusicTests(ImportedMusic music) : IClassFixture<ImportedM
         Assert.False(game.World.FindByPath(HomeKit.Entry(i))!.activeSelf);
         Assert.Empty(library.Songs());
         Assert.Equal(0, GameData.SongBackgroundData);
-        Assert.False(LevelCatalog.IsAvailable(ButtonController.LevelName(i)));
+        Assert.False(LevelCatalog.IsAvailable(LevelCatalog.SongLevelName(i)));
 
         // Brought again (from the cache): the same place, its stars still there.
         var again = SongImporter.Import(file, library);
         Assert.True(again.FromCache);
-        LevelSetup.RegisterLevels();
+        GameContent.Current.ReloadLevels();
         HomeKit.ReloadHome(game);
         Assert.Equal(i, SongLibrary.Songs.Single(s => s.FileName == song.FileName).id);
         Assert.True(HomeKit.EntryOf(game, i).ThreeStarsAchive);

@@ -69,15 +69,15 @@ public sealed class ImportedPlacesTests : IClassFixture<ImportedMusic>, IDisposa
             var card = HomeKit.EntryOf(game, SongPlaces.ImportedFrom);
             Assert.True(card.ThreeStarsAchive);
             Assert.Equal("40", card.highScore!.text);
-            Assert.True(ButtonController.IsUnlocked(SongPlaces.ImportedFrom));
+            Assert.True(PlaceKeys.IsUnlocked(SongPlaces.ImportedFrom));
             Assert.True(list.songReady[mine]);
             Assert.Equal((SongPlaces.ImportedFrom, SongPlaces.ImportedFrom + 1), (GameData.SongBackgroundData, GameData.LevelData));
             Assert.StartsWith("violet-horizon - ", HomeKit.Text(game, HomeKit.List + "/Title"));
 
             // The new song's card plays its own level.
             game.Press(HomeKit.Entry(shipped) + "/Button");
-            Assert.True(game.RunUntil(() => SceneManager.GetActiveScene().name == ButtonController.LevelName(shipped), 20, waitRealTime: true));
-            Assert.Equal(NewSong, LevelCatalog.Get(ButtonController.LevelName(shipped))!.Song);
+            Assert.True(game.RunUntil(() => SceneManager.GetActiveScene().name == LevelCatalog.SongLevelName(shipped), 20, waitRealTime: true));
+            Assert.Equal(NewSong, LevelCatalog.Get(LevelCatalog.SongLevelName(shipped))!.Song);
         }
 
         // Mended once: the next start finds everything where it was left.

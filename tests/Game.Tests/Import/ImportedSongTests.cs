@@ -87,7 +87,7 @@ public sealed class ImportedSongTests(ImportedMusic music) : IClassFixture<Impor
         Assert.Equal("violet-horizon", cards[shipped].nameSong!.text);
         // Their places are their own, after any the shipped songs could take.
         Assert.Equal(new[] { SongPlaces.ImportedFrom, SongPlaces.ImportedFrom + 1 }, songs.Skip(shipped).Select(s => s.id));
-        Assert.True(ButtonController.IsUnlocked(SongPlaces.ImportedFrom) && ButtonController.IsUnlocked(SongPlaces.ImportedFrom + 1));
+        Assert.True(PlaceKeys.IsUnlocked(SongPlaces.ImportedFrom) && PlaceKeys.IsUnlocked(SongPlaces.ImportedFrom + 1));
         Assert.True(HomeSongListBuilder.LevelReady(SongPlaces.ImportedFrom));
     }
 

@@ -21,7 +21,7 @@ public sealed class LevelLoaderTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("prism-levels").FullName;
     private readonly string _assets = Application.assetsPath;
 
-    public LevelLoaderTests() => Application.assetsPath = GameSetup.FindAssets();
+    public LevelLoaderTests() => Application.assetsPath = AssetsFolder.Find();
 
     public void Dispose()
     {

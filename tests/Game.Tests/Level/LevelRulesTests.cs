@@ -65,7 +65,7 @@ public sealed class LevelRulesTests
         using var game = LevelRun.Start(autoplay: false, out _);
         var player = DragPlayer.instance!;
         var ui = InGameUI.instance!;
-        string key = ButtonChoseScript.StarKey(GameManager.instance!.LevelIndex);
+        string key = PlaceKeys.Stars(GameManager.instance!.LevelIndex);
         PlayerPrefs.SetInt(key, 0);
         bool Lit(int i) => ReferenceEquals(ui.starOff[i].sprite, ui.starOn);
         int shots = SoundManager.instance!.sound!.OneShots.Count;
@@ -264,8 +264,8 @@ public sealed class LevelRulesTests
 
         foreach (var (colour, tint) in new[]
         {
-            (ChangeColorPlane.Colour.Blue, gm.lessBlue), (ChangeColorPlane.Colour.Red, gm.lessRed),
-            (ChangeColorPlane.Colour.Yellow, gm.lessYellow), (ChangeColorPlane.Colour.Blue, gm.lessBlue),
+            (PlaneColour.Blue, gm.lessBlue), (PlaneColour.Red, gm.lessRed),
+            (PlaneColour.Yellow, gm.lessYellow), (PlaneColour.Blue, gm.lessBlue),
         })
         {
             PlaceOnBall("ChangeColorPlane", go => go.AddComponent<ChangeColorPlane>().ColourChange = colour);
@@ -296,7 +296,7 @@ public sealed class LevelRulesTests
         PlaceOnBall("ChangeColorPlane", go =>
         {
             var plane = go.AddComponent<ChangeColorPlane>();
-            plane.ColourChange = ChangeColorPlane.Colour.Blue;
+            plane.ColourChange = PlaneColour.Blue;
             plane.speedlvl = 44;
             plane.speedText = "Speed 44";
         });

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game.Level;
+namespace PrismRoll.Game.Core;
 
 /// <summary>
 /// Coins that fly from where they were earned to a counter. A fixed set of coin images is made at
@@ -10,8 +10,8 @@ namespace PrismRoll.Game.Level;
 /// </summary>
 public sealed class CoinManager : Behaviour
 {
-    /// <summary>Where fly-ins made from now on draw from unless given their own (a capture seeds it).</summary>
-    public static Random Scatter { get; set; } = new();
+    /// <summary>Where fly-ins made from now on draw from unless given their own: the session's chance (a capture seeds it).</summary>
+    public static Random Scatter { get => GameChance.Current.CoinScatter; set => GameChance.Current.CoinScatter = value; }
 
     public Template? animatedCoinPrefab;
     public Transform? target;

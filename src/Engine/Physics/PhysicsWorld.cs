@@ -20,7 +20,7 @@ internal sealed class PhysicsWorld
     private const float LongVolume = 16f;
     private const int LongShelf = 32;
 
-    // Room for a busy level from the start, so that a step in play does not grow a list: a spawn
+    // Room for a busy scene from the start, so that a step in play does not grow a list: a spawn
     // queues a group's volumes, a body meets a few volumes a step.
     private readonly List<Collider> _queue = new(256);
     private readonly List<Collider>[] _shelves = new List<Collider>[LongShelf + 1];
@@ -32,7 +32,7 @@ internal sealed class PhysicsWorld
     private HashSet<long> _current = new(256);
 
     // Volumes made and not yet gone: no shelf can hold more, so a shelf that fills up is given room
-    // for all of them at once (while the level is built) instead of growing step by step in play.
+    // for all of them at once (while the scene is built) instead of growing step by step in play.
     private int _known;
     private readonly bool[,] _ignore = new bool[32, 32];
 

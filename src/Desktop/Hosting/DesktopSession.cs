@@ -21,6 +21,8 @@ public static class DesktopSession
             DataFolder = DataFolder.Resolve(options.DataDir, GameNames.DataFolder),
             // A simulated clock waits for a level's song, so frame N is the same moment on any machine.
             WaitForLoads = true,
+            // In the window the level's first frame is seen; headless, no one waits for it.
+            QuietSceneStarts = backend is not null,
             CaptureLog = false,
         };
         // On the simulated clock the run is a capture: its chance and its ad networks repeat too.

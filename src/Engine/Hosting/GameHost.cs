@@ -46,6 +46,7 @@ public class GameHost : IDisposable
         _scripted = host.Backend is null ? new ScriptedBackend() : null;
         Backend = host.Backend ?? _scripted!;
         World = new World(host.Clock);
+        World.Scenes.QuietStarts = host.QuietSceneStarts;
         _lastFrame = host.Clock.Now;
         Ui = UiEventSystem.Install(World);
         Focus = FocusNavigator.Install(World, Ui);
@@ -243,6 +244,7 @@ public class GameHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         Application.NotifyQuitting();
+        World.Scenes.EndQuietStart();
         World.Dispose();
         PlayerPrefs.Store.Dispose();
         PlayerPrefs.Store = new SettingsStore(null);

@@ -160,7 +160,8 @@ public static class SongLibrary
     private static ButtonSong Make(SongData data, string path, int index)
     {
         string? folder = PlayerPrefs.Store.Folder;
-        var stream = new SongStreamSource(data, progress => SongLevelCache.Find(data, path, folder, progress));
+        string shipped = Path.Combine(Application.assetsPath, SongLevelTable.FileName);
+        var stream = new SongStreamSource(data, progress => SongLevelCache.Find(data, path, shipped, folder, progress));
         var clip = new AudioClip(data.FileName, stream);
         return new ButtonSong
         {

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace PrismRoll.Engine;
 
 /// <summary>The touches of this frame, as the host read them from the mouse, a touch screen, keys or a pad.</summary>
@@ -5,6 +7,19 @@ public static class Input
 {
     private static Touch[] _touches = new Touch[8];
     private static int _count;
+
+    /// <summary>Where the mouse is, in pixels of the game area (as touch positions are), down or not.</summary>
+    public static Vector2 mousePosition { get; private set; }
+
+    /// <summary>How far the mouse wheel turned this frame, in notches; up is positive.</summary>
+    public static Vector2 mouseScrollDelta { get; private set; }
+
+    /// <summary>Sets this frame's mouse position and wheel turn; the host calls it before each frame.</summary>
+    public static void SetMouse(Vector2 position, Vector2 scroll)
+    {
+        mousePosition = position;
+        mouseScrollDelta = scroll;
+    }
 
     public static int touchCount => _count;
 
@@ -22,7 +37,11 @@ public static class Input
         _count = touches.Length;
     }
 
-    public static void Clear() => _count = 0;
+    public static void Clear()
+    {
+        _count = 0;
+        mouseScrollDelta = Vector2.Zero;
+    }
 }
 
 /// <summary>The game area's size in pixels.</summary>

@@ -73,7 +73,7 @@ public sealed class SongListScrollTests
 
         game.Scroll(ListCentre(game), 1);
         game.Press(play);
-        Assert.True(game.RunUntil(() => SceneManager.GetActiveScene().name == ButtonController.LevelName(0), 30, waitRealTime: true));
+        Assert.True(game.RunUntil(() => SceneManager.GetActiveScene().name == LevelCatalog.SongLevelName(0), 30, waitRealTime: true));
     }
 
     [Fact]

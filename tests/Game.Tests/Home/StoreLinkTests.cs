@@ -8,6 +8,8 @@ public sealed class StoreLinkTests : IDisposable
     {
         PlayerPrefs.Store = new SettingsStore(null);
         Application.Reset();
+        // What the game's set-up gives every session.
+        Application.identifier = GameNames.Identifier;
     }
 
     public void Dispose()

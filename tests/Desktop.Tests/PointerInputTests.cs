@@ -1,5 +1,6 @@
 using System.Numerics;
 using PrismRoll.Engine;
+using Raylib_cs;
 
 namespace PrismRoll.Desktop.Tests;
 
@@ -120,5 +121,23 @@ public sealed class PointerInputTests
         }
 
         Assert.Equal(touches, seen.ToString());
+    }
+
+    [Theory]
+    [InlineData(KeyboardKey.Right, 1)]
+    [InlineData(KeyboardKey.A, -1)]
+    public void ASteeringKeyTappedBetweenTwoFramesStillStepsALane(KeyboardKey key, int way)
+    {
+        var keys = new ScriptedDevices();
+        var input = new PointerInput { Override = () => new PointerReading(false, Vector2.Zero), Devices = keys };
+        keys.TapBetweenFrames(key);
+        keys.Poll();
+        input.Update(Area, Dt);
+        Assert.Equal(TouchPhase.Began, Input.GetTouch(0).phase);
+        keys.Poll();
+        input.Update(Area, Dt);
+        var t = Input.GetTouch(0);
+        Assert.True(t.steering);
+        Assert.Equal(way, Math.Sign(t.deltaPosition.X));
     }
 }

@@ -55,6 +55,43 @@ public sealed class WindowDrawingTests
     }
 
     [DisplayFact]
+    public void AnOutlinedWordFadingInFadesAsOnePiece()
+    {
+        _ = _fixture.Window;
+        var label = GameObject.Find("Score")!.GetComponent<Text>()!;
+        var steady = label.color;
+        var (min, max) = label.rectTransform.CanvasBounds();
+        var a = Canvas.CanvasToScreen(min);
+        var b = Canvas.CanvasToScreen(max);
+        try
+        {
+            label.color = steady.WithAlpha(0f);
+            using var bare = Screenshot("label-gone");
+            // A quarter of the way in, the word darkens what is under it by a quarter at most, as
+            // one piece would; a pile of outline copies each taking the fade took half the light.
+            label.color = steady.WithAlpha(0.25f);
+            using var shot = Screenshot("label-fading");
+            float worst = 1f;
+            for (int y = (int)(shot.Height - b.Y); y < (int)(shot.Height - a.Y); y++)
+            {
+                for (int x = (int)a.X; x < (int)b.X; x++)
+                {
+                    float under = Luma(bare[x, y]);
+                    if (under > 40) worst = Math.Min(worst, Luma(shot[x, y]) / under);
+                }
+            }
+
+            Assert.True(worst > 0.75f, $"a pixel under the fading word kept {worst:P0} of its light");
+        }
+        finally
+        {
+            label.color = steady;
+        }
+    }
+
+    private static float Luma(Color c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
+
+    [DisplayFact]
     public void PressThroughThePointerReachesTheButton()
     {
         var window = _fixture.Window;

@@ -33,6 +33,8 @@ public sealed class WindowFixture : IDisposable
                 _window.Step();
             }
 
+            // The window's session was made in the first test's flow; each test takes its world up again.
+            _session!.World.MakeCurrent();
             return _window;
         }
     }

@@ -23,6 +23,18 @@ public sealed record HostSetup
     /// </summary>
     public bool WaitForLoads { get; init; }
 
+    /// <summary>Where the session's audio sources send their sound; null runs silent.</summary>
+    public IAudioDevice? AudioDevice { get; init; }
+
+    /// <summary>Measures text with the backend's font; null keeps the world's rough estimate.</summary>
+    public ITextMeasurer? TextMeasurer { get; init; }
+
+    /// <summary>Carries out vibration requests (a pad's rumble); null only records them.</summary>
+    public IVibrationDevice? VibrationDevice { get; init; }
+
+    /// <summary>Opens addresses outside the game; null only records them.</summary>
+    public IUrlOpener? UrlOpener { get; init; }
+
     /// <summary>Keep every log line in <see cref="GameHost.LogLines"/> (tests read them).</summary>
     public bool CaptureLog { get; init; } = true;
 }

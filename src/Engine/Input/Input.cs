@@ -1,34 +1,30 @@
 namespace PrismRoll.Engine;
 
-/// <summary>The touches of this frame, as the host read them from the mouse, a touch screen, keys or a pad.</summary>
+/// <summary>The current world's touches (<see cref="TouchInput"/>), by the names the game's code calls.</summary>
 public static class Input
 {
-    private static Touch[] _touches = new Touch[8];
-    private static int _count;
+    public static int touchCount => World.Current.Input.touchCount;
 
-    public static int touchCount => _count;
-
-    public static Touch GetTouch(int index)
-    {
-        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
-        return _touches[index];
-    }
+    public static Touch GetTouch(int index) => World.Current.Input.GetTouch(index);
 
     /// <summary>Sets this frame's touches; the host calls it before each frame.</summary>
-    public static void SetTouches(ReadOnlySpan<Touch> touches)
-    {
-        if (touches.Length > _touches.Length) _touches = new Touch[touches.Length * 2];
-        touches.CopyTo(_touches);
-        _count = touches.Length;
-    }
+    public static void SetTouches(ReadOnlySpan<Touch> touches) => World.Current.Input.SetTouches(touches);
 
-    public static void Clear() => _count = 0;
+    public static void Clear() => World.Current.Input.Clear();
 }
 
-/// <summary>The game area's size in pixels.</summary>
+/// <summary>The current world's game area in pixels (<see cref="ScreenSize"/>).</summary>
 public static class Screen
 {
-    public static int width { get; set; } = 1080;
+    public static int width
+    {
+        get => World.Current.Screen.width;
+        set => World.Current.Screen.width = value;
+    }
 
-    public static int height { get; set; } = 1920;
+    public static int height
+    {
+        get => World.Current.Screen.height;
+        set => World.Current.Screen.height = value;
+    }
 }

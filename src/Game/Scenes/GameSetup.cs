@@ -31,7 +31,6 @@ public static class GameSetup
         Application.assetsPath = FindAssets(assetsPath);
         // A new run looks through the music folder again at its first home screen.
         AddMusicCard.ResetRun();
-        Resources.Reset();
         ShopCatalog.Reset();
         AchievementCatalog.Reset();
         CalendarCatalog.Reset();

@@ -1,6 +1,6 @@
 namespace PrismRoll.Engine.Tests.Storage;
 
-[Collection(SettingsLogCollection.Name)]
+[Collection(EnvironmentCollection.Name)]
 public sealed class DataFolderTests : IDisposable
 {
     private static readonly string[] Variables = { DataFolder.EnvironmentVariable, "XDG_DATA_HOME", "HOME" };
@@ -45,7 +45,7 @@ public sealed class DataFolderTests : IDisposable
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
         Environment.SetEnvironmentVariable("HOME", home == "a missing folder" ? _dir.File("gone") : "relative/home");
         var log = new CapturingLogSink();
-        Log.AddSink(log);
+        var logCapture = Log.Capture(log);
         try
         {
             Assert.Null(DataFolder.Choose(null));
@@ -56,7 +56,7 @@ public sealed class DataFolderTests : IDisposable
         }
         finally
         {
-            Log.RemoveSink(log);
+            logCapture.Dispose();
         }
     }
 
@@ -72,7 +72,7 @@ public sealed class DataFolderTests : IDisposable
     public void AFolderThatCannotBeMadeMeansSettingsInMemory()
     {
         var log = new CapturingLogSink();
-        Log.AddSink(log);
+        var logCapture = Log.Capture(log);
         try
         {
             File.WriteAllText(_dir.File("a-file"), "");
@@ -81,7 +81,7 @@ public sealed class DataFolderTests : IDisposable
         }
         finally
         {
-            Log.RemoveSink(log);
+            logCapture.Dispose();
         }
     }
 

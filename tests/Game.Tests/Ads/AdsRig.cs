@@ -31,7 +31,6 @@ public sealed class AdsRig : IDisposable
         SecondData = new UnityAdsData { idAndroid = "5550123", simulation = second ?? Quick() };
         Host = new GameHost(_ =>
         {
-            Resources.Reset();
             Resources.Register("AdmodData", () => FirstData);
             Resources.Register("UnityAdsData", () => SecondData);
         });

@@ -4,18 +4,10 @@ namespace PrismRoll.Game.Tests.Home;
 
 public sealed class StoreLinkTests : IDisposable
 {
-    public StoreLinkTests()
-    {
-        PlayerPrefs.Store = new SettingsStore(null);
-        Application.Reset();
-    }
+    // A world of the test's own: its settings and its application (identifier, opened addresses) start new.
+    private readonly World _world = new(new ManualClock());
 
-    public void Dispose()
-    {
-        Application.Reset();
-        Application.identifier = "com.prismroll.game";
-        PlayerPrefs.Store = new SettingsStore(null);
-    }
+    public void Dispose() => _world.Dispose();
 
     [Theory]
     [InlineData("store.prismroll.example", "com.prismroll.game", "https://store.prismroll.example/store/apps/details?id=com.prismroll.game")]
@@ -50,14 +42,14 @@ public sealed class StoreLinkTests : IDisposable
     {
         Application.identifier = "com.prismroll.game --help";
         var sink = new CapturingLogSink();
-        Log.AddSink(sink);
+        var sinkCapture = Log.Capture(sink);
         try
         {
             Assert.False(StoreLink.OpenAppDetails());
         }
         finally
         {
-            Log.RemoveSink(sink);
+            sinkCapture.Dispose();
         }
 
         Assert.Empty(Application.OpenedUrls);

@@ -19,7 +19,6 @@ internal sealed class SceneryFixture : IDisposable
         Host = new GameHost(h =>
         {
             Application.assetsPath = GameSetup.FindAssets();
-            Resources.Reset();
             ShopCatalog.Reset();
             RoadSkins.Register(ShopCatalog.Current);
             ScenerySetup.Register();

@@ -57,7 +57,7 @@ public sealed class OptionsTests
         var names = listed.Split(", ");
         Assert.Equal("Home", names[0]);
         Assert.Contains("DemoNotice", names);
-        int levels = Directory.GetFiles(Path.Combine(PrismRoll.Game.Scenes.GameSetup.FindAssets(), "levels"), "*.json").Length;
+        int levels = Directory.GetFiles(Path.Combine(PrismRoll.Game.Content.AssetsFolder.Find(), "levels"), "*.json").Length;
         Assert.Equal(Enumerable.Range(1, levels).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), names.Skip(1).Take(levels));
     }
 

@@ -4,7 +4,7 @@ namespace PrismRoll.Desktop.Tests;
 
 public sealed class PackagingTests
 {
-    private static string Repo => Path.GetDirectoryName(PrismRoll.Game.Scenes.GameSetup.FindAssets())!;
+    private static string Repo => Path.GetDirectoryName(PrismRoll.Game.Content.AssetsFolder.Find())!;
 
     [Fact]
     public unsafe void ThePackagedIconIsThePictureTheWindowShows()

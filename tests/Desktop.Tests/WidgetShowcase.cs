@@ -28,7 +28,7 @@ public static class WidgetShowcase
             img.raycastTarget = false;
         }
 
-        UiFactory.Image(panel.transform, "Coin", Sprite.Coin, Color.white, new Vector2(0.5f, 0.5f), new Vector2(-330, -300), new Vector2(150, 150));
+        UiFactory.Image(panel.transform, "Coin", GameSprites.Coin, Color.white, new Vector2(0.5f, 0.5f), new Vector2(-330, -300), new Vector2(150, 150));
         UiFactory.Image(panel.transform, "Star", Sprite.Star, GameLook.CoinGold, new Vector2(0.5f, 0.5f), new Vector2(-110, -300), new Vector2(150, 150));
         var ring = UiFactory.Image(panel.transform, "Ring", Sprite.Ring, GameLook.Video, new Vector2(0.5f, 0.5f), new Vector2(110, -300), new Vector2(150, 150));
         ring.filled = true;

@@ -13,18 +13,16 @@ public sealed class TestGame : GameSession
     {
         // The calendar never reads the real date in tests, and each host is a fresh run.
         Dates = new FixedDateProvider(new DateOnly(2026, 3, 2));
-        DailyRewardCalendar.Dates = Dates;
-        DailyRewardButton.ResetRun();
-        CheckDay.Today = () => Dates.Today.ToDateTime(TimeOnly.MinValue);
+        Content.Dates = Dates;
     }
 
     /// <summary>The date the daily-reward calendar sees; move it on with NextDay.</summary>
     public FixedDateProvider Dates { get; }
 
     /// <summary>Boots and runs until the home scene is up.</summary>
-    public static TestGame Boot(string? dataFolder = null)
+    public static TestGame Boot(string? dataFolder = null, string? assets = null)
     {
-        var game = new TestGame(dataFolder);
+        var game = new TestGame(dataFolder, assets);
         game.LoadBootScene();
         if (!game.RunUntil(() => SceneManager.GetActiveScene().name == HomeScene.Name, 20, waitRealTime: true))
         {

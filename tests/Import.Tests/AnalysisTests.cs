@@ -3,7 +3,7 @@ using PrismRoll.Synth;
 namespace PrismRoll.Import.Tests;
 
 /// <summary>
-/// The analysis against known beats: the opening minute of three of the game's songs as made, with
+/// The analysis against known beats: the opening minute of six of the game's songs as made, with
 /// the tempo rising through it, under noise, starting late, at telephone and studio sample rates.
 /// Beats must match within 70 ms (F-measure at least 0.95, the first 5 s left out) and the tempo
 /// within 1 %. The whole-song table over all songs is made by tools/beateval.

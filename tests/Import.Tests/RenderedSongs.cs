@@ -9,7 +9,7 @@ namespace PrismRoll.Import.Tests;
 public sealed class RenderedSongs
 {
     public const double ExcerptSeconds = 60;
-    public static readonly string[] Names = { "violet-horizon", "midnight-overpass", "starfall-boulevard" };
+    public static readonly string[] Names = { "violet-horizon", "midnight-overpass", "starfall-boulevard", "sugar-circuit", "lowlight-cruise", "skyline-sprint" };
 
     public RenderedSongs()
     {

@@ -83,22 +83,19 @@ public sealed class FuzzLab : IDisposable
 
         if (name == ShopCatalog.FileName)
         {
-            ShopCatalog.Reset();
-            var shop = ShopCatalog.Current;
+            var shop = ShopCatalog.Load();
             return shop.Balls.Count == 0 || shop.Roads.Count == 0 ? "the shop came out empty" : null;
         }
 
         if (name == AchievementCatalog.FileName)
         {
-            AchievementCatalog.Reset();
-            _ = AchievementCatalog.Current;
+            _ = AchievementCatalog.Load();
             return null;
         }
 
         if (name == CalendarCatalog.FileName)
         {
-            CalendarCatalog.Reset();
-            return CalendarCatalog.Current.Days.Count == CalendarCatalog.DaysInWeek ? null : "the calendar has no full week";
+            return CalendarCatalog.Load().Days.Count == CalendarCatalog.DaysInWeek ? null : "the calendar has no full week";
         }
 
         LevelStillLoads = false;

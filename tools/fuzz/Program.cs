@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Content;
 using PrismRoll.Game.Scenes;
 
 namespace PrismRoll.Fuzz;
@@ -37,7 +38,7 @@ public static class Program
             }
         }
 
-        using var lab = new FuzzLab(GameSetup.FindAssets());
+        using var lab = new FuzzLab(AssetsFolder.Find());
         var mutator = new Mutator(seed);
         var watchdog = new Watchdog(TimeSpan.FromSeconds(20), outDir);
         var findings = new Findings(outDir);

@@ -9,7 +9,8 @@ using PrismRoll.Synth;
 //   dotnet run --project tools/levelgen -- SONGFILE.json OUT.json [--difficulty D]
 //   dotnet run --project tools/levelgen -- --all [--difficulty D]
 //   dotnet run --project tools/levelgen -- --check [LEVEL.json...|--all] [--table]
-// --all writes assets/levels/N.json for the N-th song of assets/songs (in list order).
+// --all writes assets/levels/N.json for the N-th song of assets/songs (in list order), and
+// assets/song-levels.json: how each song is mastered, so its first play streams at once.
 // Difficulty runs from 0 to 1; by default it follows the song's place in the list.
 // --check proves level files (one line each, exit 1 on any failure); --table adds a row of figures a level.
 return LevelGenTool.Run(args);
@@ -52,7 +53,7 @@ internal static class LevelGenTool
             }
         }
 
-        Application.assetsPath = GameSetup.FindAssets();
+        Application.assetsPath = AssetsFolder.Find();
 
         // The check after writing looks up the level's skies among the game's materials.
         SkyLooks.Register();
@@ -76,6 +77,7 @@ internal static class LevelGenTool
                 if (!Generate(song, i + 1, difficulty ?? LevelProfile.DifficultyForOrder(i), output)) failures++;
             }
 
+            WriteSongLevels(list);
             return failures == 0 ? 0 : 1;
         }
 
@@ -112,6 +114,14 @@ internal static class LevelGenTool
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{output}: {song.FileName} difficulty {difficulty:0.00}, {LevelStats.RowZs(level).Count} rows, {LevelStats.CoinsOffered(level)} coins, {level.ColorPlanes.Count} colour gates, {level.SpeedVolumes.Count} speed volumes, finish z {level.FinishZ:0.#} at {seconds:0.##} s"));
         return true;
+    }
+
+    private static void WriteSongLevels(IReadOnlyList<SongLoadResult> songs)
+    {
+        string output = Path.Combine(Application.assetsPath, SongLevelTable.FileName);
+        var entries = SongLevelTable.Measure(songs);
+        File.WriteAllText(output, SongLevelTable.Write(entries));
+        Console.WriteLine($"{output}: {entries.Count} songs measured");
     }
 
     private static int Fail(string message)

@@ -1,5 +1,6 @@
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Content;
 using PrismRoll.Game.Scenes;
 using PrismRoll.Synth;
 
@@ -56,7 +57,7 @@ public static class DesktopHooks
     /// <summary>Writes every song and effect as WAV files into the folder; the program's exit code.</summary>
     public static int ExportAudio(string outDir)
     {
-        string songs = Path.Combine(GameSetup.FindAssets(), "songs");
+        string songs = Path.Combine(AssetsFolder.Find(), "songs");
         var result = AudioExport.WriteAll(songs, outDir);
         foreach (var path in result.Written) Console.WriteLine("wrote " + path);
         foreach (var error in result.Errors) Console.Error.WriteLine(error);

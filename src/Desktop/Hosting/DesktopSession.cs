@@ -1,5 +1,6 @@
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Core;
 using PrismRoll.Game.Scenes;
 
 namespace PrismRoll.Desktop;
@@ -19,9 +20,11 @@ public static class DesktopSession
         var clock = platform.Clock;
         var setup = platform with
         {
-            DataFolder = DataFolder.Resolve(options.DataDir),
+            DataFolder = DataFolder.Resolve(options.DataDir, GameNames.DataFolder),
             // A simulated clock waits for a level's song, so frame N is the same moment on any machine.
             WaitForLoads = true,
+            // In the window the level's first frame is seen; headless, no one waits for it.
+            QuietSceneStarts = platform.Backend is not null,
             CaptureLog = false,
         };
         // On the simulated clock the run is a capture: its chance and its ad networks repeat too.

@@ -39,6 +39,8 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     public DesktopWindow(DesktopOptions options)
     {
         _options = options;
+        CodeWarmup.Start(typeof(GameSession).Assembly, typeof(World).Assembly, typeof(DesktopWindow).Assembly, typeof(Raylib).Assembly, typeof(PrismRoll.Synth.SongStream).Assembly);
+        FontSet.Prepare();
         NativeLogRouting.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // Raylib does not survive a failed start of its window system, so ask first.

@@ -22,10 +22,7 @@ public sealed unsafe class TextureLibrary : IDisposable
             return tex;
         }
 
-        var image = Generate(desc);
-        tex = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref tex);
+        tex = MipmappedTexture.FromImage(Generate(desc));
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         _textures[key] = tex;

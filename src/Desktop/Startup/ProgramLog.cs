@@ -1,4 +1,5 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 
 namespace PrismRoll.Desktop;
 
@@ -26,7 +27,7 @@ public sealed class ProgramLog : IDisposable
         var console = new ConsoleLogSink(options.Verbose ? LogLevel.Info : LogLevel.Warning, standardError: true);
         Log.AddSink(console);
         LogFile? file = null;
-        string? folder = DataFolder.Choose(options.DataDir);
+        string? folder = DataFolder.Choose(options.DataDir, GameNames.DataFolder);
         string? error = null;
         try
         {

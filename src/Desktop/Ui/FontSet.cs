@@ -12,32 +12,62 @@ public sealed class FontSet : ITextMeasurer, IDisposable
 {
     private const int LoadSize = 96;
 
-    // fontconfig runs as two processes: they are asked as soon as the program starts (see
-    // LookUp), while the window opens, rather than when the first label needs a face.
-    private static Task<(string? Bold, string? Regular)>? _lookup;
+    // fontconfig runs as two processes, and drawing two faces' atlases takes a fifth of a second:
+    // both start on workers as the program starts (see Prepare), while the window opens and the
+    // game registers, rather than when the first label needs a face.
+    private static Task<(GameFont.Glyphs? Bold, GameFont.Glyphs? Regular)>? _prepared;
 
-    /// <summary>Starts finding the faces on a worker; the font set made later takes the answer.</summary>
-    public static void LookUp() => _lookup ??= Task.Run(() =>
+    private readonly Task<(GameFont.Glyphs? Bold, GameFont.Glyphs? Regular)> _glyphs;
+    private GameFont? _bold;
+    private GameFont? _regular;
+
+    /// <summary>Starts finding the faces and drawing their glyphs on workers; the next font set made takes them.</summary>
+    public static void Prepare() => _prepared ??= Task.Run(() =>
     {
-        var bold = Task.Run(() => Match("sans:bold"));
-        var regular = Match("sans");
+        var boldPath = Task.Run(() => Match("sans:bold"));
+        string? regularPath = Match("sans");
+        var bold = Task.Run(() => boldPath.Result is { } path ? GameFont.Rasterise(path, LoadSize) : null);
+        // One file for both (a family without a bold face) needs one atlas.
+        var regular = regularPath is null || regularPath == boldPath.Result ? null : GameFont.Rasterise(regularPath, LoadSize);
         return (bold.Result, regular);
     });
 
     public FontSet()
     {
-        LookUp();
-        var (boldPath, regularPath) = _lookup!.Result;
-        Bold = (boldPath is null ? null : GameFont.Load(boldPath, LoadSize)) ?? GameFont.Default();
-        Regular = (regularPath is null || regularPath == boldPath ? null : GameFont.Load(regularPath, LoadSize)) ?? Bold;
-        Log.Write(Bold.Source == "raylib default" ? LogLevel.Warning : LogLevel.Info, Bold.Source == "raylib default"
-            ? "font: no TrueType font found with fontconfig; using raylib's default font"
-            : "font: " + Bold.Source + (ReferenceEquals(Regular, Bold) ? "" : " (regular: " + Regular.Source + ")"));
+        Prepare();
+        _glyphs = _prepared!;
+        _prepared = null;
     }
 
-    public GameFont Bold { get; }
+    /// <summary>The bold face; the first use (on the window's thread) waits for its glyphs and uploads them.</summary>
+    public GameFont Bold
+    {
+        get
+        {
+            if (_bold is null) Upload();
+            return _bold!;
+        }
+    }
 
-    public GameFont Regular { get; }
+    /// <summary>The regular face (the bold one when no other was found).</summary>
+    public GameFont Regular
+    {
+        get
+        {
+            if (_regular is null) Upload();
+            return _regular!;
+        }
+    }
+
+    private void Upload()
+    {
+        var (bold, regular) = _glyphs.Result;
+        _bold = (bold is { } b ? GameFont.Upload(b) : null) ?? GameFont.Default();
+        _regular = (regular is { } r ? GameFont.Upload(r) : null) ?? _bold;
+        Log.Write(_bold.Source == "raylib default" ? LogLevel.Warning : LogLevel.Info, _bold.Source == "raylib default"
+            ? "font: no TrueType font found with fontconfig; using raylib's default font"
+            : "font: " + _bold.Source + (ReferenceEquals(_regular, _bold) ? "" : " (regular: " + _regular.Source + ")"));
+    }
 
     public GameFont Face(bool bold) => bold ? Bold : Regular;
 
@@ -74,7 +104,7 @@ public sealed class FontSet : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
-        if (!ReferenceEquals(Regular, Bold)) Regular.Dispose();
-        Bold.Dispose();
+        if (_regular is not null && !ReferenceEquals(_regular, _bold)) _regular.Dispose();
+        _bold?.Dispose();
     }
 }

@@ -46,17 +46,91 @@ public sealed unsafe class GameFont : IDisposable
     /// <summary>The file the face came from, or "raylib default".</summary>
     public string Source { get; }
 
-    /// <summary>Loads a TrueType file at a large size, or null when it cannot be read.</summary>
-    public static GameFont? Load(string path, int size)
+    /// <summary>Loads a TrueType file at a large size, or null when it cannot be read (on the window's thread).</summary>
+    public static GameFont? Load(string path, int size) => Rasterise(path, size) is { } glyphs ? Upload(glyphs) : null;
+
+    /// <summary>
+    /// A face's glyphs drawn into an atlas with its smaller copies, not yet a texture: the work of
+    /// loading a font, safe on any thread (no graphics), so it runs while the window opens.
+    /// </summary>
+    public readonly struct Glyphs
     {
-        if (!File.Exists(path)) return null;
+        internal Glyphs(string path, int size, GlyphInfo* info, Rectangle* recs, int count, Image atlas)
+        {
+            Path = path;
+            Size = size;
+            Info = info;
+            Recs = recs;
+            Count = count;
+            Atlas = atlas;
+        }
+
+        public string Path { get; }
+
+        internal int Size { get; }
+
+        internal GlyphInfo* Info { get; }
+
+        internal Rectangle* Recs { get; }
+
+        internal int Count { get; }
+
+        internal Image Atlas { get; }
+    }
+
+    // Raylib's own padding around each glyph in a TrueType atlas.
+    private const int GlyphPadding = 4;
+
+    /// <summary>The glyphs of a TrueType file at a size, or null when it cannot be read.</summary>
+    public static Glyphs? Rasterise(string path, int size)
+    {
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
         var codepoints = Codepoints();
-        Font font;
-        font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-        if (font.GlyphCount <= 1 || font.Texture.Id == Rlgl.GetTextureIdDefault()) return null;
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        GlyphInfo* info;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+        {
+            info = Raylib.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
+        }
+
+        if (info is null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(info, &recs, codepoints.Length, size, GlyphPadding, 0);
+        // Made here, not by the graphics driver, which would make the window's thread wait for it.
+        Raylib.ImageMipmaps(ref atlas);
+        return new Glyphs(path, size, info, recs, codepoints.Length, atlas);
+    }
+
+    /// <summary>The face from its glyphs: the atlas becomes a texture (on the window's thread); null for a face with no glyphs.</summary>
+    public static GameFont? Upload(Glyphs glyphs)
+    {
+        var font = new Font
+        {
+            BaseSize = glyphs.Size,
+            GlyphCount = glyphs.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = glyphs.Info,
+            Recs = glyphs.Recs,
+            Texture = Raylib.LoadTextureFromImage(glyphs.Atlas),
+        };
+        Raylib.UnloadImage(glyphs.Atlas);
+        if (font.GlyphCount <= 1 || font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return null;
+        }
+
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new GameFont(font, true, path);
+        return new GameFont(font, true, glyphs.Path);
     }
 
     /// <summary>Raylib's built-in bitmap font, the last resort.</summary>

@@ -86,7 +86,6 @@ public sealed class ImageDrawer
                 break;
             case SpriteShape.Icon:
             case SpriteShape.Star:
-            case SpriteShape.Coin:
                 Textured(_sprites.For(sprite), Square(rect), color);
                 break;
             default:
@@ -109,7 +108,7 @@ public sealed class ImageDrawer
     private void DrawRadial(Sprite? sprite, Rectangle rect, float amount, RColor color)
     {
         var tex = sprite is null || sprite.Shape is SpriteShape.Rect or SpriteShape.RoundedRect ? _sprites.WhiteTexture : _sprites.For(sprite);
-        if (sprite?.Shape is SpriteShape.Icon or SpriteShape.Star or SpriteShape.Coin) rect = Square(rect);
+        if (sprite?.Shape is SpriteShape.Icon or SpriteShape.Star) rect = Square(rect);
         var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
         int segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * amount));
         float sweep = amount * MathF.Tau;

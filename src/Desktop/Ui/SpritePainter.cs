@@ -51,8 +51,8 @@ public static class SpritePainter
         return Upload(px, size);
     }
 
-    /// <summary>The coin: a gold disc with a darker rim, a raised inner face and a bright highlight.</summary>
-    public static Texture2D Coin(int size, Vector3 gold, Vector3 highlight)
+    /// <summary>The coin's pixels: a gold disc with a darker rim, a raised inner face and a bright highlight.</summary>
+    public static byte[] PaintCoin(int size, Vector3 gold, Vector3 highlight)
     {
         var px = new byte[size * size * 4];
         float pixel = 2f / size;
@@ -76,7 +76,7 @@ public static class SpritePainter
             }
         }
 
-        return Upload(px, size);
+        return px;
     }
 
     private static Vector2 ToSprite(int x, int y, int size) =>
@@ -101,9 +101,9 @@ public static class SpritePainter
     {
         fixed (byte* data = px)
         {
-            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref tex);
+            var pixels = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            // A copy Raylib owns, as making the smaller copies grows the image in place.
+            var tex = MipmappedTexture.FromImage(Raylib.ImageCopy(pixels));
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;

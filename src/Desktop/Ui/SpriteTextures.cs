@@ -1,13 +1,15 @@
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 using Raylib_cs;
 
 namespace PrismRoll.Desktop;
 
 /// <summary>
-/// The sprite textures, made on first use and kept: one per shape and one per icon. The icons'
-/// pixels are painted on a worker from the start, while the game registers and the boot scene
-/// builds, so the first drawn screen only uploads them.
+/// The sprite textures, made on first use and kept: one per shape and one per icon. Their pixels
+/// are painted on a worker from the start, while the game registers and the boot scene builds
+/// (the shapes first: the loading screen's ring, the level's stars and coins), so the first screen
+/// that draws one only uploads it.
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
@@ -21,6 +23,9 @@ public sealed class SpriteTextures : IDisposable
     {
         _ = Task.Run(() =>
         {
+            _painted.TryAdd(RingKey, PaintRing());
+            _painted.TryAdd(StarKey, PaintStar());
+            _painted.TryAdd(CoinKey, PaintCoin());
             foreach (var name in IconShapes.Names) _painted.TryAdd(name, SpritePainter.PaintWhite(Size, IconShapes.Get(name)));
         });
         Disc = SpritePainter.White(256, p => Sdf.Circle(p, Vector2.Zero, 1f - 1f / 256));
@@ -46,25 +51,19 @@ public sealed class SpriteTextures : IDisposable
             case SpriteShape.Circle:
                 return Disc;
             case SpriteShape.Ring:
-                if (!_ringMade) (_ring, _ringMade) = (SpritePainter.White(Size, p => Sdf.Ring(p, Vector2.Zero, 0.84f, 0.12f)), true);
+                if (!_ringMade) (_ring, _ringMade) = (Take(RingKey, PaintRing), true);
                 return _ring;
             case SpriteShape.Star:
-                if (!_starMade)
-                {
-                    var pts = Sdf.StarPoints(new Vector2(0, -0.05f), 0.97f, 0.42f);
-                    (_star, _starMade) = (SpritePainter.White(Size, p => Sdf.Polygon(p, pts)), true);
-                }
-
+                if (!_starMade) (_star, _starMade) = (Take(StarKey, PaintStar), true);
                 return _star;
-            case SpriteShape.Coin:
-                if (!_coinMade) (_coin, _coinMade) = (SpritePainter.Coin(Size, new Vector3(1f, 0.773f, 0.192f), new Vector3(1f, 0.945f, 0.659f)), true);
+            case SpriteShape.Icon when sprite.Icon == GameSprites.CoinIcon:
+                if (!_coinMade) (_coin, _coinMade) = (Take(CoinKey, PaintCoin), true);
                 return _coin;
             case SpriteShape.Icon:
                 string name = sprite.Icon ?? "";
                 if (!_icons.TryGetValue(name, out var tex))
                 {
-                    // Painted ahead on the worker, or now if the worker has not reached it yet.
-                    tex = _painted.TryRemove(name, out var px) ? SpritePainter.Upload(px, Size) : SpritePainter.White(Size, IconShapes.Get(name));
+                    tex = Take(name, () => SpritePainter.PaintWhite(Size, IconShapes.Get(name)));
                     _icons[name] = tex;
                 }
 
@@ -73,6 +72,24 @@ public sealed class SpriteTextures : IDisposable
                 return WhiteTexture;
         }
     }
+
+    // Not icon names: those are words.
+    private const string RingKey = "(ring)";
+    private const string StarKey = "(star)";
+    private const string CoinKey = "(coin)";
+
+    private static byte[] PaintRing() => SpritePainter.PaintWhite(Size, p => Sdf.Ring(p, Vector2.Zero, 0.84f, 0.12f));
+
+    private static byte[] PaintStar()
+    {
+        var pts = Sdf.StarPoints(new Vector2(0, -0.05f), 0.97f, 0.42f);
+        return SpritePainter.PaintWhite(Size, p => Sdf.Polygon(p, pts));
+    }
+
+    private static byte[] PaintCoin() => SpritePainter.PaintCoin(Size, new Vector3(1f, 0.773f, 0.192f), new Vector3(1f, 0.945f, 0.659f));
+
+    /// <summary>Uploads the pixels painted ahead on the worker, or paints them now if the worker has not reached them yet.</summary>
+    private Texture2D Take(string key, Func<byte[]> paint) => SpritePainter.Upload(_painted.TryRemove(key, out var px) ? px : paint(), Size);
 
     public void Dispose()
     {

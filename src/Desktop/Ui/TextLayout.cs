@@ -38,7 +38,9 @@ public sealed class TextLayout
         Lines.Clear();
         Widths.Clear();
         if (label.wrap && box.X > 0) Lines.AddRange(label.WrapLines(text, Size, box.X));
-        else Lines.AddRange(text.Split('\n'));
+        else if (text.Contains('\n')) Lines.AddRange(text.Split('\n'));
+        // A one-line label (a counter changing as coins come in) is its own line: no array to split into.
+        else Lines.Add(text);
         foreach (var line in Lines) Widths.Add(font.LineWidth(line, Size));
         return true;
     }

@@ -11,7 +11,7 @@ public enum Space
 
 /// <summary>
 /// Position, rotation and scale of a scene object, relative to its parent. Coordinates are left-handed:
-/// +x right, +y up, +z forward along the road.
+/// +x right, +y up, +z forward.
 /// </summary>
 public class Transform : Component
 {
@@ -44,7 +44,7 @@ public class Transform : Component
 
     /// <summary>
     /// Blend the drawn position between physics steps. Set on objects that physics steps move
-    /// (the rig, the camera) so the road does not stutter on fast screens.
+    /// (the rig, the camera) so the scene does not stutter on fast screens.
     /// </summary>
     public bool interpolate
     {

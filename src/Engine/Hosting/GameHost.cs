@@ -50,6 +50,7 @@ public class GameHost : IDisposable
         if (host.TextMeasurer is { } measurer) World.TextMeasurer = measurer;
         World.Vibration.Device = host.VibrationDevice;
         World.Application.UrlOpener = host.UrlOpener;
+        World.Scenes.QuietStarts = host.QuietSceneStarts;
         _lastFrame = host.Clock.Now;
         Ui = UiEventSystem.Install(World);
         Focus = FocusNavigator.Install(World, Ui);
@@ -252,6 +253,7 @@ public class GameHost : IDisposable
         var previous = World.CurrentOrNull;
         World.MakeCurrent();
         World.Application.NotifyQuitting();
+        World.Scenes.EndQuietStart();
         World.Dispose();
         World.Settings.Dispose();
         World.RemoveLogSink(LogLines);

@@ -35,6 +35,12 @@ public sealed record HostSetup
     /// <summary>Opens addresses outside the game; null only records them.</summary>
     public IUrlOpener? UrlOpener { get; init; }
 
+    /// <summary>
+    /// Build a level (any scene loaded asynchronously) and draw its first frame with the garbage
+    /// collector held off, its room made while the loading screen shows: the window sets it.
+    /// </summary>
+    public bool QuietSceneStarts { get; init; }
+
     /// <summary>Keep every log line in <see cref="GameHost.LogLines"/> (tests read them).</summary>
     public bool CaptureLog { get; init; } = true;
 }

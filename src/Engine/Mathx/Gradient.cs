@@ -15,7 +15,23 @@ public sealed class Gradient
 
     public IReadOnlyList<(float Time, Color Color)> Keys => _keys;
 
-    public void SetKeys(params (float Time, Color Color)[] keys) => _keys = keys.OrderBy(k => k.Time).ToArray();
+    /// <summary>
+    /// Gives the gradient new keys, in time order (keys at one time keep their order). A pooled
+    /// effect sets as many keys each time it is sent out: they are written over the kept ones.
+    /// </summary>
+    public void SetKeys(params ReadOnlySpan<(float Time, Color Color)> keys)
+    {
+        if (keys.Length == 0) throw new ArgumentException("a gradient needs at least one key", nameof(keys));
+        if (_keys.Length != keys.Length) _keys = new (float, Color)[keys.Length];
+        keys.CopyTo(_keys);
+        for (int i = 1; i < _keys.Length; i++)
+        {
+            var key = _keys[i];
+            int j = i - 1;
+            for (; j >= 0 && _keys[j].Time > key.Time; j--) _keys[j + 1] = _keys[j];
+            _keys[j + 1] = key;
+        }
+    }
 
     public Color Evaluate(float t)
     {

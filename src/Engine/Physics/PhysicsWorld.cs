@@ -7,7 +7,7 @@ namespace PrismRoll.Engine;
 /// <remarks>
 /// A level holds hundreds of volumes that never move (spawners, gates, star points) and a handful
 /// that do (the ball, the volumes the rig carries). Volumes that stand still keep their bounds on a
-/// shelf per layer, sorted by their near edge along the road; a volume is looked at again only
+/// shelf per layer, sorted by their near edge along z; a volume is looked at again only
 /// after it moved, changed size, layer or body, or went on or off. Each step then costs what moved
 /// plus, for each body, the volumes around it, not the length of the level.
 /// </remarks>
@@ -15,7 +15,7 @@ internal sealed class PhysicsWorld
 {
     internal const int NoShelf = -1;
 
-    // Volumes longer than this along the road go on a shelf of their own that every body scans,
+    // Volumes longer than this along z go on a shelf of their own that every body scans,
     // so a body's search on the sorted shelves can start this far behind its own near edge.
     private const float LongVolume = 16f;
     private const int LongShelf = 32;
@@ -87,7 +87,7 @@ internal sealed class PhysicsWorld
 
             ScanAll(body, _shelves[LongShelf]);
             ScanAll(body, _bodies);
-            // Entries of one body come in the order of the other sides' near edges along the road.
+            // Entries of one body come in the order of the other sides' near edges along z.
             SortByNearEdge(_bodyEntries);
             for (int i = 0; i < _bodyEntries.Count; i++) _entered.Add((body, _bodyEntries[i]));
         }

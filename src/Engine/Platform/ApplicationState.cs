@@ -5,8 +5,8 @@ public sealed class ApplicationState
 {
     private readonly List<string> _opened = new();
 
-    /// <summary>The application's identifier, as the store knows it.</summary>
-    public string identifier { get; set; } = "com.prismroll.game";
+    /// <summary>The application's identifier, as the store knows it; the program sets its own.</summary>
+    public string identifier { get; set; } = "";
 
     /// <summary>Where the game's data files (songs, levels, records) live.</summary>
     public string assetsPath { get; set; } = "assets";

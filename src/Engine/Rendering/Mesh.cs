@@ -17,7 +17,7 @@ public enum MeshShape
 /// <summary>
 /// A mesh: a built-in shape (unit sized: sphere of diameter 1, box of side 1, plane 1 x 1 on xz
 /// facing up, quad 1 x 1 on xy facing -z, cylinder of diameter 1 and height 1 along y, torus of
-/// radius 0.5 standing on xy around the z axis, so a portal faces the road) or procedural
+/// radius 0.5 standing on xy around the z axis, so it faces along z) or procedural
 /// triangles. All are centred on the origin. The desktop uploads each mesh once and reuses it.
 /// </summary>
 public sealed class Mesh

@@ -9,11 +9,15 @@ namespace PrismRoll.Engine;
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
-    private Vector3[] _pos = Array.Empty<Vector3>();
-    private Vector3[] _vel = Array.Empty<Vector3>();
-    private float[] _age = Array.Empty<float>();
-    private float[] _life = Array.Empty<float>();
-    private Color[] _color = Array.Empty<Color>();
+    // Sized when the effect is made and whenever its limit is set (both while a level is built),
+    // not at its first play: an effect first switched on in play makes nothing new.
+    private Vector3[] _pos = new Vector3[DefaultMaxParticles];
+    private Vector3[] _vel = new Vector3[DefaultMaxParticles];
+    private float[] _age = new float[DefaultMaxParticles];
+    private float[] _life = new float[DefaultMaxParticles];
+    private Color[] _color = new Color[DefaultMaxParticles];
+    private int _maxParticles = DefaultMaxParticles;
+    private const int DefaultMaxParticles = 128;
     private int _alive;
     private float _emitCarry;
     private float _playTime;
@@ -57,7 +61,15 @@ public sealed class ParticleSystem : Behaviour
 
     public Vector3 gravity { get; set; }
 
-    public int maxParticles { get; set; } = 128;
+    public int maxParticles
+    {
+        get => _maxParticles;
+        set
+        {
+            _maxParticles = value;
+            EnsureCapacity();
+        }
+    }
 
     /// <summary>Particles stay in the world where they were born rather than moving with the object.</summary>
     public bool worldSpace { get; set; } = true;

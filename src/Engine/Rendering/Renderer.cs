@@ -55,8 +55,8 @@ public sealed class MeshRenderer : Renderer
     public float glow { get; set; }
 
     /// <summary>
-    /// Lay a soft dark shadow on the road (world y 0) under the mesh, fainter the higher it is: it
-    /// shows where a ball touches the road and how high it rides.
+    /// Lay a soft dark shadow on the ground (world y 0) under the mesh, fainter the higher it is: it
+    /// shows where a body touches the ground and how high it rides.
     /// </summary>
     public bool contactShadow { get; set; }
 }

@@ -30,9 +30,10 @@ public sealed class SceneLight
     {
         var m = new Material("Sky");
         m.SetColor("_Tint", Color.white);
-        m.SetColor("_TopColor", Color.FromHex("#120A2E"));
-        m.SetColor("_HorizonColor", Color.FromHex("#5B2A86"));
-        m.SetColor("_GlowColor", Color.FromHex("#FF6FB5"));
+        // A plain night until the program gives the scene its own sky.
+        m.SetColor("_TopColor", Color.black);
+        m.SetColor("_HorizonColor", new Color(0.2f, 0.2f, 0.25f));
+        m.SetColor("_GlowColor", new Color(0.35f, 0.35f, 0.4f));
         return m;
     }
 }

@@ -8,10 +8,19 @@ internal sealed class SceneDirector
     private readonly SortedDictionary<int, string> _byIndex = new();
     private string? _pendingSync;
     private AsyncOperation? _pendingAsync;
+    private readonly QuietStart _quiet = new();
+    private AsyncOperation? _quietAgainFor;
+    private bool _endQuiet;
 
     public SceneDirector(World world) => _world = world;
 
     public event Action<Scene>? SceneLoaded;
+
+    /// <summary>
+    /// Build and first draw a scene loaded asynchronously with the garbage collector held off (the
+    /// window's players see that frame; a collection at every load would only slow the tests).
+    /// </summary>
+    public bool QuietStarts { get; set; }
 
     public int Count => _byName.Count;
 
@@ -58,6 +67,7 @@ internal sealed class SceneDirector
         }
 
         CancelAsync();
+        _quiet.End();
         _pendingSync = name;
     }
 
@@ -78,6 +88,8 @@ internal sealed class SceneDirector
         var token = op.Cancel.Token;
         var reporter = new ProgressToOperation(op);
         var builder = def.Builder;
+        // The room is made now, behind the loading screen, before the preparation's workers start.
+        if (QuietStarts) _quiet.Begin();
         op.Preparation = Task.Run(() => builder.Prepare(reporter, token), token);
         _pendingAsync = op;
         return op;
@@ -86,6 +98,13 @@ internal sealed class SceneDirector
     /// <summary>Runs between frames: a pending synchronous load, or an async load whose content is ready.</summary>
     public void ApplyAtBoundary()
     {
+        // The scene built at the last boundary has been drawn once since.
+        if (_endQuiet)
+        {
+            _endQuiet = false;
+            _quiet.End();
+        }
+
         if (_pendingSync is not null)
         {
             var name = _pendingSync;
@@ -100,6 +119,16 @@ internal sealed class SceneDirector
         if (op is null || op.Preparation is null || !op.Preparation.IsCompleted) return;
         op.progress = 0.9f;
         if (!op.allowSceneActivation) return;
+        if (QuietStarts && !_quiet.Holding && !ReferenceEquals(_quietAgainFor, op))
+        {
+            // The preparation outgrew the room (a song measured whole): it is made again now and
+            // the scene built at the next boundary, so this collection stays out of its first frame.
+            _quietAgainFor = op;
+            _quiet.Begin();
+            return;
+        }
+
+        _quietAgainFor = null;
         _pendingAsync = null;
         object? result = null;
         if (op.Preparation.IsFaulted)
@@ -113,6 +142,7 @@ internal sealed class SceneDirector
 
         var d = _byName[op.SceneName];
         Activate(op.SceneName, d.Index, d.Builder, result);
+        _endQuiet = QuietStarts;
         op.progress = 1f;
         op.isDone = true;
         op.RaiseCompleted();
@@ -139,11 +169,15 @@ internal sealed class SceneDirector
         SceneLoaded?.Invoke(scene);
     }
 
+    /// <summary>Lets the collector run again if a quiet start still holds it (the session ends).</summary>
+    public void EndQuietStart() => _quiet.End();
+
     private void CancelAsync()
     {
         if (_pendingAsync is null) return;
         _pendingAsync.Cancel?.Cancel();
         _pendingAsync = null;
+        _quiet.End();
     }
 
     private sealed class ProgressToOperation : IProgress<float>

@@ -4,13 +4,13 @@ using System.Text;
 namespace PrismRoll.Engine;
 
 /// <summary>
-/// One running copy of the game per data folder. The lock is an open file ("prism-roll.lock") held
+/// One running copy of the program per data folder. The lock is an open file ("data-folder.lock") held
 /// with exclusive sharing for as long as the copy runs; the system lets go of it when the process
 /// ends in any way, a crash or a kill included, so a stale lock never keeps the player out.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
-    public const string FileName = "prism-roll.lock";
+    public const string FileName = "data-folder.lock";
 
     private FileStream? _stream;
 

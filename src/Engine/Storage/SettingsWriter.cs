@@ -11,6 +11,7 @@ namespace PrismRoll.Engine;
 internal sealed class SettingsWriter : IDisposable
 {
     private static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(1);
+    private const int SnapshotsInFlight = 3;
 
     private readonly object _gate = new();
     private readonly string _folder;
@@ -38,6 +39,9 @@ internal sealed class SettingsWriter : IDisposable
         _tempPath = Path.Combine(folder, SettingsFile.TempName);
         _backupPath = Path.Combine(folder, SettingsFile.BackupName);
         _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        // One snapshot being filled, one waiting and one being written (or kept for a retry) is
+        // the most there can be at once: made now, a save during play makes none.
+        for (int i = 0; i < SnapshotsInFlight; i++) _free.Push(new SettingsSnapshot());
         _thread = new Thread(Run) { IsBackground = true, Name = "settings writer" };
         _thread.Start();
     }

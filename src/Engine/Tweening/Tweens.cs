@@ -19,7 +19,7 @@ public static class Tweens
     public static Tween LocalMove(Transform t, Vector3 to, float duration) =>
         new ValueTween<Vector3>(t, () => t.localPosition, v => t.localPosition = v, to, duration, Vector3s);
 
-    public static Tween Scale(Transform t, Vector3 to, float duration) =>
+    public static ValueTween<Vector3> Scale(Transform t, Vector3 to, float duration) =>
         new ValueTween<Vector3>(t, () => t.localScale, v => t.localScale = v, to, duration, Vector3s);
 
     /// <summary>Turns an object to a world rotation given as Euler angles in degrees.</summary>
@@ -42,7 +42,7 @@ public static class Tweens
     }
 
     /// <summary>Slides a user-interface rectangle's anchored position.</summary>
-    public static Tween AnchorPos(RectTransform rt, Vector2 to, float duration) =>
+    public static ValueTween<Vector2> AnchorPos(RectTransform rt, Vector2 to, float duration) =>
         new ValueTween<Vector2>(rt, () => rt.anchoredPosition, v => rt.anchoredPosition = v, to, duration, Vector2s);
 
     /// <summary>Fades a widget's alpha.</summary>
@@ -59,15 +59,15 @@ public static class Tweens
         new ValueTween<float>(image, () => image.fillAmount, f => image.fillAmount = f, to, duration, Floats);
 
     /// <summary>Tweens an audio source's volume.</summary>
-    public static Tween Volume(AudioSource source, float to, float duration) =>
+    public static ValueTween<float> Volume(AudioSource source, float to, float duration) =>
         new ValueTween<float>(source, () => source.volume, v => source.volume = v, to, duration, Floats);
 
     /// <summary>Tweens a material colour property from its value when the tween begins.</summary>
-    public static Tween MaterialColor(Material m, string property, Color to, float duration, EngineObject? owner = null) =>
+    public static ValueTween<Color> MaterialColor(Material m, string property, Color to, float duration, EngineObject? owner = null) =>
         new ValueTween<Color>(owner, () => m.GetColor(property), c => m.SetColor(property, c), to, duration, Colors);
 
     /// <summary>A blendable material colour tween: adds its share of the change to the property each frame.</summary>
-    public static Tween BlendableMaterialColor(Material m, string property, Color to, float duration, EngineObject? owner = null) =>
+    public static BlendableColorTween BlendableMaterialColor(Material m, string property, Color to, float duration, EngineObject? owner = null) =>
         new BlendableColorTween(owner, () => m.GetColor(property), c => m.SetColor(property, c), to, duration);
 
     /// <summary>Fades a material's main colour alpha.</summary>
@@ -77,6 +77,16 @@ public static class Tweens
     /// <summary>Tweens any float through a getter and a setter.</summary>
     public static Tween Float(EngineObject? owner, Func<float> get, Action<float> set, float to, float duration) =>
         new ValueTween<float>(owner, get, set, to, duration, Floats);
+
+    /// <summary>
+    /// Holds a tween made ahead (while a level is built) until its first restart, so starting it in
+    /// play makes nothing new.
+    /// </summary>
+    public static T Held<T>(this T tween) where T : Tween
+    {
+        tween.Kill();
+        return tween;
+    }
 
     /// <summary>Kills every tween that belongs to the object; with complete true they jump to their ends first.</summary>
     public static int Kill(EngineObject owner, bool complete = false) => World.Current.Tweens.KillOwnedBy(owner, complete);

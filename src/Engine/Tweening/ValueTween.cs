@@ -76,7 +76,7 @@ public sealed class BlendableColorTween : Tween
 {
     private readonly Func<Color> _get;
     private readonly Action<Color> _set;
-    private readonly Color _end;
+    private Color _end;
     private Color _change;
     private Color _applied;
 
@@ -89,6 +89,18 @@ public sealed class BlendableColorTween : Tween
         // The change is measured when the tween is made: by its first frame another blendable tween
         // of the same property may already have added its share, which must not be taken off this one.
         _change = end - get();
+    }
+
+    /// <summary>
+    /// Runs the tween again from now towards a new end, its share measured afresh from the value
+    /// now, as a new tween's would be.
+    /// </summary>
+    public BlendableColorTween Restart(Color to, float duration)
+    {
+        _end = to;
+        _change = to - _get();
+        Restart(duration);
+        return this;
     }
 
     protected override void Begin()

@@ -1,6 +1,6 @@
 namespace PrismRoll.Engine;
 
-/// <summary>The shapes our sprites are drawn as: the desktop makes each one procedurally.</summary>
+/// <summary>The shapes sprites are drawn as: the desktop makes each one procedurally, icons by their name.</summary>
 public enum SpriteShape
 {
     Rect,
@@ -8,7 +8,6 @@ public enum SpriteShape
     Circle,
     Ring,
     Star,
-    Coin,
     Icon,
 }
 
@@ -20,9 +19,8 @@ public sealed record Sprite(string name, SpriteShape Shape, string? Icon = null,
     public static readonly Sprite Circle = new("circle", SpriteShape.Circle);
     public static readonly Sprite Ring = new("ring", SpriteShape.Ring);
     public static readonly Sprite Star = new("star", SpriteShape.Star);
-    public static readonly Sprite Coin = new("coin", SpriteShape.Coin);
 
-    /// <summary>An icon by name: music, shop, gear, trophy, calendar, play, video, lock, tick, hand, back, close, sound, vibrate.</summary>
+    /// <summary>An icon by name: the program that draws the sprites paints each icon it knows by its name.</summary>
     public static Sprite IconOf(string icon) => new("icon-" + icon, SpriteShape.Icon, icon);
 
     /// <summary>A rounded panel with its own corner radius.</summary>

@@ -1,5 +1,7 @@
 using System.Globalization;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
 
 namespace PrismRoll.Game.Ads;
 
@@ -14,22 +16,21 @@ public static class CheckDay
     public const string numInDay = "countInDay";
     private const string FirstCheckDay = "firstCheckDay";
 
-    private static int s_numInDay;
-
-    /// <summary>Today's date at midnight; tests set their own.</summary>
-    public static Func<DateTime> Today { get; set; } = () => DateTime.Today;
-
     /// <summary>Rewarded videos completed today. Each change is stored at once.</summary>
     public static int NumInDay
     {
-        get => s_numInDay;
+        get => Count.Videos;
         set
         {
-            if (s_numInDay == value) return;
-            s_numInDay = value;
+            var count = Count;
+            if (count.Videos == value) return;
+            count.Videos = value;
             CountInday = value;
         }
     }
+
+    // The session's own count: two sessions side by side count their own videos.
+    private static Counted Count => SessionState.Current.Get<Counted>();
 
     public static string LastDayPlay
     {
@@ -61,14 +62,19 @@ public static class CheckDay
             CountInday = 0;
         }
 
-        s_numInDay = CountInday;
+        Count.Videos = CountInday;
     }
 
-    public static void SaveData() => CountInday = s_numInDay;
+    public static void SaveData() => CountInday = Count.Videos;
 
     /// <summary>Forgets the in-memory count (a new program run starts at 0 until it loads).</summary>
-    public static void Reset() => s_numInDay = 0;
+    public static void Reset() => Count.Videos = 0;
 
-    /// <summary>The date at midnight in the player's usual date-and-time form.</summary>
-    public static string TodayText() => Today().Date.ToString(CultureInfo.CurrentCulture);
+    /// <summary>The session's date at midnight in the player's usual date-and-time form.</summary>
+    public static string TodayText() => GameContent.Current.Dates.Today.ToDateTime(TimeOnly.MinValue).ToString(CultureInfo.CurrentCulture);
+
+    private sealed class Counted
+    {
+        public int Videos;
+    }
 }

@@ -11,8 +11,6 @@ public sealed class AchievementCatalog
 {
     public const string FileName = "achievements.json";
 
-    private static AchievementCatalog? s_loaded;
-
     public AchievementCatalog(IReadOnlyList<AchievementData> rows, IReadOnlyList<string> errors)
     {
         Rows = rows;
@@ -23,22 +21,16 @@ public sealed class AchievementCatalog
 
     public IReadOnlyList<string> Errors { get; }
 
-    /// <summary>The rows of the assets folder, read once per program; their errors are logged once.</summary>
-    public static AchievementCatalog Current
+    /// <summary>The catalog of the session's assets folder (<see cref="GameContent.Achievements"/>).</summary>
+    public static AchievementCatalog Current => GameContent.Current.Achievements;
+
+    /// <summary>Reads the assets folder's file; each error is logged once, as it is read.</summary>
+    public static AchievementCatalog Load()
     {
-        get
-        {
-            if (s_loaded is null)
-            {
-                s_loaded = Read(new ContentReader("assets/" + FileName), r => r.LoadAsset(FileName));
-                foreach (var e in s_loaded.Errors) Log.Warning(e);
-            }
-
-            return s_loaded;
-        }
+        var loaded = Read(new ContentReader("assets/" + FileName), r => r.LoadAsset(FileName));
+        foreach (var e in loaded.Errors) Log.Warning(e);
+        return loaded;
     }
-
-    public static void Reset() => s_loaded = null;
 
     public static AchievementCatalog Parse(string? text, string label) => Read(new ContentReader(label), r => r.Parse(text));
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PrismRoll.Engine;
-using PrismRoll.Game.Scenes;
 
 namespace PrismRoll.Game.Content;
 
@@ -9,9 +8,9 @@ public sealed record BallSpawnerData
 {
     public Vector3 Position { get; init; }
 
-    public string Balls { get; init; } = LevelTemplates.ColorBallGroup;
+    public string Balls { get; init; } = LevelPieces.ColorBallGroup;
 
-    public string MovingBall { get; init; } = LevelTemplates.MovingBall;
+    public string MovingBall { get; init; } = LevelPieces.MovingBall;
 
     public Vector3 RedPos { get; init; } = new(-3f, RowGeometry.BallCentreY, 0f);
 

@@ -24,6 +24,9 @@ public sealed class ButtonSong
     /// <summary>The song's data: tempo, beat grid, sections (null when its file failed to load).</summary>
     public SongData? Data { get; init; }
 
+    /// <summary>One of the player's own songs: its place is among the imported songs' (see <see cref="SongPlaces.ImportedFrom"/>).</summary>
+    public bool Imported { get; init; }
+
     /// <summary>An imported song the player took off the list: it keeps its place (and progress) but shows no card.</summary>
     public bool Hidden { get; init; }
 

@@ -13,8 +13,6 @@ public sealed class CalendarCatalog
     public const int DaysInWeek = 7;
 
     private static readonly int[] StandardAmounts = { 50, 75, 100, 125, 150, 200, 300 };
-    private static CalendarCatalog? s_loaded;
-
     public CalendarCatalog(IReadOnlyList<CalendarDay> days, IReadOnlyList<string> errors)
     {
         Days = days;
@@ -25,21 +23,16 @@ public sealed class CalendarCatalog
 
     public IReadOnlyList<string> Errors { get; }
 
-    public static CalendarCatalog Current
+    /// <summary>The catalog of the session's assets folder (<see cref="GameContent.Calendar"/>).</summary>
+    public static CalendarCatalog Current => GameContent.Current.Calendar;
+
+    /// <summary>Reads the assets folder's file; each error is logged once, as it is read.</summary>
+    public static CalendarCatalog Load()
     {
-        get
-        {
-            if (s_loaded is null)
-            {
-                s_loaded = Read(new ContentReader("assets/" + FileName), r => r.LoadAsset(FileName));
-                foreach (var e in s_loaded.Errors) Log.Warning(e);
-            }
-
-            return s_loaded;
-        }
+        var loaded = Read(new ContentReader("assets/" + FileName), r => r.LoadAsset(FileName));
+        foreach (var e in loaded.Errors) Log.Warning(e);
+        return loaded;
     }
-
-    public static void Reset() => s_loaded = null;
 
     public static CalendarDay Standard(int index) => new("coins", StandardAmounts[index]);
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PrismRoll.Engine;
-using PrismRoll.Game.Scenes;
 
 namespace PrismRoll.Game.Content;
 
@@ -15,9 +14,9 @@ public sealed record CoinSpawnerData
 
     public bool OneCoin { get; init; }
 
-    public string CoinPrefab { get; init; } = LevelTemplates.SingleCoin;
+    public string CoinPrefab { get; init; } = LevelPieces.SingleCoin;
 
-    public string CoinHolder { get; init; } = LevelTemplates.CoinGroup;
+    public string CoinHolder { get; init; } = LevelPieces.CoinGroup;
 
     public Vector3 Ball1Pos { get; init; } = new(-2.5f, RowGeometry.BallCentreY, 0f);
 

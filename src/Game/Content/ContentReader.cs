@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using PrismRoll.Engine;
-using PrismRoll.Game.Scenes;
 
 namespace PrismRoll.Game.Content;
 
@@ -98,7 +97,7 @@ public sealed class ContentReader
     {
         var full = Path.Combine(Application.assetsPath, relativePath);
         // Before any host has said where the assets are (a bare test world), look where the game would.
-        if (!System.IO.File.Exists(full) && !Path.IsPathRooted(Application.assetsPath)) full = Path.Combine(GameSetup.FindAssets(), relativePath);
+        if (!System.IO.File.Exists(full) && !Path.IsPathRooted(Application.assetsPath)) full = Path.Combine(AssetsFolder.Find(), relativePath);
         return full;
     }
 

@@ -11,16 +11,14 @@ namespace PrismRoll.Game.Content;
 /// </summary>
 public static class LevelCatalog
 {
-    private static readonly object Gate = new();
-    private static Dictionary<string, LevelLoadResult> _results = new(StringComparer.Ordinal);
-    private static List<int> _numbers = new();
+    private static State S => GameContent.Current.Levels;
 
     /// <summary>The level numbers that have a file, playable or not, in increasing order.</summary>
     public static IReadOnlyList<int> LevelNumbers
     {
         get
         {
-            lock (Gate) return _numbers;
+            lock (S.Gate) return S.Numbers;
         }
     }
 
@@ -29,12 +27,12 @@ public static class LevelCatalog
     {
         get
         {
-            lock (Gate)
+            lock (S.Gate)
             {
                 var list = new List<string>();
-                foreach (var n in _numbers)
+                foreach (var n in S.Numbers)
                 {
-                    if (_results.TryGetValue(Name(n), out var r) && r.Error is not null) list.Add(r.Error);
+                    if (S.Results.TryGetValue(Name(n), out var r) && r.Error is not null) list.Add(r.Error);
                 }
 
                 return list;
@@ -55,35 +53,35 @@ public static class LevelCatalog
         }
 
         // A song whose level file is gone shows as unavailable; say why once.
-        var songs = SongLibrary.Songs;
-        for (int n = 1; n <= songs.Count; n++)
+        foreach (var song in SongLibrary.Songs)
         {
-            if (!results.ContainsKey(Name(n)) && songs[n - 1].IsAvailable) Log.Warning($"Level {Name(n)} is unavailable: there is no file levels/{Name(n)}.json for the song '{songs[n - 1].FileName}'");
+            int n = song.id + 1;
+            if (!results.ContainsKey(Name(n)) && song.IsAvailable) Log.Warning($"Level {Name(n)} is unavailable: there is no file levels/{Name(n)}.json for the song '{song.FileName}'");
         }
 
-        lock (Gate)
+        lock (S.Gate)
         {
-            _numbers = numbers;
-            _results = results;
+            S.Numbers = numbers;
+            S.Results = results;
         }
     }
 
     /// <summary>True when the level has a file that loads and passes its checks.</summary>
     public static bool IsAvailable(string levelName)
     {
-        lock (Gate) return _results.TryGetValue(levelName, out var r) && r.Ok;
+        lock (S.Gate) return S.Results.TryGetValue(levelName, out var r) && r.Ok;
     }
 
     /// <summary>Why the level cannot be played, or null when it can (or has no file).</summary>
     public static string? ErrorOf(string levelName)
     {
-        lock (Gate) return _results.TryGetValue(levelName, out var r) ? r.Error : null;
+        lock (S.Gate) return S.Results.TryGetValue(levelName, out var r) ? r.Error : null;
     }
 
     /// <summary>The checked level, or null.</summary>
     public static LevelData? Get(string levelName)
     {
-        lock (Gate) return _results.TryGetValue(levelName, out var r) ? r.Level : null;
+        lock (S.Gate) return S.Results.TryGetValue(levelName, out var r) ? r.Level : null;
     }
 
     /// <summary>
@@ -106,9 +104,7 @@ public static class LevelCatalog
     public static bool PlayAsChosen(int levelNumber)
     {
         int index = levelNumber - 1;
-        var songs = SongLibrary.Songs;
-        if (index < 0 || index >= songs.Count || !ChooseLevel(levelNumber)) return false;
-        var song = songs[index];
+        if (SongLibrary.AtPlace(index) is not { } song || !ChooseLevel(levelNumber)) return false;
         if (SoundManager.instance?.music is { } music) music.clip = song.song;
         GameData.SongBackgroundData = index;
         Log.Write(index);
@@ -137,18 +133,28 @@ public static class LevelCatalog
 
         string? error;
         bool known;
-        lock (Gate)
+        lock (S.Gate)
         {
-            known = _results.TryGetValue(name, out var r);
+            known = S.Results.TryGetValue(name, out var r);
             error = known ? r!.Error : null;
         }
 
         if (!known) return $"there is no level {name} (no file assets/levels/{name}.json)";
         if (error is not null) return error;
-        var songs = SongLibrary.Songs;
-        if (number > songs.Count || !songs[number - 1].IsAvailable) return $"level {name} has no playable song at place {name} of the song list";
+        if (SongLibrary.AtPlace(number - 1) is not { IsAvailable: true }) return $"level {name} has no playable song at place {name} of the song list";
         return null;
     }
 
     public static string Name(int levelNumber) => levelNumber.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The level of the song at a place in the song list: place 0 plays level 1.</summary>
+    public static string SongLevelName(int place) => Name(place + 1);
+
+    /// <summary>What the session keeps of it; <see cref="GameContent"/> holds it.</summary>
+    internal sealed class State
+    {
+        public readonly object Gate = new();
+        public Dictionary<string, LevelLoadResult> Results = new(StringComparer.Ordinal);
+        public List<int> Numbers = new();
+    }
 }

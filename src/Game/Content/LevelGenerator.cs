@@ -1,5 +1,4 @@
 using System.Numerics;
-using PrismRoll.Game.Level;
 using PrismRoll.Synth;
 
 namespace PrismRoll.Game.Content;
@@ -227,8 +226,8 @@ public static class LevelGenerator
                     });
                     break;
                 case PlannedKind.Plane:
-                    if (planes.Count == 0) ballColour = ((ChangeColorPlane.Colour)item.Colour).ToString();
-                    planes.Add(new ColorPlaneData(z, (ChangeColorPlane.Colour)item.Colour, item.Speed, $"Speed {item.Speed}"));
+                    if (planes.Count == 0) ballColour = ((PlaneColour)item.Colour).ToString();
+                    planes.Add(new ColorPlaneData(z, (PlaneColour)item.Colour, item.Speed, $"Speed {item.Speed}"));
                     break;
                 case PlannedKind.SpeedVolume:
                     volumes.Add(new SpeedVolumeData(z, item.Speed));

@@ -1,9 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using PrismRoll.Engine;
-using PrismRoll.Game.Import;
-using PrismRoll.Game.Level;
-using PrismRoll.Game.Scenes;
 
 namespace PrismRoll.Game.Content;
 
@@ -91,8 +88,8 @@ public static class LevelLoader
             var d = new BallSpawnerData
             {
                 Position = Place(b),
-                Balls = Template(b, "template", LevelTemplates.ColorBallGroup),
-                MovingBall = Template(b, "movingTemplate", LevelTemplates.MovingBall),
+                Balls = Template(b, "template", LevelPieces.ColorBallGroup),
+                MovingBall = Template(b, "movingTemplate", LevelPieces.MovingBall),
                 RedPos = b.Vector("redPos", new Vector3(-3f, RowGeometry.BallCentreY, 0f)),
                 BluePos = b.Vector("bluePos", new Vector3(0.2f, RowGeometry.BallCentreY, 0f)),
                 YellowPos = b.Vector("yellowPos", new Vector3(3.4f, RowGeometry.BallCentreY, 0f)),
@@ -120,8 +117,8 @@ public static class LevelLoader
                 HasChangeSpeed = c.Bool("hasChangeSpeed"),
                 SpeedChange = Speed(c, "speedChange", c.Bool("hasChangeSpeed")),
                 OneCoin = one,
-                CoinPrefab = Template(c, "coinPrefab", LevelTemplates.SingleCoin),
-                CoinHolder = Template(c, "coinHolder", LevelTemplates.CoinGroup),
+                CoinPrefab = Template(c, "coinPrefab", LevelPieces.SingleCoin),
+                CoinHolder = Template(c, "coinHolder", LevelPieces.CoinGroup),
                 Ball1Pos = c.Vector("ball1Pos", new Vector3(-2.5f, RowGeometry.BallCentreY, 0f)),
                 Ball2Pos = c.Vector("ball2Pos", new Vector3(2.5f, RowGeometry.BallCentreY, 0f)),
                 CoinPos = c.Vector("coinPos", new Vector3(0f, 0.6f, 0f)),
@@ -136,7 +133,7 @@ public static class LevelLoader
         var planes = new List<ColorPlaneData>();
         foreach (var p in j.Objects("colorPlanes", required: true))
         {
-            planes.Add(new ColorPlaneData(Z(p), (ChangeColorPlane.Colour)p.ColourName("colour"), Speed(p, "speedlvl", true), p.String("speedText")));
+            planes.Add(new ColorPlaneData(Z(p), (PlaneColour)p.ColourName("colour"), Speed(p, "speedlvl", true), p.String("speedText")));
         }
 
         var stars = new List<float>();
@@ -205,7 +202,7 @@ public static class LevelLoader
     private static string Template(LevelJson o, string field, string fallback)
     {
         string name = o.String(field, fallback);
-        if (!LevelTemplates.IsKnown(name)) throw o.Fail(o.PathOf(field), $"no template named '{name}' (known: {string.Join(", ", LevelTemplates.Names)})");
+        if (!LevelPieces.IsKnown(name)) throw o.Fail(o.PathOf(field), $"no template named '{name}' (known: {string.Join(", ", LevelPieces.Names)})");
         return name;
     }
 

@@ -17,6 +17,12 @@ public static class SceneryLook
     /// <summary>Thickness of the road slab; its top face is at height 0.</summary>
     public const float RoadThickness = 0.4f;
 
+    /// <summary>The portal ring's size: its radius in world units (the spikes reach 1.45 times as far).</summary>
+    public const float PortalScale = 3.5f;
+
+    /// <summary>How far ahead of its spawner a portal stands; flying objects end nearer.</summary>
+    public const float PortalReach = 100f;
+
     /// <summary>
     /// Layer of the recycling boxes of scenery: only the despawn volume meets it, so the ball
     /// passes through scenery and the spawn volume ignores it (the level's "recycle" layer).

@@ -1,6 +1,3 @@
-using PrismRoll.Game.Level;
-using PrismRoll.Game.Scenes;
-
 namespace PrismRoll.Game.Content;
 
 /// <summary>
@@ -30,8 +27,8 @@ public static class SceneryPlan
 
     // A portal stands beside the road, its spikes clear of the border, its lowest spike a unit over
     // the ground (it appears 10 above its spawner).
-    private const float PortalSide = SceneryLook.RoadWidth / 2f + 1.45f * SceneryTemplates.PortalScale + 1.2f;
-    private const float PortalDrop = 1.45f * SceneryTemplates.PortalScale + 1f - 10f;
+    private const float PortalSide = SceneryLook.RoadWidth / 2f + 1.45f * SceneryLook.PortalScale + 1.2f;
+    private const float PortalDrop = 1.45f * SceneryLook.PortalScale + 1f - 10f;
 
     private const float ShipMeetHeight = 24f;
     private const float ShipMeetAhead = 700f;
@@ -78,7 +75,7 @@ public static class SceneryPlan
         bool flying = true;
         int side = 1;
         // A portal stands well ahead of its spawner, so the spawners stop that much earlier.
-        for (float z = 140f; z + SpawnTrail.Reach < end; z += 190f)
+        for (float z = 140f; z + SceneryLook.PortalReach < end; z += 190f)
         {
             data.Trails.Add(flying
                 ? new TrailSpot { Z = z, X = 11f * side, Y = 1.5f, Flying = true }

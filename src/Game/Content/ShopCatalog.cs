@@ -14,8 +14,6 @@ public sealed class ShopCatalog
     public const int MinBalls = 8;
     public const int MinRoads = 5;
 
-    private static ShopCatalog? s_loaded;
-
     public ShopCatalog(IReadOnlyList<ShopItemData> balls, IReadOnlyList<ShopItemData> roads, IReadOnlyList<string> errors)
     {
         Balls = balls;
@@ -29,23 +27,16 @@ public sealed class ShopCatalog
 
     public IReadOnlyList<string> Errors { get; }
 
-    /// <summary>The catalogue of the assets folder, read once per program; its errors are logged once.</summary>
-    public static ShopCatalog Current
+    /// <summary>The catalog of the session's assets folder (<see cref="GameContent.Shop"/>).</summary>
+    public static ShopCatalog Current => GameContent.Current.Shop;
+
+    /// <summary>Reads the assets folder's file; each error is logged once, as it is read.</summary>
+    public static ShopCatalog Load()
     {
-        get
-        {
-            if (s_loaded is null)
-            {
-                s_loaded = Read(new ContentReader("assets/" + FileName), r => r.LoadAsset(FileName));
-                foreach (var e in s_loaded.Errors) Log.Warning(e);
-            }
-
-            return s_loaded;
-        }
+        var loaded = Read(new ContentReader("assets/" + FileName), r => r.LoadAsset(FileName));
+        foreach (var e in loaded.Errors) Log.Warning(e);
+        return loaded;
     }
-
-    /// <summary>Forgets the loaded catalogue (a new assets folder, or a test's own file).</summary>
-    public static void Reset() => s_loaded = null;
 
     public static ShopCatalog Parse(string? text, string label) => Read(new ContentReader(label), r => r.Parse(text));
 

@@ -29,6 +29,17 @@ public static class SkyLooks
 
     public static string PathOf(int id) => "SkyMat/Sky" + id.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The sky a session starts under before a level gives its own: the first night, untinted.</summary>
+    public static Material Default()
+    {
+        var m = new Material("Sky");
+        m.SetColor("_Tint", Color.white);
+        m.SetColor("_TopColor", GameLook.SkyTop);
+        m.SetColor("_HorizonColor", GameLook.SkyHorizon);
+        m.SetColor("_GlowColor", GameLook.HorizonGlow);
+        return m;
+    }
+
     public static void Register()
     {
         for (int i = 0; i < Skies.Length; i++)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text.Json;
 using PrismRoll.Engine;
 using PrismRoll.Synth;
@@ -7,10 +6,12 @@ using PrismRoll.Synth;
 namespace PrismRoll.Game.Content;
 
 /// <summary>
-/// How each song is mastered (its gain to the common loudness, and where its peaks are looked for),
-/// found once by rendering the whole song and kept: in memory, and in "song-levels.json" in the data
-/// folder, keyed by the song file's contents and the synthesiser's build, so a song streams from
-/// its first stretch on every later start. A changed song file or a new synthesiser measures again.
+/// How each song is mastered (its gain to the common loudness, and where its peaks are looked for).
+/// The shipped songs come measured, in the assets' "song-levels.json", so even a first play streams
+/// from the song's first stretch. A song not measured there (a song file changed since) is measured
+/// once by rendering it whole and kept: in memory, and in "song-levels.json" in the data folder,
+/// keyed by the song file's contents and the synthesiser's build, so it too streams on every later
+/// start. A changed song file or a new synthesiser measures again.
 /// </summary>
 public static class SongLevelCache
 {
@@ -20,13 +21,20 @@ public static class SongLevelCache
     private static readonly Dictionary<string, MasterLevel> Known = new(StringComparer.Ordinal);
     private static readonly string SynthBuild = typeof(SongRenderer).Assembly.ManifestModule.ModuleVersionId.ToString("N");
     private static string? _loadedFrom;
+    private static Dictionary<string, SongLevelTable.Entry> _shipped = new(StringComparer.Ordinal);
+    private static string? _shippedFrom;
 
-    /// <summary>The song's level: kept, or measured now (a whole render: call it off the main thread).</summary>
-    public static MasterLevel Find(SongData song, string songFile, string? folder, IProgress<float>? progress = null)
+    /// <summary>The song's level: shipped, kept, or measured now (a whole render: call it off the main thread).</summary>
+    /// <param name="shippedTable">The table of the shipped songs' levels (in the assets folder), or null.</param>
+    /// <param name="folder">The data folder, where measured levels are kept, or null.</param>
+    public static MasterLevel Find(SongData song, string songFile, string? shippedTable, string? folder, IProgress<float>? progress = null)
     {
-        string key = Key(songFile);
+        string contents = ContentsOf(songFile);
+        string key = contents + "-" + SynthBuild;
         lock (Gate)
         {
+            LoadShipped(shippedTable);
+            if (_shipped.TryGetValue(song.FileName, out var shipped) && shipped.Contents == contents) return shipped.Level;
             LoadFrom(folder);
             if (Known.TryGetValue(key, out var kept)) return kept;
         }
@@ -41,17 +49,18 @@ public static class SongLevelCache
         return level;
     }
 
-    /// <summary>Forgets what is kept in memory (the file stays): the next find reads the file again.</summary>
+    /// <summary>Forgets what is kept in memory (the files stay): the next find reads them again.</summary>
     public static void Forget()
     {
         lock (Gate)
         {
             Known.Clear();
             _loadedFrom = null;
+            _shippedFrom = null;
         }
     }
 
-    private static string Key(string songFile)
+    private static string ContentsOf(string songFile)
     {
         byte[] bytes;
         try
@@ -64,7 +73,18 @@ public static class SongLevelCache
             bytes = System.Text.Encoding.UTF8.GetBytes(songFile);
         }
 
-        return Convert.ToHexString(SHA256.HashData(bytes)) + "-" + SynthBuild;
+        return SongLevelTable.ContentsOf(bytes);
+    }
+
+    /// <summary>The table shipped with the songs, read once (again when another is named).</summary>
+    private static void LoadShipped(string? path)
+    {
+        if (_shippedFrom == (path ?? "")) return;
+        _shippedFrom = path ?? "";
+        var problems = new List<string>();
+        _shipped = path is null ? new(StringComparer.Ordinal) : SongLevelTable.Read(path, problems);
+        // A song without a usable entry is measured at its first play instead: slower, not wrong.
+        foreach (var p in problems) Log.Warning(p);
     }
 
     private static void LoadFrom(string? folder)

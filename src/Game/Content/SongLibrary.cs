@@ -1,5 +1,4 @@
 using PrismRoll.Engine;
-using PrismRoll.Game.Import;
 using PrismRoll.Synth;
 
 namespace PrismRoll.Game.Content;
@@ -10,13 +9,7 @@ namespace PrismRoll.Game.Content;
 /// </summary>
 public static class SongLibrary
 {
-    private static readonly object Gate = new();
-    private static List<ButtonSong>? _songs;
-    private static List<ButtonSong>? _arranged;
-    private static SettingsStore? _arrangedFor;
-    private static List<string> _errors = new();
-    private static HashSet<ButtonSong> _unsettled = new();
-    private static string? _loadedFrom;
+    private static State S => GameContent.Current.Songs;
 
     /// <summary>
     /// Every song file in list order (index = song index); one that failed to load stands in its place
@@ -26,23 +19,37 @@ public static class SongLibrary
     {
         get
         {
-            lock (Gate)
+            lock (S.Gate)
             {
                 EnsureLoaded();
                 // The places live in the settings: each store (each player's data) lays the list out anew.
-                if (_arranged is null || !ReferenceEquals(_arrangedFor, PlayerPrefs.Store))
+                if (S.Arranged is null || !ReferenceEquals(S.ArrangedFor, PlayerPrefs.Store))
                 {
                     // The player's imported songs come after the shipped ones, in the places kept for them.
-                    var all = new List<ButtonSong>(_songs!);
+                    var all = new List<ButtonSong>(S.Songs!);
                     all.AddRange(ImportedSongs.Entries());
-                    _arranged = SongPlaces.Arrange(all, song => !_unsettled.Contains(song));
-                    _arrangedFor = PlayerPrefs.Store;
-                    ImportedSongs.Place(_arranged);
+                    S.Arranged = SongPlaces.Arrange(all, song => !S.Unsettled.Contains(song));
+                    S.ArrangedFor = PlayerPrefs.Store;
+                    ImportedSongs.Place(S.Arranged);
                 }
 
-                return _arranged;
+                return S.Arranged;
             }
         }
+    }
+
+    /// <summary>The song at a place of the list (see <see cref="SongPlaces"/>), or null where there is none.</summary>
+    public static ButtonSong? AtPlace(int place)
+    {
+        var songs = Songs;
+        // Shipped songs stand at their places; the imported ones follow, from their own first place.
+        if ((uint)place < (uint)songs.Count && songs[place].id == place) return songs[place];
+        foreach (var s in songs)
+        {
+            if (s.id == place) return s;
+        }
+
+        return null;
     }
 
     /// <summary>One line per song file that failed, naming the file and the field.</summary>
@@ -51,7 +58,7 @@ public static class SongLibrary
         get
         {
             EnsureLoaded();
-            return _errors;
+            return S.Errors;
         }
     }
 
@@ -69,17 +76,17 @@ public static class SongLibrary
     /// <summary>Lays the list out again with the imported songs as they are now (after an import or a removal).</summary>
     public static void ImportsChanged()
     {
-        lock (Gate) _arranged = null;
+        lock (S.Gate) S.Arranged = null;
     }
 
     /// <summary>Reads the song files again (tests drop files in and out).</summary>
     public static void Reload()
     {
-        lock (Gate)
+        lock (S.Gate)
         {
-            _songs = null;
-            _arranged = null;
-            _loadedFrom = null;
+            S.Songs = null;
+            S.Arranged = null;
+            S.LoadedFrom = null;
         }
 
         EnsureLoaded();
@@ -87,11 +94,11 @@ public static class SongLibrary
 
     private static void EnsureLoaded()
     {
-        lock (Gate)
+        lock (S.Gate)
         {
             string dir = Path.Combine(Application.assetsPath, "songs");
-            if (_songs is not null && _loadedFrom == dir) return;
-            _arranged = null;
+            if (S.Songs is not null && S.LoadedFrom == dir) return;
+            S.Arranged = null;
             var songs = new List<ButtonSong>();
             var errors = new List<string>();
             var unsettled = new HashSet<ButtonSong>();
@@ -113,10 +120,10 @@ public static class SongLibrary
                 songs.Add(Make(data, result.Path, songs.Count));
             }
 
-            _songs = songs;
-            _unsettled = unsettled;
-            _errors = errors;
-            _loadedFrom = dir;
+            S.Songs = songs;
+            S.Unsettled = unsettled;
+            S.Errors = errors;
+            S.LoadedFrom = dir;
         }
     }
 
@@ -153,7 +160,8 @@ public static class SongLibrary
     private static ButtonSong Make(SongData data, string path, int index)
     {
         string? folder = PlayerPrefs.Store.Folder;
-        var stream = new SongStreamSource(data, progress => SongLevelCache.Find(data, path, folder, progress));
+        string shipped = Path.Combine(Application.assetsPath, SongLevelTable.FileName);
+        var stream = new SongStreamSource(data, progress => SongLevelCache.Find(data, path, shipped, folder, progress));
         var clip = new AudioClip(data.FileName, stream);
         return new ButtonSong
         {
@@ -170,5 +178,17 @@ public static class SongLibrary
             Data = data,
             Stream = stream,
         };
+    }
+
+    /// <summary>What the session keeps of it; <see cref="GameContent"/> holds it.</summary>
+    internal sealed class State
+    {
+        public readonly object Gate = new();
+        public List<ButtonSong>? Songs;
+        public List<ButtonSong>? Arranged;
+        public SettingsStore? ArrangedFor;
+        public List<string> Errors = new();
+        public HashSet<ButtonSong> Unsettled = new();
+        public string? LoadedFrom;
     }
 }

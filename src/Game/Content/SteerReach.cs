@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using PrismRoll.Game.Level;
 
 namespace PrismRoll.Game.Content;
 
@@ -170,8 +169,8 @@ public static class SteerReach
                 continue;
             }
 
-            target = DragPlayer.SteerTarget(target, dx, width, gain);
-            ball = DragPlayer.Ease(ball, new Vector3(target, Math.Clamp(ball.Y, 0.3f, 1f), 0));
+            target = SteerMotion.SteerTarget(target, dx, width, gain);
+            ball = SteerMotion.Ease(ball, new Vector3(target, Math.Clamp(ball.Y, 0.3f, 1f), 0));
             if (MathF.Abs(ball.X - RowGeometry.Lanes[to]) <= RowGeometry.CleanHalfWidth) return (frame + 1) * dt;
         }
 

@@ -58,7 +58,7 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Loads the named scene in place of the current one.</summary>
     public void ReplayLevel(string sceneName) => SceneManager.LoadScene(sceneName);
 
-    public void LoadHomeScene() => SceneManager.LoadScene("Home");
+    public void LoadHomeScene() => SceneManager.LoadScene(SceneNames.Home);
 
     /// <summary>The full-screen ad step before a replay: the game shows none and goes on at once.</summary>
     public void ShowAdsFull(Action? onDone) => onDone?.Invoke();

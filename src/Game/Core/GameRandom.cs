@@ -1,14 +1,13 @@
 namespace PrismRoll.Game.Core;
 
 /// <summary>
-/// The chance behind the scenery's looks (border colours, sky blends, ball jitter). The ball
-/// spawner, the coin scatter and the ad draw keep sources of their own; a capture seeds them all
-/// together so a run repeats exactly.
+/// The draws behind the scenery's looks (border colours, sky blends, ball jitter), from the
+/// session's chance (<see cref="GameChance.Draws"/>); a seeded session repeats them exactly.
 /// </summary>
 public static class GameRandom
 {
-    /// <summary>The generator every draw comes from.</summary>
-    public static Random Source { get; set; } = new();
+    /// <summary>The generator these draws come from: the current session's.</summary>
+    public static Random Source { get => GameChance.Current.Draws; set => GameChance.Current.Draws = value; }
 
     /// <summary>A uniformly random integer from min up to, but not including, max.</summary>
     public static int Range(int minInclusive, int maxExclusive) => Source.Next(minInclusive, maxExclusive);

@@ -1,6 +1,7 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
 using PrismRoll.Game.Import;
-using PrismRoll.Game.Scenes;
 using PrismRoll.Import;
 
 namespace PrismRoll.Game.Home;
@@ -22,21 +23,13 @@ public sealed class AddMusicCard : Behaviour
     public Slider? progress;
     public Button? scanButton;
 
-    private static bool _scannedThisRun;
-
-    /// <summary>The first home screen of a run looks through the music folder.</summary>
+    /// <summary>The first home screen of a session looks through the music folder.</summary>
     public static void ScanAtStart()
     {
-        if (_scannedThisRun) return;
-        _scannedThisRun = true;
+        var run = SessionState.Current.Get<Run>();
+        if (run.Scanned) return;
+        run.Scanned = true;
         ImportQueue.ScanMusicFolder();
-    }
-
-    /// <summary>A new run (tests start many in one process).</summary>
-    public static void ResetRun()
-    {
-        _scannedThisRun = false;
-        ImportQueue.ResetRun();
     }
 
     protected internal override void Start()
@@ -53,8 +46,8 @@ public sealed class AddMusicCard : Behaviour
         Show();
         if (ImportQueue.TakeListChange())
         {
-            LevelSetup.RegisterLevels();
-            SceneManager.LoadScene(HomeScene.Name);
+            GameContent.Current.ReloadLevels();
+            SceneManager.LoadScene(SceneNames.Home);
         }
     }
 
@@ -77,4 +70,9 @@ public sealed class AddMusicCard : Behaviour
     }
 
     private static string Where() => PlayerPrefs.Store.Folder is { } data ? PlainText.Escape(ImportLibrary.MusicFolderOf(data), 90) : "(no data folder)";
+
+    private sealed class Run
+    {
+        public bool Scanned;
+    }
 }

@@ -35,20 +35,13 @@ public sealed class ButtonChoseScript : Behaviour
 
     protected internal override void Start()
     {
-        if (highScore is not null) highScore.text = PlayerPrefs.GetInt(HighScoreKey(id), 0).ToString(CultureInfo.InvariantCulture);
+        if (highScore is not null) highScore.text = PlayerPrefs.GetInt(PlaceKeys.BestCoins(id), 0).ToString(CultureInfo.InvariantCulture);
         SetStars();
     }
 
-    public static string HighScoreKey(int index) => "HighScore" + index.ToString(CultureInfo.InvariantCulture);
-
-    // Made once per level: the ball asks for its level's key at every star point it passes.
-    private static readonly NumberedNames StarKeys = new("Star");
-
-    public static string StarKey(int index) => StarKeys[index];
-
     public void SetStars()
     {
-        int stars = PlayerPrefs.GetInt(StarKey(id), 0);
+        int stars = PlayerPrefs.GetInt(PlaceKeys.Stars(id), 0);
         if (stars is < 1 or > 3) return;
         for (int i = 0; i < stars && i < greyStars.Length; i++)
         {

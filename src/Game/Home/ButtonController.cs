@@ -26,17 +26,25 @@ public sealed class ButtonController : Behaviour
     /// <summary>The unlock caption's size: small, so the price above it leads.</summary>
     public const float UseCoinFontSize = 30;
 
-    public static string UnlockKey(int index) => "PlayBtnType" + index.ToString(CultureInfo.InvariantCulture);
-
-    public static bool IsUnlocked(int index) => PlayerPrefs.GetInt(UnlockKey(index), 0) == index;
-
-    public static string LevelName(int index) => (index + 1).ToString(CultureInfo.InvariantCulture);
-
     private bool Ready(int i) => i >= songReady.Length || songReady[i];
+
+    /// <summary>The song list place of entry <paramref name="i"/>: its saved progress, unlock and level go by it.</summary>
+    private int Place(int i) => i < btnSongs.Length ? btnSongs[i].id : i;
+
+    /// <summary>The entry of the song at <paramref name="place"/>, or -1.</summary>
+    private int EntryAt(int place)
+    {
+        for (int i = 0; i < btnSongs.Length; i++)
+        {
+            if (btnSongs[i].id == place) return i;
+        }
+
+        return -1;
+    }
 
     protected internal override void Awake()
     {
-        for (int i = 0; i < btnGO.Length; i++) btnGO[i].id = i;
+        for (int i = 0; i < btnGO.Length; i++) btnGO[i].id = Place(i);
         GameData.AllStar = 0;
         SetUpBtnSong();
     }
@@ -45,7 +53,7 @@ public sealed class ButtonController : Behaviour
     {
         for (int i = 0; i < btnGO.Length && i < btnSongs.Length; i++)
         {
-            if (IsUnlocked(i)) Reveal(i);
+            if (PlaceKeys.IsUnlocked(Place(i))) Reveal(i);
         }
     }
 
@@ -92,8 +100,8 @@ public sealed class ButtonController : Behaviour
             }
         }
 
-        int last = GameData.SongBackgroundData;
-        if (TittleSong is not null && (uint)last < (uint)btnSongs.Length) TittleSong.text = btnSongs[last].songName + " - " + btnSongs[last].artistName;
+        int last = EntryAt(GameData.SongBackgroundData);
+        if (TittleSong is not null && last >= 0) TittleSong.text = btnSongs[last].songName + " - " + btnSongs[last].artistName;
         StartCoroutine(PlayBgMusic());
     }
 
@@ -114,9 +122,9 @@ public sealed class ButtonController : Behaviour
     public IEnumerator PlayBgMusic()
     {
         yield return new WaitForSeconds(0.1f);
-        int last = GameData.SongBackgroundData;
+        int last = EntryAt(GameData.SongBackgroundData);
         var source = GameController.Instance?.backGroundMusic;
-        if (source is null || (uint)last >= (uint)btnSongs.Length || btnSongs[last].song is not { } clip) yield break;
+        if (source is null || last < 0 || btnSongs[last].song is not { } clip) yield break;
         if (!clip.IsLoaded)
         {
             var render = Task.Run(clip.Load);
@@ -142,7 +150,7 @@ public sealed class ButtonController : Behaviour
     public void OnPlayClick(int i)
     {
         ChooseSong(i);
-        GameController.Instance?.LoadPlayScene(LevelName(i));
+        GameController.Instance?.LoadPlayScene(LevelCatalog.SongLevelName(Place(i)));
     }
 
     public void OnVideoClick(int i)
@@ -151,7 +159,7 @@ public sealed class ButtonController : Behaviour
         home.watchAdsShop(() =>
         {
             Reveal(i);
-            PlayerPrefs.SetInt(UnlockKey(i), i);
+            PlayerPrefs.SetInt(PlaceKeys.Unlock(Place(i)), Place(i));
             GameData.PlaySongTimes = Saturating.Add(GameData.PlaySongTimes, 1);
             ChooseSong(i);
             ReListen(i);
@@ -166,7 +174,7 @@ public sealed class ButtonController : Behaviour
         GameData.PlaySongTimes = Saturating.Add(GameData.PlaySongTimes, 1);
         GameController.Instance?.ShowCoins();
         Reveal(i);
-        PlayerPrefs.SetInt(UnlockKey(i), i);
+        PlayerPrefs.SetInt(PlaceKeys.Unlock(Place(i)), Place(i));
         ReListen(i);
         ChooseSong(i);
     }
@@ -175,19 +183,20 @@ public sealed class ButtonController : Behaviour
     private void ChooseSong(int i)
     {
         var song = btnSongs[i];
+        int place = song.id;
         if (SoundManager.instance?.music is { } music) music.clip = song.song;
-        GameData.SongBackgroundData = i;
-        Log.Write(i.ToString(CultureInfo.InvariantCulture));
+        GameData.SongBackgroundData = place;
+        Log.Write(place.ToString(CultureInfo.InvariantCulture));
         if (GameManager.instance is { } gm)
         {
             gm.songNameNArtist = song.songName;
-            gm.LevelIndex = i;
+            gm.LevelIndex = place;
             gm.speed = song.speedSong;
         }
 
-        GameData.LevelData = i + 1;
+        GameData.LevelData = place + 1;
         // The level decides the ball's starting colour.
-        LevelCatalog.ChooseLevel(i + 1);
+        LevelCatalog.ChooseLevel(place + 1);
     }
 
     /// <summary>The unlock's own press is still being handled: the play handler joins a moment later.</summary>

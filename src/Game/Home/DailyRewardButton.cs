@@ -12,10 +12,6 @@ public sealed class DailyRewardButton : Behaviour
 {
     public GameObject? dot;
 
-    private static bool s_openedThisRun;
-
-    /// <summary>Lets the next run open the calendar by itself again (a new host in tests).</summary>
-    public static void ResetRun() => s_openedThisRun = false;
 
     protected internal override void Start()
     {
@@ -25,9 +21,11 @@ public sealed class DailyRewardButton : Behaviour
         if (!shown) return;
         Refresh();
         if (DailyRewardCalendar.Instance is { } c) c.Changed += Refresh;
-        if (!s_openedThisRun && DailyRewardCalendar.Instance!.CanClaim)
+        // The calendar opens by itself once a session, at the first home screen that can claim.
+        var run = SessionState.Current.Get<Run>();
+        if (!run.Opened && DailyRewardCalendar.Instance!.CanClaim)
         {
-            s_openedThisRun = true;
+            run.Opened = true;
             GameController.Instance?.OpenDailyReward();
         }
     }
@@ -38,4 +36,9 @@ public sealed class DailyRewardButton : Behaviour
     }
 
     private void Refresh() => dot?.SetActive(DailyRewardCalendar.Instance?.CanClaim ?? false);
+
+    private sealed class Run
+    {
+        public bool Opened;
+    }
 }

@@ -20,9 +20,6 @@ public sealed class DailyRewardCalendar : Behaviour
 
     private static DailyRewardCalendar? _instance;
 
-    /// <summary>Where the calendar learns today's date.</summary>
-    public static IDateProvider Dates { get; set; } = new SystemDateProvider();
-
     /// <summary>The one calendar of the program, or null.</summary>
     public static DailyRewardCalendar? Instance => Alive(_instance);
 
@@ -63,7 +60,7 @@ public sealed class DailyRewardCalendar : Behaviour
     }
 
     /// <summary>True when nothing was claimed today. A clock set back before the last claim waits for that day to pass.</summary>
-    public bool CanClaim => LastClaim is not { } last || Dates.Today > last;
+    public bool CanClaim => LastClaim is not { } last || GameContent.Current.Dates.Today > last;
 
     public DateOnly? LastClaim =>
         DateOnly.TryParseExact(PlayerPrefs.GetString(LastClaimKey, ""), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d) ? d : null;
@@ -83,7 +80,7 @@ public sealed class DailyRewardCalendar : Behaviour
         int amount = GetReward(day).Amount;
         GameData.CoinData = Saturating.Add(GameData.CoinData, amount);
         PlayerPrefs.SetInt(PaidTotalKey, PlayerPrefs.GetInt(PaidTotalKey, 0) + amount);
-        PlayerPrefs.SetString(LastClaimKey, Dates.Today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
+        PlayerPrefs.SetString(LastClaimKey, GameContent.Current.Dates.Today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
         PlayerPrefs.SetInt(ClaimedDaysKey, day);
         PlayerPrefs.Save();
         Log.Write("Daily reward: day " + day.ToString(CultureInfo.InvariantCulture));

@@ -2,9 +2,9 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Ads;
 using PrismRoll.Game.Content;
 using PrismRoll.Game.Core;
-using PrismRoll.Game.Level;
 
 namespace PrismRoll.Game.Home;
 
@@ -12,7 +12,7 @@ namespace PrismRoll.Game.Home;
 /// Runs the home scene: the coin total, the three tabs and their sliding panels, the achievement
 /// and daily-reward panels, the rewarded-video bonus and the loading screen in front of a level.
 /// </summary>
-public sealed partial class GameController : Behaviour
+public sealed class GameController : Behaviour
 {
     private static GameController? _instance;
 
@@ -61,8 +61,6 @@ public sealed partial class GameController : Behaviour
 
     /// <summary>What the bonus video pays.</summary>
     public const int BonusCoins = 200;
-
-    public const string VideoError = "Something is error. Please check it later.";
 
     /// <summary>The live home controller, or null once its scene is gone.</summary>
     public static GameController? Instance => Alive(_instance);
@@ -225,7 +223,7 @@ public sealed partial class GameController : Behaviour
     }
 
     /// <summary>The home bonus: a rewarded video worth 200 coins and a handful of flying coins.</summary>
-    public void watchAdsBonus() => RequestVideo(() =>
+    public void watchAdsBonus() => RewardedVideo.Show(() =>
     {
         GameData.CoinData = Saturating.Add(GameData.CoinData, BonusCoins);
         ShowCoins();
@@ -233,13 +231,11 @@ public sealed partial class GameController : Behaviour
     });
 
     /// <summary>Asks for a rewarded video that unlocks a song or a shop item.</summary>
-    public void watchAdsShop(Action? onDone) => RequestVideo(() =>
+    public void watchAdsShop(Action? onDone) => RewardedVideo.Show(() =>
     {
         onDone?.Invoke();
         Log.Write("get ball");
     });
-
-    partial void RequestVideo(Action onRewarded);
 
     private void SlideList(Vector2 to, Ease? ease)
     {

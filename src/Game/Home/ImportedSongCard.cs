@@ -1,7 +1,7 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
 using PrismRoll.Game.Core.Dialogs;
-using PrismRoll.Game.Import;
-using PrismRoll.Game.Scenes;
 
 namespace PrismRoll.Game.Home;
 
@@ -30,13 +30,13 @@ public sealed class ImportedSongCard : Behaviour
         var d = ImportedSongs.DifficultyOf(fileName);
         var next = ImportDifficulties.All[((int)d + 1) % ImportDifficulties.All.Length];
         ImportedSongs.SetDifficulty(fileName, next);
-        LevelSetup.RegisterLevels();
+        GameContent.Current.ReloadLevels();
         ShowDifficulty();
     }
 
     private void Remove()
     {
-        if (ImportedSongs.Remove(fileName)) SceneManager.LoadScene(HomeScene.Name);
+        if (ImportedSongs.Remove(fileName)) SceneManager.LoadScene(SceneNames.Home);
     }
 
     private void ShowDifficulty()

@@ -1,6 +1,7 @@
 using System.Collections;
 using PrismRoll.Engine;
 using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
 
 namespace PrismRoll.Game.Home;
 
@@ -13,8 +14,8 @@ public sealed class LoadToFirstScene : Behaviour
     public Text? Percent;
     public int sceneIndex = 1;
 
-    /// <summary>Where the boot goes instead of the authored scene (the desktop's --scene option).</summary>
-    public static string? OverrideScene { get; set; }
+    /// <summary>Where the session's boot goes instead of the authored scene (the desktop's --scene option).</summary>
+    public static string? OverrideScene { get => SessionState.Current.Get<FirstScene>().Scene; set => SessionState.Current.Get<FirstScene>().Scene = value; }
 
     protected internal override void Start()
     {
@@ -40,5 +41,10 @@ public sealed class LoadToFirstScene : Behaviour
             LoadingProgress.Show(operation.progress, loadingImg, slider, Percent);
             yield return null;
         }
+    }
+
+    private sealed class FirstScene
+    {
+        public string? Scene;
     }
 }

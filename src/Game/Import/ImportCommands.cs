@@ -1,5 +1,6 @@
 using PrismRoll.Engine;
-using PrismRoll.Game.Scenes;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
 using PrismRoll.Import;
 
 namespace PrismRoll.Game.Import;
@@ -14,7 +15,7 @@ public static class ImportCommands
     /// </summary>
     public static int Import(IReadOnlyList<string> files, string? dataDir, TextWriter output, TextWriter errors)
     {
-        if (DataFolder.Resolve(dataDir) is not { } folder)
+        if (DataFolder.Resolve(dataDir, GameNames.DataFolder) is not { } folder)
         {
             errors.WriteLine("cannot import: there is no data folder to keep the songs in (give --data-dir)");
             return 1;
@@ -22,7 +23,7 @@ public static class ImportCommands
 
         var library = new ImportLibrary(folder);
         // The levels are checked against the game's assets.
-        Application.assetsPath = GameSetup.FindAssets();
+        Application.assetsPath = AssetsFolder.Find();
         int failed = 0;
         foreach (var file in files)
         {

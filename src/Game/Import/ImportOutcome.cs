@@ -1,3 +1,5 @@
+using PrismRoll.Game.Content;
+
 namespace PrismRoll.Game.Import;
 
 /// <summary>What importing one file came to: the song, or the reason it could not be (for the player, naming the file).</summary>

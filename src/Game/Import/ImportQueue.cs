@@ -1,4 +1,5 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
 using PrismRoll.Import;
 
 namespace PrismRoll.Game.Import;

@@ -25,8 +25,12 @@ public sealed class CameraFollow : Behaviour
         camShaker = GetComponent<CameraShaker>();
     }
 
+    // The rise at the finish, made with the level so the finish makes nothing new.
+    private ValueTween<Vector3>? _rise;
+
     protected internal override void Start()
     {
+        _rise = Tweens.Move(transform, transform.position, 0f).Held();
         if (camShaker is not null) camShaker.enabled = true;
         StartCoroutine(FindPlayer());
     }
@@ -44,7 +48,9 @@ public sealed class CameraFollow : Behaviour
     /// <summary>At the finish: the camera rises 11 units over 0.8 s and stops following.</summary>
     public void MoveUpCam()
     {
-        Tweens.Move(transform, transform.position + new Vector3(0, 11, 0), 0.8f);
+        var to = transform.position + new Vector3(0, 11, 0);
+        if (_rise is null) _rise = Tweens.Move(transform, to, 0.8f);
+        else _rise.Restart(to, 0.8f);
         if (simpCamFollow is not null) simpCamFollow.enabled = false;
     }
 

@@ -1,4 +1,5 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
 using PrismRoll.Game.Core;
 
 namespace PrismRoll.Game.Level;
@@ -6,15 +7,7 @@ namespace PrismRoll.Game.Level;
 /// <summary>A colour-change gate across the road: it repaints the ball, sets the level speed and pops its speed text.</summary>
 public sealed class ChangeColorPlane : Behaviour
 {
-    /// <summary>The colour a plane gives the player.</summary>
-    public enum Colour
-    {
-        Red = 0,
-        Blue = 1,
-        Yellow = 2,
-    }
-
-    public Colour ColourChange;
+    public PlaneColour ColourChange;
     public Renderer? rend;
     public ParticleSystem? planeParticle;
     public List<ParticleSystem> ArrowP = new();
@@ -32,13 +25,13 @@ public sealed class ChangeColorPlane : Behaviour
         if (gm is null) return;
         switch (ColourChange)
         {
-            case Colour.Red:
+            case PlaneColour.Red:
                 Paint(gm.red, gm.trailRed, true);
                 break;
-            case Colour.Yellow:
+            case PlaneColour.Yellow:
                 Paint(gm.yellow, gm.trailYellow, true);
                 break;
-            case Colour.Blue:
+            case PlaneColour.Blue:
                 // Blue gates keep the arrows' own colour.
                 Paint(gm.blue, gm.trailBlue, false);
                 break;

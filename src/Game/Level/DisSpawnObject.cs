@@ -8,9 +8,12 @@ public sealed class DisSpawnObject : Behaviour
     /// <summary>How long a touched piece stays out before it goes back to the pool.</summary>
     public const float DelaySeconds = 1f;
 
+    // More pieces than the busiest second of a level passes, so the queue never grows in play.
+    private const int WaitingRoom = 128;
+
     // Everything waits the same second, so the pieces go back in the order they were touched: one
     // delayed call per piece takes the oldest. Nothing is made per piece.
-    private readonly Queue<GameObject> _waiting = new();
+    private readonly Queue<GameObject> _waiting = new(WaitingRoom);
     private Action? _despawnOldest;
 
     protected internal override void Awake() => _despawnOldest = DespawnOldest;

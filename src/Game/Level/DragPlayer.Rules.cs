@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
 using PrismRoll.Game.Core;
-using PrismRoll.Game.Home;
 
 namespace PrismRoll.Game.Level;
 
@@ -13,7 +13,6 @@ public sealed partial class DragPlayer
     private static readonly WaitForSeconds Wait02 = new(0.2f);
     private static readonly WaitForSeconds Wait03 = new(0.3f);
     private static readonly WaitForSeconds Wait08 = new(0.8f);
-    private static readonly WaitForSeconds Wait15 = new(1.5f);
 
     protected internal override void OnTriggerEnter(Collider other)
     {
@@ -89,9 +88,9 @@ public sealed partial class DragPlayer
         if (gameManager is not null && gameManager.isVibrate) SoundManager.Vibrate(80);
         string? n = plane.ColourChange switch
         {
-            ChangeColorPlane.Colour.Red => "Red",
-            ChangeColorPlane.Colour.Blue => "Blue",
-            ChangeColorPlane.Colour.Yellow => "Yellow",
+            PlaneColour.Red => "Red",
+            PlaneColour.Blue => "Blue",
+            PlaneColour.Yellow => "Yellow",
             _ => null,
         };
         if (n is not null)
@@ -111,10 +110,9 @@ public sealed partial class DragPlayer
             }
 
             if (particalCollide is not null) particalCollide.startColor = c;
-            var sky = RenderSettings.skybox;
             var tint = SkyTintOf(n);
-            if (n == "Red") Tweens.MaterialColor(sky, "_Tint", tint, 0.3f, this);
-            else Tweens.BlendableMaterialColor(sky, "_Tint", tint, 0.3f, this);
+            if (n == "Red") _skyTint?.Set(tint, 0.3f);
+            else _skyTint?.Blend(tint, 0.3f);
             RenderSettings.UpdateEnvironment();
         }
 
@@ -135,7 +133,7 @@ public sealed partial class DragPlayer
     private void PassStarPoint(GameObject touched)
     {
         _starPointsPassed.Enqueue(touched);
-        Invoke(_hidePassedStarPoint ??= HidePassedStarPoint, 0.3f);
+        Invoke(_hidePassedStarPoint!, 0.3f);
         soundManager?.PlaySound(2);
         int k = starInThisLvl;
         starInThisLvl = k + 1;
@@ -157,7 +155,7 @@ public sealed partial class DragPlayer
             FlyStarCoin();
         }
 
-        string key = ButtonChoseScript.StarKey(gameManager?.LevelIndex ?? 0);
+        string key = PlaceKeys.Stars(gameManager?.LevelIndex ?? 0);
         if (PlayerPrefs.GetInt(key, 0) > starInThisLvl)
         {
             Log.Write("No more star!!!");
@@ -179,7 +177,7 @@ public sealed partial class DragPlayer
     private void LightStarsSoon(int n)
     {
         _starsToLight.Enqueue(n);
-        Invoke(_lightPassedStars ??= LightPassedStars, 0.6f);
+        Invoke(_lightPassedStars!, 0.6f);
     }
 
     private void LightPassedStars()
@@ -202,7 +200,7 @@ public sealed partial class DragPlayer
         dragable = false;
         if (gameManager is not null) gameManager.speed = 120;
         if (cameraFollow is not null) cameraFollow.followPlayer = false;
-        StartCoroutine(FinishGame());
+        FinishGame();
     }
 
     private void CollectCoin(GameObject touched)
@@ -353,16 +351,21 @@ public sealed partial class DragPlayer
         }
     }
 
-    public IEnumerator FinishGame()
+    /// <summary>
+    /// At the finish: the ball meets nothing more, the road stops coming, the camera rises, and the
+    /// win panel comes 1.5 s later (a delayed call made with the ball, so the finish makes nothing new).
+    /// </summary>
+    public void FinishGame()
     {
         var col = GetComponent<Collider>();
         if (col is not null) col.enabled = false;
         spawn?.SetActive(false);
         unPool?.SetActive(false);
         cameraFollow?.MoveUpCam();
-        yield return Wait15;
-        this.PostEvent(EventID.WinGame);
+        Invoke(_postWin!, 1.5f);
     }
+
+    private void PostWin() => this.PostEvent(EventID.WinGame);
 
     public IEnumerator DisablePlasmaM(GameObject col)
     {

@@ -57,6 +57,8 @@ public sealed partial class DragPlayer : Behaviour
 
     private Action? _setDefaultSkybox;
     private Action? _enableCollider;
+    private SkyTint? _skyTint;
+    private Action? _postWin;
 
     /// <summary>The ball of the level being played, or null.</summary>
     public static DragPlayer? instance => Alive(_instance);
@@ -73,6 +75,11 @@ public sealed partial class DragPlayer : Behaviour
         camShaker = cameraFollow?.GetComponent<CameraShaker>() ?? cam?.GetComponent<CameraShaker>();
         _setDefaultSkybox = SetDefaultSkybox;
         _enableCollider = EnableCollider;
+        _hidePassedStarPoint = HidePassedStarPoint;
+        _lightPassedStars = LightPassedStars;
+        _postWin = PostWin;
+        _skyTint = new SkyTint(this);
+        _skyTint.Prepare();
     }
 
     protected internal override void Start()
@@ -95,7 +102,7 @@ public sealed partial class DragPlayer : Behaviour
             particalRespawn.Play();
         }
 
-        Tweens.BlendableMaterialColor(RenderSettings.skybox, "_Tint", Color.white, 0.2f, this);
+        _skyTint?.Blend(Color.white, 0.2f);
         InvokeRepeating(_setDefaultSkybox!, 60f, 60f);
     }
 
@@ -136,7 +143,7 @@ public sealed partial class DragPlayer : Behaviour
     }
 
     /// <summary>Brings the sky tint back to white.</summary>
-    public void SetDefaultSkybox() => Tweens.BlendableMaterialColor(RenderSettings.skybox, "_Tint", Color.white, 0.2f, this);
+    public void SetDefaultSkybox() => _skyTint?.Blend(Color.white, 0.2f);
 
     protected internal override void Update()
     {
@@ -145,24 +152,10 @@ public sealed partial class DragPlayer : Behaviour
         if (!dragable || Input.touchCount == 0) return;
         touch = Input.GetTouch(0);
         if (touch.phase != TouchPhase.Moved) return;
-        newPosX = SteerTarget(newPosX, touch.deltaPosition.X, Screen.width, speed);
+        newPosX = SteerMotion.SteerTarget(newPosX, touch.deltaPosition.X, Screen.width, speed);
         newLocalPosition = new Vector3(newPosX, y, local.Z);
-        transform.localPosition = Ease(local, newLocalPosition);
+        transform.localPosition = SteerMotion.Ease(local, newLocalPosition);
     }
-
-    /// <summary>
-    /// The lateral target after a drag of dx pixels on a screen w pixels wide: it moves half of the
-    /// drag's share of the steering gain, and no further than the road's bounds.
-    /// </summary>
-    public static float SteerTarget(float target, float dx, float w, float gain)
-    {
-        if (dx < 0) return (target + MathF.Max(RowGeometry.SteerMin, target + gain * dx / w)) * 0.5f;
-        if (dx > 0) return (target + MathF.Min(RowGeometry.SteerMax, target + gain * dx / w)) * 0.5f;
-        return target;
-    }
-
-    /// <summary>Where the ball goes in a frame with a moved touch: 0.4 of the way to its target.</summary>
-    public static Vector3 Ease(Vector3 local, Vector3 target) => MathUtil.Slerp(local, target, 0.4f);
 
     /// <summary>Drag handler a scene may bind; it only records where the pointer is.</summary>
     public void BeginDrag()

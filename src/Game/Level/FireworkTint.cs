@@ -1,5 +1,6 @@
 using PrismRoll.Engine;
 using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
 
 namespace PrismRoll.Game.Level;
 
@@ -14,19 +15,19 @@ public sealed class FireworkTint : Behaviour
         Color.FromHex("#FFD23F"), Color.FromHex("#FF4FD8"), Color.FromHex("#00E5FF"), Color.FromHex("#7CFF6B"), Color.FromHex("#FF9F1C"),
     };
 
-    private static int _next;
-
     public MeshRenderer? head;
     public TrailRenderer? trail;
     public ParticleSystem? sparks;
 
-    private readonly Gradient _trailColors = new((0f, Color.white), (1f, Color.white));
-    private readonly Gradient _sparkColors = new((0f, Color.white), (1f, Color.white));
+    // As many keys as each launch sets, so a launch writes over them and makes nothing new.
+    private readonly Gradient _trailColors = new((0f, Color.white), (0.2f, Color.white), (0.7f, Color.white), (1f, Color.white));
+    private readonly Gradient _sparkColors = new((0f, Color.white), (0.4f, Color.white), (1f, Color.white));
 
     protected internal override void OnEnable()
     {
-        var c = Palette[_next];
-        _next = (_next + 1) % Palette.Length;
+        var turn = SessionState.Current.Get<Turn>();
+        var c = Palette[turn.Next];
+        turn.Next = (turn.Next + 1) % Palette.Length;
         if (head is not null) SceneryLook.LightNeon(head, Color.Lerp(c, Color.white, 0.35f));
         _trailColors.SetKeys((0f, Color.white), (0.2f, c), (0.7f, c.WithAlpha(0.45f)), (1f, c.WithAlpha(0f)));
         _sparkColors.SetKeys((0f, Color.white), (0.4f, c), (1f, c.WithAlpha(0f)));
@@ -36,5 +37,11 @@ public sealed class FireworkTint : Behaviour
             sparks.startColor = c;
             sparks.colorOverLifetime = _sparkColors;
         }
+    }
+
+    /// <summary>The session's place in the palette: the next firework of any level takes the colour after the last one.</summary>
+    private sealed class Turn
+    {
+        public int Next;
     }
 }

@@ -239,6 +239,7 @@ public sealed class InGameUI : Behaviour
 
     private void ContinueGranted()
     {
+        CameraFollow.instance?.resetPos();
         holdNDrag?.SetActive(true);
         _tapped = false;
         firstTapBtn?.SetActive(true);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using PrismRoll.Engine;
+using PrismRoll.Game.Ads;
 using PrismRoll.Game.Core;
 
 namespace PrismRoll.Game.Level;
@@ -45,7 +46,7 @@ public sealed class LoseController : Behaviour
 
     public void StopMusic() => ResultScreen.StopMusic();
 
-    public void GetX2CoinOnClick() => GameManager.instance?.watchAdsx2Coin(Grant);
+    public void GetX2CoinOnClick() => RewardedVideo.Show(Grant);
 
     public void Replay()
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
 using PrismRoll.Game.Core;
 using PrismRoll.Game.Core.Dialogs;
 
@@ -11,8 +12,6 @@ namespace PrismRoll.Game.Level;
 /// </summary>
 public static class ResultScreen
 {
-    public const string HighScoreKey = "HighScore";
-
     /// <summary>Coins that fly for the run and again for the doubled grant.</summary>
     public const int FlyingCoins = 10;
 
@@ -23,7 +22,7 @@ public static class ResultScreen
     /// <summary>Stores the run's coins as the song's best when they beat it; true when they did.</summary>
     public static bool StoreHighScore(GameManager gm, bool log)
     {
-        string key = HighScoreKey + gm.LevelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string key = PlaceKeys.BestCoins(gm.LevelIndex);
         if (PlayerPrefs.GetInt(key, 0) >= gm.bonusCoin) return false;
         PlayerPrefs.SetInt(key, gm.bonusCoin);
         if (log) Log.Write("Highscore: " + PlayerPrefs.GetInt(key, 0));

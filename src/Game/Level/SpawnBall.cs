@@ -31,8 +31,8 @@ public sealed class SpawnBall : OneShotSpawner
     public bool moveball;
     public MoveBallColour moveBallColor;
 
-    /// <summary>Where moving balls take their sideways offset from (tests and captures give a seeded one).</summary>
-    public static Random Random { get; set; } = new();
+    /// <summary>Where moving balls take their sideways offset from: the session's chance (a capture seeds it).</summary>
+    public static Random Random { get => GameChance.Current.BallOffsets; set => GameChance.Current.BallOffsets = value; }
 
     protected internal override void Start()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 
 namespace PrismRoll.Game.Level;
 
@@ -26,6 +27,14 @@ public sealed class SpawnFinishFW : Behaviour
     {
         _landedA = go => Burst(go, burstA);
         _landedB = go => Burst(go, burstB);
+        // Both fireworks and their flights are made with the level, so the finish makes nothing new.
+        if (FireWorkPrefab is null) return;
+        var a = ObjectPool.Spawn(FireWorkPrefab, StartA, Quaternion.Identity);
+        var b = ObjectPool.Spawn(FireWorkPrefab, StartB, Quaternion.Identity);
+        PooledFlight.Prepare(a);
+        PooledFlight.Prepare(b);
+        ObjectPool.Despawn(a);
+        ObjectPool.Despawn(b);
     }
 
     protected internal override void OnTriggerEnter(Collider other)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 
 namespace PrismRoll.Game.Level;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
 
 namespace PrismRoll.Game.Level;
 
@@ -10,12 +12,9 @@ namespace PrismRoll.Game.Level;
 /// </summary>
 public sealed class SpawnTrail : Behaviour
 {
-    /// <summary>How far ahead of its spawner a portal stands; flying objects end nearer.</summary>
-    internal const float Reach = 100f;
-
     private static readonly Vector3 FlyFrom = new(0f, 100f, 100f);
     private static readonly Vector3 FlyTo = new(0f, 0f, 50f);
-    private static readonly Vector3 PortalAt = new(0f, 10f, Reach);
+    private static readonly Vector3 PortalAt = new(0f, 10f, SceneryLook.PortalReach);
     private const float FlySeconds = 0.7f;
     private const float PortalAlpha = 0.8f;
     private const float PortalFadeSeconds = 1.5f;

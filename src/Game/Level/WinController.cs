@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using PrismRoll.Engine;
+using PrismRoll.Game.Ads;
 using PrismRoll.Game.Core;
 
 namespace PrismRoll.Game.Level;
@@ -33,7 +34,7 @@ public sealed class WinController : Behaviour
 
     public void StopMusic() => ResultScreen.StopMusic();
 
-    public void GetCoinOnClick() => GameManager.instance?.watchAdsx2Coin(Grant);
+    public void GetCoinOnClick() => RewardedVideo.Show(Grant);
 
     public void Replay()
     {

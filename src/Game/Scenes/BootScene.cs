@@ -13,7 +13,7 @@ namespace PrismRoll.Game.Scenes;
 /// </summary>
 public sealed class BootScene : ISceneBuilder
 {
-    public const string Name = "Boot";
+    public const string Name = SceneNames.Boot;
 
     public void Build(Scene scene, object? prepared)
     {

@@ -1,6 +1,5 @@
 using PrismRoll.Game.Ads.Sdk;
 using PrismRoll.Game.Core;
-using PrismRoll.Game.Level;
 
 namespace PrismRoll.Game.Scenes;
 
@@ -17,34 +16,35 @@ public static class CaptureMode
     /// <summary>The seed every capture starts from.</summary>
     public const int Seed = 20261225;
 
-    private static Saved? s_saved;
-
-    /// <summary>Seeds the game's chance and puts the ad networks made from now on in lockstep.</summary>
+    /// <summary>Seeds the session's chance and puts the ad networks made from now on in lockstep.</summary>
     public static void Begin(int seed = Seed)
     {
-        s_saved ??= new Saved(GameRandom.Source, SpawnBall.Random, CoinManager.Scatter, GameManager.AdsDraw, AdSimulation.Seed, AdSimulation.Lockstep);
-        // One stream per kind of chance, so one's draws never shift another's.
-        GameRandom.Source = new Random(seed);
-        SpawnBall.Random = new Random(unchecked(seed + 1));
-        CoinManager.Scatter = new Random(unchecked(seed + 2));
-        var networkDraw = new Random(unchecked(seed + 3));
-        GameManager.AdsDraw = () => networkDraw.Next(1, 100);
-        AdSimulation.Seed = unchecked(seed + 4);
+        var chance = GameChance.Current;
+        var state = SessionState.Current.Get<Before>();
+        state.Saved ??= new Saved(chance.Draws, chance.BallOffsets, chance.CoinScatter, chance.NetworkDraw, chance.AdSeed, AdSimulation.Lockstep);
+        chance.Seed(seed);
         AdSimulation.Lockstep = true;
     }
 
-    /// <summary>Gives back the chance and the ad networks' way of running from before the capture.</summary>
+    /// <summary>Gives the session back the chance and the ad networks' way of running from before the capture.</summary>
     public static void End()
     {
-        if (s_saved is not { } saved) return;
-        s_saved = null;
-        GameRandom.Source = saved.GameChance;
-        SpawnBall.Random = saved.BallOffsets;
-        CoinManager.Scatter = saved.CoinScatter;
-        GameManager.AdsDraw = saved.NetworkDraw;
-        AdSimulation.Seed = saved.AdSeed;
+        var state = SessionState.Current.Get<Before>();
+        if (state.Saved is not { } saved) return;
+        state.Saved = null;
+        var chance = GameChance.Current;
+        chance.Draws = saved.Draws;
+        chance.BallOffsets = saved.BallOffsets;
+        chance.CoinScatter = saved.CoinScatter;
+        chance.NetworkDraw = saved.NetworkDraw;
+        chance.AdSeed = saved.AdSeed;
         AdSimulation.Lockstep = saved.AdLockstep;
     }
 
-    private sealed record Saved(Random GameChance, Random BallOffsets, Random CoinScatter, Func<int> NetworkDraw, int? AdSeed, bool AdLockstep);
+    private sealed record Saved(Random Draws, Random BallOffsets, Random CoinScatter, Random NetworkDraw, int? AdSeed, bool AdLockstep);
+
+    private sealed class Before
+    {
+        public Saved? Saved;
+    }
 }

@@ -21,7 +21,7 @@ public sealed class DemoDirector : Behaviour
         switch (mode)
         {
             case "DemoNotice":
-                gm?.ShowNoti(GameManager.VideoErrorNotice);
+                gm?.ShowNoti(RewardedVideo.ErrorNotice);
                 break;
             case "DemoRate":
                 FrameShow.ShowRatePopup();
@@ -32,7 +32,7 @@ public sealed class DemoDirector : Behaviour
             case "DemoVideo":
                 // Asking the second network has no side effects, so poll it until a video is in.
                 for (float waited = 0; waited < 6 && UnityAdvertisement.Instance?.CheckHasVideoReward() != true; waited += Time.unscaledDeltaTime) yield return null;
-                AdvertismentSynthetic.ShowVideoReward(TypeAds.UnityAds, null, () => gm?.ShowNoti(GameManager.VideoErrorNotice));
+                AdvertismentSynthetic.ShowVideoReward(TypeAds.UnityAds, null, () => gm?.ShowNoti(RewardedVideo.ErrorNotice));
                 break;
             default:
                 if (gm is not null)

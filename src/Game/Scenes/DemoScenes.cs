@@ -48,9 +48,9 @@ public static class DemoScenes
         {
             var ui = canvas.AddComponent<InGameUI>();
             var coinsGo = new GameObject("CoinFly", canvas.transform, true);
-            var counter = UiFactory.Image(canvas.transform, "CoinCounter", Sprite.Coin, GameLook.CoinGold, new Vector2(1, 1), new Vector2(-90, -90), new Vector2(90, 90));
+            var counter = UiFactory.Image(canvas.transform, "CoinCounter", GameSprites.Coin, GameLook.CoinGold, new Vector2(1, 1), new Vector2(-90, -90), new Vector2(90, 90));
             var coins = coinsGo.AddComponent<CoinManager>();
-            coins.animatedCoinPrefab = new Template("DemoCoin", p => UiFactory.Image(p!, "Coin", Sprite.Coin, GameLook.CoinGold, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64)).gameObject);
+            coins.animatedCoinPrefab = new Template("DemoCoin", p => UiFactory.Image(p!, "Coin", GameSprites.Coin, GameLook.CoinGold, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64)).gameObject);
             coins.maxCoins = 20;
             coins.target = counter.transform;
             coins.minAnimDuration = 0.6f;

@@ -1,4 +1,5 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
 using PrismRoll.Game.Core;
 using PrismRoll.Game.Home;
 
@@ -13,7 +14,6 @@ namespace PrismRoll.Game.Scenes;
 /// </summary>
 public class GameSession : GameHost
 {
-    private readonly bool _capture;
 
     /// <param name="assets">The assets folder (null finds the shipped one).</param>
     /// <param name="firstScene">The scene to start in instead of "Home" (the boot scene's long-lived objects are made first).</param>
@@ -26,21 +26,17 @@ public class GameSession : GameHost
             extraSetup?.Invoke();
         })
     {
+        Content = GameContent.Current;
         LoadToFirstScene.OverrideScene = firstScene;
-        _capture = capture;
         if (capture) CaptureMode.Begin();
         AudioOffsetSetting.Apply();
         // A capture steps its own clock: the songs keep to it rather than to what a sound device plays.
         World.MusicClock.ReadsDevice = !capture;
     }
 
+    /// <summary>The session's own content: catalogs, songs, levels, chance and dates.</summary>
+    public GameContent Content { get; }
+
     /// <summary>Loads the boot scene; the next frames bring up the first scene behind its loading screen.</summary>
     public void LoadBootScene() => SceneManager.LoadScene(0);
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        LoadToFirstScene.OverrideScene = null;
-        if (_capture) CaptureMode.End();
-    }
 }

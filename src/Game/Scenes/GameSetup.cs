@@ -1,39 +1,20 @@
 using PrismRoll.Engine;
 using PrismRoll.Game.Content;
-using PrismRoll.Game.Home;
+using PrismRoll.Game.Core;
+using PrismRoll.Game.Import;
 
 namespace PrismRoll.Game.Scenes;
 
 /// <summary>Registers the game's scenes, templates and materials with the engine; every host calls it once.</summary>
 public static class GameSetup
 {
-    /// <summary>Finds the assets folder: given, next to the program, or up from the working folder.</summary>
-    public static string FindAssets(string? given = null)
-    {
-        if (given is not null) return given;
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
-        {
-            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "assets");
-                if (Directory.Exists(Path.Combine(candidate, "songs")) || File.Exists(Path.Combine(dir.FullName, "PrismRoll.slnx")))
-                {
-                    return candidate;
-                }
-            }
-        }
-
-        return "assets";
-    }
-
     public static void Register(string? assetsPath = null)
     {
-        Application.assetsPath = FindAssets(assetsPath);
+        Application.assetsPath = AssetsFolder.Find(assetsPath);
+        Application.identifier = GameNames.Identifier;
+        RenderSettings.skybox = SkyLooks.Default();
         // A new run looks through the music folder again at its first home screen.
-        AddMusicCard.ResetRun();
-        ShopCatalog.Reset();
-        AchievementCatalog.Reset();
-        CalendarCatalog.Reset();
+        ImportQueue.ResetRun();
         SkinSetup.Register();
         SceneManager.Register(BootScene.Name, 0, new BootScene());
         SceneManager.Register(HomeScene.Name, 1, new HomeScene());

@@ -45,7 +45,7 @@ public static class HomeAchievementsBuilder
         a.DescriptionText.rectTransform.Place(Centre, new Vector2(-170, 22), new Vector2(560, 52));
         a.progress = UiFactory.Label(row.transform, "Progress", "0/0", 32, HomeLook.SoftText, TextAnchor.MiddleLeft);
         a.progress.rectTransform.Place(Centre, new Vector2(-170, -28), new Vector2(560, 44));
-        UiFactory.Image(row.transform, "CoinIcon", Sprite.Coin, GameLook.CoinGold, Centre, new Vector2(150, 0), new Vector2(50, 50));
+        UiFactory.Image(row.transform, "CoinIcon", GameSprites.Coin, GameLook.CoinGold, Centre, new Vector2(150, 0), new Vector2(50, 50));
         a.bonusCoin = UiFactory.Label(row.transform, "Reward", "0", 40, HomeLook.PanelText, TextAnchor.MiddleLeft);
         a.bonusCoin.rectTransform.Place(Centre, new Vector2(228, 0), new Vector2(96, 56));
 

@@ -64,7 +64,7 @@ public static class HomeDailyBuilder
 
         tile.dayText = UiFactory.Label(bg.transform, "Day", "Day", 36, HomeLook.PanelText);
         tile.dayText.rectTransform.Place(Centre, new Vector2(0, 92), new Vector2(180, 50));
-        UiFactory.Image(bg.transform, "Coin", Sprite.Coin, GameLook.CoinGold, Centre, new Vector2(0, 10), big ? new Vector2(100, 100) : new Vector2(80, 80));
+        UiFactory.Image(bg.transform, "Coin", GameSprites.Coin, GameLook.CoinGold, Centre, new Vector2(0, 10), big ? new Vector2(100, 100) : new Vector2(80, 80));
         tile.amountText = UiFactory.Label(bg.transform, "Amount", "0", 44, HomeLook.PanelText);
         tile.amountText.rectTransform.Place(Centre, new Vector2(0, -62), new Vector2(180, 56));
         tile.unitText = UiFactory.Label(bg.transform, "Unit", "coins", 28, HomeLook.SoftText);

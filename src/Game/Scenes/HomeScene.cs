@@ -3,7 +3,6 @@ using PrismRoll.Engine;
 using PrismRoll.Game.Content;
 using PrismRoll.Game.Core;
 using PrismRoll.Game.Home;
-using PrismRoll.Game.Level;
 
 namespace PrismRoll.Game.Scenes;
 
@@ -13,7 +12,7 @@ namespace PrismRoll.Game.Scenes;
 /// </summary>
 public sealed class HomeScene : ISceneBuilder
 {
-    public const string Name = "Home";
+    public const string Name = SceneNames.Home;
 
     public void Build(Scene scene, object? prepared)
     {
@@ -84,7 +83,7 @@ public sealed class HomeScene : ISceneBuilder
             var coin = parent is null ? new GameObject("FlyingCoin", true) : new GameObject("FlyingCoin", parent, true);
             coin.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72));
             var img = coin.AddComponent<Image>();
-            img.sprite = Sprite.Coin;
+            img.sprite = GameSprites.Coin;
             img.color = GameLook.CoinGold;
             img.raycastTarget = false;
             return coin;

@@ -92,7 +92,7 @@ public static class HomeSettingsBuilder
 
         var stars = Rule(panel.transform, "Stars", -390, "Pass three stars and reach the finish. Coins buy new balls and roads.");
         for (int s = 0; s < 3; s++) UiFactory.Image(stars, "Star" + s, Sprite.Star, GameLook.CoinGold, Centre, new Vector2(-70 + s * 70, 30), new Vector2(64, 64));
-        UiFactory.Image(stars, "Coin", Sprite.Coin, GameLook.CoinGold, Centre, new Vector2(0, -50), new Vector2(60, 60));
+        UiFactory.Image(stars, "Coin", GameSprites.Coin, GameLook.CoinGold, Centre, new Vector2(0, -50), new Vector2(60, 60));
 
         var close = UiFactory.Button(panel.transform, "Close", "Got it!", HomeLook.PlayButton, Centre, new Vector2(0, -640), new Vector2(520, 130), 58);
         close.gameObject.AddComponent<BackButton>();

@@ -166,7 +166,7 @@ public static class HomeShopBuilder
         var b = UiFactory.Button(parent, name, "", HomeLook.VideoButton, Centre, new Vector2(0, -575), new Vector2(620, 140));
         b.GetComponent<Image>()!.sprite = HomeLook.PurpleOutline;
         var buy = b.gameObject.AddComponent<BuyBtn>();
-        coin = UiFactory.Image(b.transform, "Coin", Sprite.Coin, GameLook.CoinGold, Centre, new Vector2(-90, 0), new Vector2(76, 76));
+        coin = UiFactory.Image(b.transform, "Coin", GameSprites.Coin, GameLook.CoinGold, Centre, new Vector2(-90, 0), new Vector2(76, 76));
         price = UiFactory.Label(b.transform, "Price", "", 64, Color.white, TextAnchor.MiddleLeft);
         price.rectTransform.Place(Centre, new Vector2(60, 0), new Vector2(200, 100));
         price.outlineColor = Color.FromHex("#00000055");

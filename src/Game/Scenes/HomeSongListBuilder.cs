@@ -16,18 +16,21 @@ public static class HomeSongListBuilder
     private const float CardHeight = 146;
 
     /// <summary>
-    /// Tells whether a song's level can be loaded and is that song's level: a level whose file
-    /// names another song (the list shifted because a song file failed) is not offered.
+    /// Tells whether the level of the song at a place in the list can be loaded and is that song's
+    /// level: a level whose file names another song (the list shifted because a song file failed)
+    /// is not offered. A session may be given its own test.
     /// </summary>
-    public static Func<int, bool> LevelReady { get; set; } = index =>
+    public static Func<int, bool> LevelReady { get => SessionState.Current.Get<Ready>().Test; set => SessionState.Current.Get<Ready>().Test = value; }
+
+    private static bool IsLevelReady(int place)
     {
-        var name = ButtonController.LevelName(index);
+        var name = LevelCatalog.SongLevelName(place);
         if (!SceneManager.Exists(name)) return false;
-        if (index < SongLibrary.Songs.Count && !SongLibrary.Songs[index].IsAvailable) return false;
+        var entry = SongLibrary.AtPlace(place);
+        if (entry is { IsAvailable: false }) return false;
         var song = LevelCatalog.Get(name)?.Song;
-        var songs = SongLibrary.Songs;
-        return song is null || index >= songs.Count || song == songs[index].FileName;
-    };
+        return song is null || entry is null || song == entry.FileName;
+    }
 
     public static GameObject Build(Transform root, GameController gc)
     {
@@ -39,7 +42,7 @@ public static class HomeSongListBuilder
         title.rectTransform.Place(Centre, new Vector2(0, 645), new Vector2(1000, 90));
 
         // Songs imported while the player was away from the list join it now.
-        if (ImportQueue.TakeListChange()) LevelSetup.RegisterLevels();
+        if (ImportQueue.TakeListChange()) GameContent.Current.ReloadLevels();
         AddMusicCard.ScanAtStart();
         var songs = SongLibrary.Songs;
         int shown = 0;
@@ -53,8 +56,8 @@ public static class HomeSongListBuilder
         int row = 0;
         for (int i = 0; i < songs.Count; i++)
         {
-            entries[i] = Card(panel.transform, "Entry" + i, FirstCardY - row * step, height, songs[i]);
-            ready[i] = LevelReady(i);
+            entries[i] = Card(panel.transform, "Entry" + songs[i].id, FirstCardY - row * step, height, songs[i]);
+            ready[i] = LevelReady(songs[i].id);
             // A removed imported song keeps its place in the list's arrays, but no card on screen.
             if (songs[i].Hidden) entries[i].gameObject.SetActive(false);
             else row++;
@@ -115,7 +118,7 @@ public static class HomeSongListBuilder
         }
 
         stars.SetActive(false);
-        var coinIcon = UiFactory.Image(card.transform, "BestIcon", Sprite.Coin, GameLook.CoinGold, Centre, new Vector2(20, -height * 0.22f), new Vector2(40, 40));
+        var coinIcon = UiFactory.Image(card.transform, "BestIcon", GameSprites.Coin, GameLook.CoinGold, Centre, new Vector2(20, -height * 0.22f), new Vector2(40, 40));
         coinIcon.gameObject.SetActive(false);
         var best = UiFactory.Label(card.transform, "Best", "0", 34, HomeLook.PanelText, TextAnchor.MiddleLeft);
         best.rectTransform.Place(Centre, new Vector2(100, -height * 0.22f), new Vector2(120, 46));
@@ -177,5 +180,10 @@ public static class HomeSongListBuilder
         var remove = UiFactory.Button(card.transform, "Remove", "", HomeLook.Badge, Centre, new Vector2(478, height / 2 - 4), new Vector2(48, 48));
         UiFactory.Image(remove.transform, "CloseIcon", Sprite.IconOf("close"), Color.white, Centre, Vector2.Zero, new Vector2(30, 30));
         extras.removeButton = remove;
+    }
+
+    private sealed class Ready
+    {
+        public Func<int, bool> Test = IsLevelReady;
     }
 }

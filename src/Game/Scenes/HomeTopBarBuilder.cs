@@ -19,7 +19,7 @@ public static class HomeTopBarBuilder
         var pill = UiFactory.Panel(bar.transform, "Coins", HomeLook.BarDark, Sprite.Rounded(55));
         pill.rectTransform!.Place(Centre, new Vector2(-320, 870), new Vector2(360, 110));
         pill.GetComponent<Image>()!.raycastTarget = false;
-        var coinIcon = UiFactory.Image(pill.transform, "Icon", Sprite.Coin, GameLook.CoinGold, Centre, new Vector2(-122, 0), new Vector2(84, 84));
+        var coinIcon = UiFactory.Image(pill.transform, "Icon", GameSprites.Coin, GameLook.CoinGold, Centre, new Vector2(-122, 0), new Vector2(84, 84));
         var total = UiFactory.SkyLabel(pill.transform, "Value", "0", 56);
         total.alignment = TextAnchor.MiddleLeft;
         total.rectTransform.Place(Centre, new Vector2(42, 0), new Vector2(230, 90));
@@ -50,7 +50,7 @@ public static class HomeTopBarBuilder
         UiFactory.Image(bonus.transform, "Icon", Sprite.IconOf("video"), Color.white, Centre, new Vector2(-95, 0), new Vector2(60, 60));
         var plus = UiFactory.Label(bonus.transform, "Text", "+200", 50, Color.white);
         plus.rectTransform.Place(Centre, new Vector2(14, 0), new Vector2(150, 80));
-        UiFactory.Image(bonus.transform, "Coin", Sprite.Coin, GameLook.CoinGold, Centre, new Vector2(112, 0), new Vector2(42, 42));
+        UiFactory.Image(bonus.transform, "Coin", GameSprites.Coin, GameLook.CoinGold, Centre, new Vector2(112, 0), new Vector2(42, 42));
         bonus.onClick.AddListener(gc.WatchVideoBtn);
         gc.watchVideoBtnPos = bonus.gameObject;
         return bar;

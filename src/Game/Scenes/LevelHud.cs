@@ -55,7 +55,7 @@ public static class LevelHud
         // Coin counter at the top right with its coin icon.
         var counter = UiFactory.Node(root, "CoinCounter");
         counter.rectTransform!.Place(new Vector2(1f, 1f), new Vector2(-210, -90), new Vector2(360, 110));
-        var icon = UiFactory.Image(counter.transform, "CoinIcon", Sprite.Coin, Color.white, new Vector2(1f, 0.5f), new Vector2(-50, 0), new Vector2(92, 92));
+        var icon = UiFactory.Image(counter.transform, "CoinIcon", GameSprites.Coin, Color.white, new Vector2(1f, 0.5f), new Vector2(-50, 0), new Vector2(92, 92));
         ui.coinTxt = UiFactory.SkyLabel(counter.transform, "CoinText", "0", 72);
         ui.coinTxt.alignment = TextAnchor.MiddleRight;
         ui.coinTxt.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(120, 0), new Vector2(240, 110));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PrismRoll.Engine;
 using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
 using PrismRoll.Game.Level;
 
 namespace PrismRoll.Game.Scenes;
@@ -17,9 +18,10 @@ public static class LevelScenery
 
     /// <summary>
     /// Whether levels get their decor (snow, ships, crystals, portals, the sky blend) or only the
-    /// road: a switch for slow machines, and for measuring what the decor costs.
+    /// road: a switch for slow machines, and for measuring what the decor costs. Each session has
+    /// its own; decor is on until switched off.
     /// </summary>
-    public static bool Decor { get; set; } = true;
+    public static bool Decor { get => !SessionState.Current.Get<Switch>().NoDecor; set => SessionState.Current.Get<Switch>().NoDecor = !value; }
 
     public static void Build(LevelData level, Transform map, DragPlayer player, PoolWarmup? warmup = null)
     {
@@ -58,5 +60,10 @@ public static class LevelScenery
             trail.enabled = false; // the rig switches it on once the level has settled
             trail.offset = new Vector3(0, follow.height - 0.45f, 0);
         }
+    }
+
+    private sealed class Switch
+    {
+        public bool NoDecor;
     }
 }

@@ -10,19 +10,18 @@ public static class LevelSetup
     {
         BallSkins.Register();
         LevelTemplates.Register();
-        RegisterLevels();
+        var content = GameContent.Current;
+        content.LevelsChanged = RegisterLevelScenes;
+        content.ReloadLevels();
     }
 
     /// <summary>
-    /// Checks and registers every level, shipped and imported; run again after an import, a removal
-    /// or a change of an imported song's difficulty. The song list is laid out first: it says which
-    /// level name each imported song has.
+    /// Registers a scene for every playable level, shipped and imported; the content runs it each
+    /// time it checks the levels again (after an import, a removal or a change of an imported
+    /// song's difficulty).
     /// </summary>
-    public static void RegisterLevels()
+    private static void RegisterLevelScenes()
     {
-        SongLibrary.ImportsChanged();
-        _ = SongLibrary.Songs;
-        LevelCatalog.Refresh();
         foreach (var n in LevelCatalog.LevelNumbers)
         {
             var name = LevelCatalog.Name(n);

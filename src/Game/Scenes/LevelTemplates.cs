@@ -1,43 +1,33 @@
 using System.Numerics;
 using PrismRoll.Engine;
 using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
 using PrismRoll.Game.Level;
 
 namespace PrismRoll.Game.Scenes;
 
 /// <summary>
 /// The pooled pieces of a level: the coloured-ball group, the moving ball, the coin group, the
-/// single coin, the floating speed text and the flying coin image. Level files name the first four.
+/// single coin, the floating speed text and the flying coin image, each under its name in
+/// <see cref="LevelPieces"/>.
 /// </summary>
 public static class LevelTemplates
 {
-    public const string ColorBallGroup = "ColorBallGroup";
-    public const string MovingBall = "MovingBall";
-    public const string CoinGroup = "CoinGroup";
-    public const string SingleCoin = "SingleCoin";
-    public const string SpeedText = "SpeedText";
-    public const string FlyingCoin = "FlyingCoin";
-
-    /// <summary>The templates a level file may name.</summary>
-    public static readonly string[] Names = { ColorBallGroup, MovingBall, CoinGroup, SingleCoin };
-
-    public static readonly Template ColorBalls = new(ColorBallGroup, BuildColorBalls);
-    public static readonly Template Moving = new(MovingBall, BuildMovingBall);
-    public static readonly Template Coins = new(CoinGroup, BuildCoinGroup);
-    public static readonly Template OneCoin = new(SingleCoin, BuildSingleCoin);
-    public static readonly Template Speed = new(SpeedText, BuildSpeedText);
-    public static readonly Template Flying = new(FlyingCoin, BuildFlyingCoin);
-
-    public static bool IsKnown(string name) => Array.IndexOf(Names, name) >= 0;
+    public static readonly Template ColorBalls = new(LevelPieces.ColorBallGroup, BuildColorBalls);
+    public static readonly Template Moving = new(LevelPieces.MovingBall, BuildMovingBall);
+    public static readonly Template Coins = new(LevelPieces.CoinGroup, BuildCoinGroup);
+    public static readonly Template OneCoin = new(LevelPieces.SingleCoin, BuildSingleCoin);
+    public static readonly Template Speed = new(LevelPieces.SpeedText, BuildSpeedText);
+    public static readonly Template Flying = new(LevelPieces.FlyingCoin, BuildFlyingCoin);
 
     public static Template? ByName(string name) => name switch
     {
-        ColorBallGroup => ColorBalls,
-        MovingBall => Moving,
-        CoinGroup => Coins,
-        SingleCoin => OneCoin,
-        SpeedText => Speed,
-        FlyingCoin => Flying,
+        LevelPieces.ColorBallGroup => ColorBalls,
+        LevelPieces.MovingBall => Moving,
+        LevelPieces.CoinGroup => Coins,
+        LevelPieces.SingleCoin => OneCoin,
+        LevelPieces.SpeedText => Speed,
+        LevelPieces.FlyingCoin => Flying,
         _ => null,
     };
 
@@ -189,7 +179,7 @@ public static class LevelTemplates
         var go = parent is null ? new GameObject("FlyingCoin", true) : new GameObject("FlyingCoin", parent, true);
         go.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72));
         var img = go.AddComponent<Image>();
-        img.sprite = Sprite.Coin;
+        img.sprite = GameSprites.Coin;
         img.color = Color.white;
         img.raycastTarget = false;
         return go;

@@ -87,7 +87,7 @@ public static class ResultPanels
         var song = UiFactory.Label(card.transform, "SongName", "", 60, Subtle);
         song.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 370), new Vector2(820, 100));
 
-        var coinIcon = UiFactory.Image(card.transform, "CoinIcon", Sprite.Coin, GameLook.CoinGold, new Vector2(0.5f, 0.5f), new Vector2(-130, 230), new Vector2(140, 140));
+        var coinIcon = UiFactory.Image(card.transform, "CoinIcon", GameSprites.Coin, GameLook.CoinGold, new Vector2(0.5f, 0.5f), new Vector2(-130, 230), new Vector2(140, 140));
         var coins = UiFactory.Label(card.transform, "CoinBonus", "0", 120, GameLook.CoinGold, TextAnchor.MiddleLeft);
         coins.outlineColor = Color.FromHex("#7A4B00");
         coins.outlineWidth = 5;

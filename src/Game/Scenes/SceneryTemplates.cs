@@ -19,9 +19,6 @@ public static class SceneryTemplates
     public static readonly Template Portal = new("Portal", BuildPortal);
     public static readonly Template FireWork = new("FireWork", BuildFireWork);
 
-    /// <summary>The portal ring's size: its radius in world units (the spikes reach 1.45 times as far).</summary>
-    public const float PortalScale = 3.5f;
-
     public static void Register()
     {
         Resources.Register(RoadSegment);
@@ -163,7 +160,7 @@ public static class SceneryTemplates
         // Beside the road, not over it: 7 units across (10 with its spikes), so it frames the sky without
         // hiding the rows ahead or the HUD. The box is in the ring's own (scaled) units.
         Despawnable(go, "DispawnPortal", new Vector3(3f, 3f, 0.4f), Vector3.Zero);
-        go.transform.localScale = new Vector3(PortalScale);
+        go.transform.localScale = new Vector3(SceneryLook.PortalScale);
         var ring = go.AddComponent<MeshRenderer>();
         ring.mesh = SceneryMeshes.PortalRing;
         ring.glow = 0.4f;

@@ -9,8 +9,13 @@ namespace PrismRoll.Import;
 /// </summary>
 public static class BeatTracker
 {
-    /// <summary>How strongly the gaps are held to the period; onsets are in units of their spread.</summary>
-    public const double Tightness = 300;
+    /// <summary>
+    /// How strongly the gaps are held to the period; onsets are in units of their spread. Held
+    /// this hard, a chain cannot creep over to the off-beats a few per cent a gap where those hit
+    /// harder (a bass on every off-beat under a drop's kicks), yet the local period still lets it
+    /// follow a tempo that drifts by a tenth through a song.
+    /// </summary>
+    public const double Tightness = 1500;
 
     /// <summary>Beat positions in frames (with a sub-frame refinement), in order.</summary>
     public static List<double> Track(float[] onset, float[] period)

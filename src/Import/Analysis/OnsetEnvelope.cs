@@ -44,4 +44,13 @@ public static class OnsetEnvelope
         for (int i = 0; i < n; i++) s[i] = (float)(s[i] / sd);
         return s;
     }
+
+    /// <summary>The strongest onset within a frame of <paramref name="frame"/>.</summary>
+    public static float PeakAt(float[] onset, double frame)
+    {
+        int t = (int)Math.Round(frame);
+        float best = 0;
+        for (int k = Math.Max(0, t - 1); k <= Math.Min(onset.Length - 1, t + 1); k++) best = Math.Max(best, onset[k]);
+        return best;
+    }
 }

@@ -63,8 +63,7 @@ public static class SongAnalyser
         var onset = OnsetEnvelope.From(sf.Flux, sf.FramesPerSecond);
         var (period, clarity) = TempoEstimator.Estimate(onset, sf.FramesPerSecond);
         if (clarity < LeastClarity) throw new ImportException("found no beat to build on: the song keeps no steady beat");
-        var local = TempoEstimator.Local(onset, sf.FramesPerSecond, period);
-        var beatFrames = BeatTracker.Track(onset, local);
+        var beatFrames = OctaveChoice.Beats(onset, sf.FramesPerSecond, period);
         beatFrames.RemoveAll(f => f < activeFrom - 2 || f > activeTo);
         if (beatFrames.Count < 4 * BarFinder.BeatsPerBar) throw new ImportException("found no beat to build on: too few beats");
 
@@ -125,8 +124,8 @@ public static class SongAnalyser
         for (int i = 0; i < introEnd; i++)
         {
             moved[i] = beatFrames[i] + shift;
-            kept += Peak(onset, beatFrames[i]);
-            there += Peak(onset, moved[i]);
+            kept += OnsetEnvelope.PeakAt(onset, beatFrames[i]);
+            there += OnsetEnvelope.PeakAt(onset, moved[i]);
         }
 
         if (off < 0.1 * gap || there < IntroShare * kept || moved[0] < 0) return;
@@ -135,14 +134,6 @@ public static class SongAnalyser
 
     /// <summary>How much of the intro's own onset strength the carried-back beats must keep.</summary>
     private const double IntroShare = 0.6;
-
-    private static float Peak(float[] o, double frame)
-    {
-        int t = (int)Math.Round(frame);
-        float best = 0;
-        for (int k = Math.Max(0, t - 1); k <= Math.Min(o.Length - 1, t + 1); k++) best = Math.Max(best, o[k]);
-        return best;
-    }
 
     /// <summary>From the first to the last frame within 30 dB of the song's typical loudness: leading and trailing silence get no beats.</summary>
     private static (int From, int To) ActiveSpan(float[] loudness)

@@ -3,7 +3,8 @@ namespace PrismRoll.Engine.Tests.Storage;
 [Collection(EnvironmentCollection.Name)]
 public sealed class DataFolderTests : IDisposable
 {
-    private static readonly string[] Variables = { DataFolder.EnvironmentVariable, "XDG_DATA_HOME", "HOME" };
+    private static readonly DataFolderNames Names = new("prism-roll", "PRISMROLL_DATA_DIR");
+    private static readonly string[] Variables = { Names.EnvironmentVariable, "XDG_DATA_HOME", "HOME" };
     private readonly Dictionary<string, string?> _saved = new();
     private readonly TempFolder _dir = new();
 
@@ -27,13 +28,13 @@ public sealed class DataFolderTests : IDisposable
     [InlineData(null, null, null, "home")]
     public void TheFolderComesFromTheFirstSourceGiven(string? commandLine, string? env, string? xdg, string expected)
     {
-        Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, env == null ? null : Fill(env));
+        Environment.SetEnvironmentVariable(Names.EnvironmentVariable, env == null ? null : Fill(env));
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg == null ? null : xdg.StartsWith('/') ? Fill(xdg) : xdg);
 
         string wanted = expected == "home"
             ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "prism-roll")
             : Fill(expected);
-        Assert.Equal(wanted, DataFolder.Choose(commandLine == null ? null : Fill(commandLine)));
+        Assert.Equal(wanted, DataFolder.Choose(commandLine == null ? null : Fill(commandLine), Names));
     }
 
     [Theory]
@@ -41,15 +42,15 @@ public sealed class DataFolderTests : IDisposable
     [InlineData("a relative path")]
     public void AHomeThatIsNotAnExistingFolderMeansNoSavesInsteadOfAFolderUnderTheCurrentOne(string home)
     {
-        Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, null);
+        Environment.SetEnvironmentVariable(Names.EnvironmentVariable, null);
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
         Environment.SetEnvironmentVariable("HOME", home == "a missing folder" ? _dir.File("gone") : "relative/home");
         var log = new CapturingLogSink();
         var logCapture = Log.Capture(log);
         try
         {
-            Assert.Null(DataFolder.Choose(null));
-            Assert.Null(DataFolder.Resolve(null));
+            Assert.Null(DataFolder.Choose(null, Names));
+            Assert.Null(DataFolder.Resolve(null, Names));
             Assert.Contains(log.Lines, l => l.StartsWith("settings: no data folder: HOME is not set to an existing folder", StringComparison.Ordinal));
             Assert.False(Directory.Exists(_dir.File("gone")));
             Assert.False(Directory.Exists(Path.Combine(Directory.GetCurrentDirectory(), ".local", "share", "prism-roll")));
@@ -64,7 +65,7 @@ public sealed class DataFolderTests : IDisposable
     public void ResolveCreatesTheFolder()
     {
         string wanted = _dir.File("nested/data");
-        Assert.Equal(wanted, DataFolder.Resolve(wanted));
+        Assert.Equal(wanted, DataFolder.Resolve(wanted, Names));
         Assert.True(Directory.Exists(wanted));
     }
 
@@ -76,7 +77,7 @@ public sealed class DataFolderTests : IDisposable
         try
         {
             File.WriteAllText(_dir.File("a-file"), "");
-            Assert.Null(DataFolder.Resolve(_dir.File("a-file/data")));
+            Assert.Null(DataFolder.Resolve(_dir.File("a-file/data"), Names));
             Assert.Contains(log.Lines, l => l.StartsWith("settings: cannot use the data folder ", StringComparison.Ordinal));
         }
         finally

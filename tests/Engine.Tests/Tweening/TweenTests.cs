@@ -88,6 +88,30 @@ public sealed class TweenTests : EngineTest
         AssertColor(new Color(1, 0, 1, 1), sky.GetColor("_Color"));
     }
 
+    // A kept blendable tween sent off again takes its share from where the colour stands then,
+    // as a new tween would; one held from the start waits for its first restart.
+    [Fact]
+    public void ARestartedBlendableTweenMeasuresItsChangeAfresh()
+    {
+        var owner = new GameObject("Owner");
+        var sky = new Material("Sky") { color = Color.black };
+        var blend = Tweens.BlendableMaterialColor(sky, "_Color", new Color(1, 0, 0, 1), 0.5f, owner).Held();
+        blend.SetEase(Ease.Linear);
+        Frames(10);
+        AssertColor(Color.black, sky.GetColor("_Color"));
+
+        blend.Restart(new Color(1, 0, 0, 1), 0.5f);
+        Frames(30);
+        AssertColor(new Color(1, 0, 0, 1), sky.GetColor("_Color"));
+
+        sky.SetColor("_Color", new Color(0, 0, 1, 1));
+        blend.Restart(new Color(1, 1, 1, 1), 0.5f);
+        Frames(15);
+        AssertColor(new Color(0.5f, 0.5f, 1, 1), sky.GetColor("_Color"));
+        Frames(15);
+        AssertColor(Color.white, sky.GetColor("_Color"));
+    }
+
     [Fact]
     public void UnscaledTweensRunThroughAPause()
     {

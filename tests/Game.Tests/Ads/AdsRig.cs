@@ -16,9 +16,6 @@ public sealed class AdsRig : IDisposable
     public AdsRig(AdSimSettings? first = null, AdSimSettings? second = null, Action<AdsData>? editFirst = null, bool withUnity = true, bool withAdmob = true, bool capture = false)
     {
         _capture = capture;
-        if (capture) CaptureMode.Begin();
-        CheckDay.Reset();
-        CheckDay.Today = () => Day;
         FirstData = new AdsData
         {
             isTest = true,
@@ -31,6 +28,10 @@ public sealed class AdsRig : IDisposable
         SecondData = new UnityAdsData { idAndroid = "5550123", simulation = second ?? Quick() };
         Host = new GameHost(_ =>
         {
+            // The host's session: its chance seeded for a capture, its date the rig's day.
+            if (capture) CaptureMode.Begin();
+            CheckDay.Reset();
+            GameContent.Current.Dates = new FixedDateProvider(DateOnly.FromDateTime(Day));
             Resources.Register("AdmodData", () => FirstData);
             Resources.Register("UnityAdsData", () => SecondData);
         });
@@ -93,7 +94,6 @@ public sealed class AdsRig : IDisposable
     {
         Host.Dispose();
         if (_capture) CaptureMode.End();
-        CheckDay.Today = () => DateTime.Today;
         CheckDay.Reset();
     }
 }

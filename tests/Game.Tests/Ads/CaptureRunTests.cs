@@ -76,7 +76,7 @@ public sealed class CaptureRunTests
         var chance = GameRandom.Source;
         var offsets = SpawnBall.Random;
         var scatter = CoinManager.Scatter;
-        var draw = GameManager.AdsDraw;
+        var draw = RewardedVideo.AdsDraw;
         using (new AdsRig(AdsRig.Quick(), capture: true))
         {
             Assert.NotSame(chance, GameRandom.Source);
@@ -86,7 +86,7 @@ public sealed class CaptureRunTests
         Assert.Same(chance, GameRandom.Source);
         Assert.Same(offsets, SpawnBall.Random);
         Assert.Same(scatter, CoinManager.Scatter);
-        Assert.Same(draw, GameManager.AdsDraw);
+        Assert.Same(draw, RewardedVideo.AdsDraw);
         Assert.False(AdSimulation.Lockstep);
         Assert.Null(AdSimulation.Seed);
     }

@@ -14,7 +14,6 @@ public sealed class CheckDayTests : IDisposable
 
     public void Dispose()
     {
-        CheckDay.Today = () => DateTime.Today;
         CheckDay.Reset();
         PlayerPrefs.Store = new SettingsStore(null);
     }
@@ -62,7 +61,7 @@ public sealed class CheckDayTests : IDisposable
 
     private static void Start(DateTime day)
     {
-        CheckDay.Today = () => day.AddHours(15);
+        GameContent.Current.Dates = new FixedDateProvider(DateOnly.FromDateTime(day.AddHours(15)));
         CheckDay.LoadData();
     }
 

@@ -5,7 +5,7 @@ namespace PrismRoll.Game.Tests.Ads;
 
 public sealed class GameManagerAdsTests : IDisposable
 {
-    public void Dispose() => GameManager.AdsDraw = () => Random.Shared.Next(1, 100);
+    public void Dispose() => RewardedVideo.AdsDraw = () => Random.Shared.Next(1, 100);
 
     [Theory]
     [InlineData(1, TypeAds.UnityAds)]
@@ -13,7 +13,7 @@ public sealed class GameManagerAdsTests : IDisposable
     [InlineData(2, TypeAds.Admob)]
     [InlineData(98, TypeAds.Admob)]
     public void OddDrawsPreferTheSecondNetworkAndEvenOnesTheFirst(int draw, TypeAds expected) =>
-        Assert.Equal(expected, GameManager.PreferredNetwork(draw));
+        Assert.Equal(expected, RewardedVideo.PreferredNetwork(draw));
 
     [Fact]
     public void WithNoVideoTheNoticeShowsAndTheRewardNeverRuns()
@@ -23,7 +23,7 @@ public sealed class GameManagerAdsTests : IDisposable
         rig.LetLoad();
         int done = 0;
 
-        gm.watchAdsx2Coin(() => done++);
+        RewardedVideo.Show(() => done++);
         rig.Host.Advance(2);
 
         var panel = FrameShow.canvasFrame!.GetComponentInChildren<PanelConfirm>()!;
@@ -39,11 +39,11 @@ public sealed class GameManagerAdsTests : IDisposable
     {
         using var rig = new AdsRig();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
-        GameManager.AdsDraw = () => draw;
+        RewardedVideo.AdsDraw = () => draw;
         rig.LetLoad();
         int done = 0;
 
-        gm.watchAdsx2Coin(() => done++);
+        RewardedVideo.Show(() => done++);
         Assert.NotNull(AdVideoScreen.Current);
         rig.WatchToEnd();
         rig.Host.Advance(1);

@@ -43,7 +43,7 @@ public sealed class SongPlacesTests : IDisposable
     public void BetweenTwoStartsEverySongThatIsStillThereKeepsItsPlace(string change)
     {
         string[] first = Session(() => { });
-        Assert.Equal(Directory.GetFiles(Path.Combine(GameSetup.FindAssets(), "songs"), "*.json").Length, first.Length);
+        Assert.Equal(Directory.GetFiles(Path.Combine(AssetsFolder.Find(), "songs"), "*.json").Length, first.Length);
 
         string[] second = Session(() =>
         {

@@ -12,7 +12,7 @@ public sealed class SongStreamSourceTests
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
     private static readonly Lazy<(SongData Song, float[] Whole, MasterLevel Level)> Shipped = new(() =>
     {
-        var song = SongLoader.LoadAll(Path.Combine(GameSetup.FindAssets(), "songs")).First(r => r.Song is not null).Song!;
+        var song = SongLoader.LoadAll(Path.Combine(AssetsFolder.Find(), "songs")).First(r => r.Song is not null).Song!;
         var whole = SongRenderer.Render(song, null, out var level);
         return (song, whole, level);
     });

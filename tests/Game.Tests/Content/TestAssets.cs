@@ -5,7 +5,7 @@ public static class TestAssets
 {
     public static void CopyTo(string to)
     {
-        string from = GameSetup.FindAssets();
+        string from = AssetsFolder.Find();
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
         foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(f, f.Replace(from, to, StringComparison.Ordinal));
     }

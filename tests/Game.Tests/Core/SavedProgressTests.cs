@@ -118,9 +118,9 @@ public sealed class SavedProgressTests
             Assert.False(ShopController.OwnsBall(4));
             Assert.True(ShopController.OwnsRoad(2));
             Assert.False(ShopController.OwnsRoad(3));
-            Assert.True(ButtonController.IsUnlocked(1));
-            Assert.False(ButtonController.IsUnlocked(2));
-            Assert.Equal(2, PlayerPrefs.GetInt(ButtonChoseScript.StarKey(0)));
+            Assert.True(PlaceKeys.IsUnlocked(1));
+            Assert.False(PlaceKeys.IsUnlocked(2));
+            Assert.Equal(2, PlayerPrefs.GetInt(PlaceKeys.Stars(0)));
         }
         finally
         {

@@ -142,7 +142,7 @@ public sealed class DialogTests : IDisposable
     public void TheGameManagersNoticeIsTitledNoticeAndItsOkOnlyCloses()
     {
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
-        gm.ShowNoti(GameManager.VideoErrorNotice);
+        gm.ShowNoti(RewardedVideo.ErrorNotice);
         _host.Step();
         var panel = Assert.Single(Panels());
         Assert.Equal("Notice", panel.txtTitle!.text);

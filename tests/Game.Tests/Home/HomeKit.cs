@@ -17,14 +17,15 @@ internal static class HomeKit
     public const string DailyButton = "Canvas/TopBar/DailyReward";
 
     /// <summary>Boots and waits out the opening fade and slide.</summary>
-    public static TestGame Home(string? folder = null, float adFill = 1f, string? assets = null)
+    public static TestGame Home(string? folder = null, float adFill = 1f, string? assets = null, Action? beforeBoot = null)
     {
         var game = new TestGame(folder, assets);
         UseAds(adFill);
+        beforeBoot?.Invoke();
         // Songs whose level is not registered show as unavailable; these tests are about the list itself.
         for (int i = 0; i < SongLibrary.Songs.Count; i++)
         {
-            var name = ButtonController.LevelName(i);
+            var name = LevelCatalog.SongLevelName(i);
             if (!SceneManager.Exists(name)) SceneManager.Register(name, 2 + i, _ => new GameObject("Level " + name));
         }
 

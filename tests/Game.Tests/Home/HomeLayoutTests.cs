@@ -25,8 +25,8 @@ public sealed class HomeLayoutTests
             // Every card in its unlocked look, with big best scores.
             for (int i = 0; i < SongLibrary.Songs.Count; i++)
             {
-                PlayerPrefs.SetInt(ButtonController.UnlockKey(i), i);
-                PlayerPrefs.SetInt(ButtonChoseScript.HighScoreKey(i), 9999);
+                PlayerPrefs.SetInt(PlaceKeys.Unlock(i), i);
+                PlayerPrefs.SetInt(PlaceKeys.BestCoins(i), 9999);
             }
 
             HomeKit.ReloadHome(game);

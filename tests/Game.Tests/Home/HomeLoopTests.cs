@@ -61,7 +61,7 @@ public sealed class HomeLoopTests
         {
             paySong = FirstSong(playType.pay);
             videoSong = FirstSong(playType.watchVideo);
-            for (int i = 0; i < SongLibrary.Songs.Count; i++) Assert.Equal(i == 0, ButtonController.IsUnlocked(i));
+            for (int i = 0; i < SongLibrary.Songs.Count; i++) Assert.Equal(i == 0, PlaceKeys.IsUnlocked(i));
             Assert.Equal(playType.none, HomeKit.EntryOf(game, 0).playTypeBtn);
 
             var percents = new List<string>();
@@ -84,11 +84,11 @@ public sealed class HomeLoopTests
             while (GameData.CoinData < SongLibrary.Songs[paySong].priceSong) WatchBonus(game);
             int before = GameData.CoinData;
             game.Press(HomeKit.Entry(paySong) + "/Button");
-            Assert.True(ButtonController.IsUnlocked(paySong));
+            Assert.True(PlaceKeys.IsUnlocked(paySong));
             Assert.Equal(before - SongLibrary.Songs[paySong].priceSong, GameData.CoinData);
             game.Press(HomeKit.Entry(videoSong) + "/Button");
             HomeKit.WatchVideo(game);
-            Assert.True(ButtonController.IsUnlocked(videoSong));
+            Assert.True(PlaceKeys.IsUnlocked(videoSong));
 
             // A ball bought and chosen.
             while (GameData.CoinData < BuyBtn.BallPrice) WatchBonus(game);
@@ -149,7 +149,7 @@ public sealed class HomeLoopTests
         Assert.Equal(0, GameData.MusicData);
         Assert.Equal(0f, GameController.Instance!.backGroundMusic!.volume);
         Assert.False(GameManager.instance!.isVibrate);
-        Assert.True(ButtonController.IsUnlocked(paySong) && ButtonController.IsUnlocked(videoSong));
+        Assert.True(PlaceKeys.IsUnlocked(paySong) && PlaceKeys.IsUnlocked(videoSong));
         Assert.Equal(playType.none, HomeKit.EntryOf(again, videoSong).playTypeBtn);
         Assert.Equal(1, PlayerPrefs.GetInt("BallChoseId"));
         again.Press(HomeKit.SettingTab);

@@ -33,7 +33,7 @@ public sealed class SongListTests
         Assert.False(locked.highScore!.gameObject.activeSelf);
         Assert.False(locked.highScoreIcon!.activeSelf);
         game.Press(HomeKit.Entry(i) + "/Button");
-        Assert.Equal(extra == 1, ButtonController.IsUnlocked(i));
+        Assert.Equal(extra == 1, PlaceKeys.IsUnlocked(i));
         if (extra == 0)
         {
             Assert.Equal(price - 1, GameData.CoinData);
@@ -62,7 +62,7 @@ public sealed class SongListTests
         Assert.False(game.Find("LoadingCanvas/LoadingScreen").activeSelf);
         game.Advance(0.2);
         game.Press(HomeKit.Entry(i) + "/Button");
-        Assert.True(game.RunUntil(() => SceneManager.GetActiveScene().name == ButtonController.LevelName(i), 120, waitRealTime: true));
+        Assert.True(game.RunUntil(() => SceneManager.GetActiveScene().name == LevelCatalog.SongLevelName(i), 120, waitRealTime: true));
     }
 
     [Fact]
@@ -74,9 +74,9 @@ public sealed class SongListTests
         {
             i = First(playType.watchVideo);
             game.Press(HomeKit.Entry(i) + "/Button");
-            Assert.False(ButtonController.IsUnlocked(i));
+            Assert.False(PlaceKeys.IsUnlocked(i));
             HomeKit.WatchVideo(game);
-            Assert.True(ButtonController.IsUnlocked(i));
+            Assert.True(PlaceKeys.IsUnlocked(i));
             Assert.Contains("get ball", game.LogLines.Lines);
             Assert.Equal(playType.none, HomeKit.EntryOf(game, i).playTypeBtn);
             Assert.Equal(1, GameData.PlaySongTimes);
@@ -97,8 +97,8 @@ public sealed class SongListTests
         game.Press(HomeKit.Entry(i) + "/Button");
         game.Advance(0.5);
         var panel = FrameShow.canvasFrame!.GetComponentInChildren<PanelConfirm>()!;
-        Assert.Equal(GameController.VideoError, panel.txtContent!.text);
-        Assert.False(ButtonController.IsUnlocked(i));
+        Assert.Equal(RewardedVideo.ErrorNotice, panel.txtContent!.text);
+        Assert.False(PlaceKeys.IsUnlocked(i));
 
         // The bonus video cannot be shown either: nothing is paid.
         panel.OnButtonYes();
@@ -111,9 +111,9 @@ public sealed class SongListTests
     public void StarsShowPerSongAndOnlyThreeStarSongsCountOncePerHomeStart()
     {
         using var game = HomeKit.Home();
-        PlayerPrefs.SetInt(ButtonChoseScript.StarKey(0), 2);
-        PlayerPrefs.SetInt(ButtonChoseScript.StarKey(1), 3);
-        PlayerPrefs.SetInt(ButtonController.UnlockKey(2), 1);
+        PlayerPrefs.SetInt(PlaceKeys.Stars(0), 2);
+        PlayerPrefs.SetInt(PlaceKeys.Stars(1), 3);
+        PlayerPrefs.SetInt(PlaceKeys.Unlock(2), 1);
         for (int round = 0; round < 2; round++)
         {
             HomeKit.ReloadHome(game);
@@ -126,7 +126,7 @@ public sealed class SongListTests
         Assert.Contains("Star count: 1", game.LogLines.Lines);
 
         // A key holding another song's index does not unlock this one.
-        Assert.False(ButtonController.IsUnlocked(2));
+        Assert.False(PlaceKeys.IsUnlocked(2));
         Assert.NotEqual(playType.none, HomeKit.EntryOf(game, 2).playTypeBtn);
     }
 
@@ -148,21 +148,12 @@ public sealed class SongListTests
     [Fact]
     public void ASongWhoseLevelCannotLoadShowsAsUnavailableAndTakesNoPresses()
     {
-        var before = HomeSongListBuilder.LevelReady;
-        try
-        {
-            HomeSongListBuilder.LevelReady = index => index != 0;
-            using var game = HomeKit.Home();
-            var entry = HomeKit.EntryOf(game, 0);
-            Assert.Equal("Unavailable", entry.watchVideoText!.text);
-            Assert.False(entry.playBtn!.interactable);
-            game.Press(HomeKit.Entry(0) + "/Button");
-            Assert.False(game.Find("LoadingCanvas/LoadingScreen").activeSelf);
-        }
-        finally
-        {
-            HomeSongListBuilder.LevelReady = before;
-        }
+        using var game = HomeKit.Home(beforeBoot: () => HomeSongListBuilder.LevelReady = index => index != 0);
+        var entry = HomeKit.EntryOf(game, 0);
+        Assert.Equal("Unavailable", entry.watchVideoText!.text);
+        Assert.False(entry.playBtn!.interactable);
+        game.Press(HomeKit.Entry(0) + "/Button");
+        Assert.False(game.Find("LoadingCanvas/LoadingScreen").activeSelf);
     }
 
     [Theory]
@@ -181,7 +172,7 @@ public sealed class SongListTests
     public void ASongFileThatFailsToLoadShowsAsAnUnavailableCardAndTheOthersStayPlayable()
     {
         using var assets = new HomeKit.Folder();
-        CopyTree(GameSetup.FindAssets(), assets.Path);
+        CopyTree(AssetsFolder.Find(), assets.Path);
         File.WriteAllText(System.IO.Path.Combine(assets.Path, "songs", "zz-broken.json"), "{ \"title\": 5 }");
         using var game = HomeKit.Home(assets: assets.Path);
         Assert.NotEmpty(SongLibrary.Errors);
@@ -245,7 +236,7 @@ public sealed class SongListTests
     /// </summary>
     private static string[] WithDamagedSong(HomeKit.Folder assets, int place, Func<string, string> damage)
     {
-        CopyTree(GameSetup.FindAssets(), assets.Path);
+        CopyTree(AssetsFolder.Find(), assets.Path);
         string[] files;
         using (new TestGame()) files = SongLibrary.Songs.Select(s => s.FileName).ToArray();
         string path = System.IO.Path.Combine(assets.Path, "songs", files[place] + ".json");

@@ -28,7 +28,8 @@ public sealed class AddMusicTests(ImportedMusic music) : IClassFixture<ImportedM
         game.Advance(1.2);
         var songs = SongLibrary.Songs;
         Assert.Equal(before + 1, songs.Count);
-        int i = songs.Count - 1;
+        int i = songs[^1].id;
+        Assert.Equal(SongPlaces.ImportedFrom, i);
         Assert.Equal("violet-horizon", HomeKit.Text(game, HomeKit.Entry(i) + "/Name"));
         Assert.StartsWith("Imported violet-horizon: ", HomeKit.Text(game, Card + "/Hint"));
         Assert.True(HomeSongListBuilder.LevelReady(i));
@@ -65,17 +66,17 @@ public sealed class AddMusicTests(ImportedMusic music) : IClassFixture<ImportedM
         int i = SongLibrary.Songs.Single(s => s.FileName == song.FileName).id;
         string pill = HomeKit.Entry(i) + "/Difficulty";
         Assert.Equal("Normal", HomeKit.Text(game, pill + "/Text"));
-        Assert.EndsWith(ImportDifficulty.Normal.FileName(), LevelLoader.PathOf(ButtonController.LevelName(i)));
+        Assert.EndsWith(ImportDifficulty.Normal.FileName(), LevelLoader.PathOf(LevelCatalog.SongLevelName(i)));
         game.Press(pill);
         Assert.Equal("Hard", HomeKit.Text(game, pill + "/Text"));
-        Assert.EndsWith(ImportDifficulty.Hard.FileName(), LevelLoader.PathOf(ButtonController.LevelName(i)));
+        Assert.EndsWith(ImportDifficulty.Hard.FileName(), LevelLoader.PathOf(LevelCatalog.SongLevelName(i)));
         game.Press(pill);
         game.Press(pill);
         Assert.Equal("Normal", HomeKit.Text(game, pill + "/Text"));
         game.Press(pill);
         HomeKit.ReloadHome(game);
         Assert.Equal("Hard", HomeKit.Text(game, pill + "/Text"));
-        Assert.True(LevelCatalog.IsAvailable(ButtonController.LevelName(i)));
+        Assert.True(LevelCatalog.IsAvailable(LevelCatalog.SongLevelName(i)));
     }
 
     [Fact]
@@ -96,16 +97,16 @@ public sealed class AddMusicTests(ImportedMusic music) : IClassFixture<ImportedM
         Assert.Contains("violet-horizon", confirm!.txtContent!.text);
         AdsRig.Tap(game, confirm.btnYes!);
         game.Advance(1.2);
-        Assert.True(SongLibrary.Songs[i].Hidden);
+        Assert.True(SongLibrary.AtPlace(i)!.Hidden);
         Assert.False(game.World.FindByPath(HomeKit.Entry(i))!.activeSelf);
         Assert.Empty(library.Songs());
         Assert.Equal(0, GameData.SongBackgroundData);
-        Assert.False(LevelCatalog.IsAvailable(ButtonController.LevelName(i)));
+        Assert.False(LevelCatalog.IsAvailable(LevelCatalog.SongLevelName(i)));
 
         // Brought again (from the cache): the same place, its stars still there.
         var again = SongImporter.Import(file, library);
         Assert.True(again.FromCache);
-        LevelSetup.RegisterLevels();
+        GameContent.Current.ReloadLevels();
         HomeKit.ReloadHome(game);
         Assert.Equal(i, SongLibrary.Songs.Single(s => s.FileName == song.FileName).id);
         Assert.True(HomeKit.EntryOf(game, i).ThreeStarsAchive);

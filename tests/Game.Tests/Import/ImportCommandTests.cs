@@ -17,7 +17,7 @@ public sealed class ImportCommandTests : IDisposable
 
     private string Song(string name, double seconds)
     {
-        string assets = GameSetup.FindAssets();
+        string assets = AssetsFolder.Find();
         var song = SongLoader.Load(Path.Combine(assets, "songs", name + ".json")).Song!;
         var pcm = SongRenderer.Render(song)[..(int)(seconds * SongRenderer.SampleRate * 2)];
         string path = Path.Combine(_dir, name + ".wav");

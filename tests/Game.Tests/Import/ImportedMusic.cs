@@ -15,7 +15,7 @@ public sealed class ImportedMusic : IDisposable
 
     public ImportedMusic()
     {
-        Application.assetsPath = GameSetup.FindAssets();
+        Application.assetsPath = AssetsFolder.Find();
         Directory.CreateDirectory(Folder);
         foreach (var (name, ramp) in new[] { ("violet-horizon", 0.0), ("starfall-boulevard", 0.08) })
         {

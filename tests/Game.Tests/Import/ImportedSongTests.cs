@@ -85,8 +85,10 @@ public sealed class ImportedSongTests(ImportedMusic music) : IClassFixture<Impor
         var cards = SongListCards(game);
         Assert.Equal(songs.Count, cards.Length);
         Assert.Equal("violet-horizon", cards[shipped].nameSong!.text);
-        Assert.True(ButtonController.IsUnlocked(shipped) && ButtonController.IsUnlocked(shipped + 1));
-        Assert.True(HomeSongListBuilder.LevelReady(shipped));
+        // Their places are their own, after any the shipped songs could take.
+        Assert.Equal(new[] { SongPlaces.ImportedFrom, SongPlaces.ImportedFrom + 1 }, songs.Skip(shipped).Select(s => s.id));
+        Assert.True(PlaceKeys.IsUnlocked(SongPlaces.ImportedFrom) && PlaceKeys.IsUnlocked(SongPlaces.ImportedFrom + 1));
+        Assert.True(HomeSongListBuilder.LevelReady(SongPlaces.ImportedFrom));
     }
 
     [Fact]
@@ -107,7 +109,7 @@ public sealed class ImportedSongTests(ImportedMusic music) : IClassFixture<Impor
         File.Delete(file);
         using (var game = TestGame.Boot(data.Path))
         {
-            var entry = SongLibrary.Songs[place];
+            var entry = SongLibrary.AtPlace(place)!;
             Assert.Equal(outcome.Song!.FileName, entry.FileName);
             Assert.False(entry.IsAvailable);
             Assert.False(HomeSongListBuilder.LevelReady(place));
@@ -119,7 +121,7 @@ public sealed class ImportedSongTests(ImportedMusic music) : IClassFixture<Impor
         File.Copy(music.Files[0], file);
         using (var game = TestGame.Boot(data.Path))
         {
-            Assert.True(SongLibrary.Songs[place].IsAvailable);
+            Assert.True(SongLibrary.AtPlace(place)!.IsAvailable);
             Assert.Equal(2, PlayerPrefs.GetInt("Star" + place));
         }
     }

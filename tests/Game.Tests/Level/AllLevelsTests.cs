@@ -14,7 +14,7 @@ public sealed class AllLevelsTests
 {
     public static TheoryData<int> ShippedLevels()
     {
-        Application.assetsPath = GameSetup.FindAssets();
+        Application.assetsPath = AssetsFolder.Find();
         var data = new TheoryData<int>();
         foreach (int n in LevelLoader.FindLevelNumbers()) data.Add(n);
         return data;

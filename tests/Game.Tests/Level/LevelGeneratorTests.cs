@@ -12,7 +12,7 @@ public sealed class LevelGeneratorTests
     private static IReadOnlyList<SongData> Songs()
     {
         var list = new List<SongData>();
-        foreach (var r in SongLoader.LoadAll(Path.Combine(GameSetup.FindAssets(), "songs"))) list.Add(r.Song!);
+        foreach (var r in SongLoader.LoadAll(Path.Combine(AssetsFolder.Find(), "songs"))) list.Add(r.Song!);
         return list;
     }
 
@@ -47,7 +47,7 @@ public sealed class LevelGeneratorTests
         var profile = LevelProfile.For(difficulty);
         var level = LevelGenerator.Generate(song, songIndex + 1, profile);
 
-        Application.assetsPath = GameSetup.FindAssets();
+        Application.assetsPath = AssetsFolder.Find();
         SkyLooks.Register();
         string file = Path.Combine(Path.GetTempPath(), $"prism-gen-{songIndex}-{difficulty}-{Guid.NewGuid():N}.json");
         File.WriteAllText(file, LevelFileWriter.Write(level));

@@ -21,7 +21,7 @@ public sealed class LevelLoaderTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("prism-levels").FullName;
     private readonly string _assets = Application.assetsPath;
 
-    public LevelLoaderTests() => Application.assetsPath = GameSetup.FindAssets();
+    public LevelLoaderTests() => Application.assetsPath = AssetsFolder.Find();
 
     public void Dispose()
     {
@@ -108,8 +108,28 @@ public sealed class LevelLoaderTests : IDisposable
     [Fact]
     public void TheLoadingBarFollowsTheSongsRenderAfterTheFileIsRead()
     {
-        using var game = TestGame.Boot();
-        // Fresh clips and a song never measured, so this load is the one that renders level 1's song whole.
+        // The game's assets without the shipped songs' levels: level 1's song was never measured, so
+        // this load is the one that renders it whole.
+        var assets = Directory.CreateTempSubdirectory("prism-unmeasured").FullName;
+        try
+        {
+            string from = AssetsFolder.Find();
+            foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, assets));
+            foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(file, file.Replace(from, assets));
+            File.Delete(Path.Combine(assets, PrismRoll.Synth.SongLevelTable.FileName));
+            BarFollowsTheRender(assets);
+        }
+        finally
+        {
+            Directory.Delete(assets, true);
+        }
+    }
+
+    private static void BarFollowsTheRender(string assets)
+    {
+        using var game = new TestGame(assets: assets);
+        game.LoadBootScene();
+        Assert.True(game.RunUntil(() => SceneManager.GetActiveScene().name == HomeScene.Name, 20, waitRealTime: true));
         SongLevelCache.Forget();
         SongLibrary.Reload();
         var reports = new List<float>();

@@ -142,10 +142,10 @@ public sealed class LevelLookTests
     }
 
     [Theory]
-    [InlineData(ChangeColorPlane.Colour.Red, true)]
-    [InlineData(ChangeColorPlane.Colour.Yellow, true)]
-    [InlineData(ChangeColorPlane.Colour.Blue, false)]
-    public void AGatePaintsItselfAndItsGlowAndOnlyRedAndYellowGatesRecolourTheirArrows(ChangeColorPlane.Colour colour, bool arrowsRecoloured)
+    [InlineData(PlaneColour.Red, true)]
+    [InlineData(PlaneColour.Yellow, true)]
+    [InlineData(PlaneColour.Blue, false)]
+    public void AGatePaintsItselfAndItsGlowAndOnlyRedAndYellowGatesRecolourTheirArrows(PlaneColour colour, bool arrowsRecoloured)
     {
         using var game = LevelRun.Start(autoplay: false, out _);
         var gm = GameManager.instance!;
@@ -155,8 +155,8 @@ public sealed class LevelLookTests
 
         var (paint, glow) = colour switch
         {
-            ChangeColorPlane.Colour.Red => (gm.red, gm.trailRed),
-            ChangeColorPlane.Colour.Yellow => (gm.yellow, gm.trailYellow),
+            PlaneColour.Red => (gm.red, gm.trailRed),
+            PlaneColour.Yellow => (gm.yellow, gm.trailYellow),
             _ => (gm.blue, gm.trailBlue),
         };
         Assert.Equal(((Color)paint).WithAlpha(0.35f), plane.rend!.material.color);

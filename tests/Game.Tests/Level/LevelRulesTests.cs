@@ -65,7 +65,7 @@ public sealed class LevelRulesTests
         using var game = LevelRun.Start(autoplay: false, out _);
         var player = DragPlayer.instance!;
         var ui = InGameUI.instance!;
-        string key = ButtonChoseScript.StarKey(GameManager.instance!.LevelIndex);
+        string key = PlaceKeys.Stars(GameManager.instance!.LevelIndex);
         PlayerPrefs.SetInt(key, 0);
         bool Lit(int i) => ReferenceEquals(ui.starOff[i].sprite, ui.starOn);
         int shots = SoundManager.instance!.sound!.OneShots.Count;
@@ -250,6 +250,41 @@ public sealed class LevelRulesTests
         Assert.Equal(cameraY + 11f, follow.transform.position.Y, 3);
     }
 
+    // Gate after gate, each tint reached in its 0.3 s from wherever the last left the sky, and
+    // the minute's return to white after them: the ball's kept sky tweens sent off again.
+    [Fact]
+    public void EachGateTintsTheSkyAndTheTintGoesBackToWhite()
+    {
+        using var game = LevelRun.Start(autoplay: false, out _);
+        var player = DragPlayer.instance!;
+        var gm = GameManager.instance!;
+        Color Sky() => RenderSettings.skybox.GetColor("_Tint");
+        game.Advance(0.3);
+        AssertColour(Color.white, Sky());
+
+        foreach (var (colour, tint) in new[]
+        {
+            (PlaneColour.Blue, gm.lessBlue), (PlaneColour.Red, gm.lessRed),
+            (PlaneColour.Yellow, gm.lessYellow), (PlaneColour.Blue, gm.lessBlue),
+        })
+        {
+            PlaceOnBall("ChangeColorPlane", go => go.AddComponent<ChangeColorPlane>().ColourChange = colour);
+            game.Advance(0.4);
+            AssertColour(tint, Sky());
+        }
+
+        player.SetDefaultSkybox();
+        game.Advance(0.3);
+        AssertColour(Color.white, Sky());
+    }
+
+    private static void AssertColour(Color expected, Color actual)
+    {
+        Assert.Equal(expected.r, actual.r, 3);
+        Assert.Equal(expected.g, actual.g, 3);
+        Assert.Equal(expected.b, actual.b, 3);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -261,7 +296,7 @@ public sealed class LevelRulesTests
         PlaceOnBall("ChangeColorPlane", go =>
         {
             var plane = go.AddComponent<ChangeColorPlane>();
-            plane.ColourChange = ChangeColorPlane.Colour.Blue;
+            plane.ColourChange = PlaneColour.Blue;
             plane.speedlvl = 44;
             plane.speedText = "Speed 44";
         });

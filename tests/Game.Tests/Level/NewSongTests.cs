@@ -13,12 +13,12 @@ public sealed class NewSongTests : IDisposable
 
     public NewSongTests()
     {
-        Copy(GameSetup.FindAssets(), _assets);
+        Copy(AssetsFolder.Find(), _assets);
     }
 
     public void Dispose()
     {
-        Application.assetsPath = GameSetup.FindAssets();
+        Application.assetsPath = AssetsFolder.Find();
         SongLibrary.Reload();
         Directory.Delete(_assets, true);
     }

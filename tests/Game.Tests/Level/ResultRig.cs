@@ -13,7 +13,7 @@ public sealed class ResultRig : IDisposable
     public ResultRig(bool videos = true)
     {
         Ads = new AdsRig(AdsRig.Quick(videos ? 1 : 0), AdsRig.Quick(videos ? 1 : 0));
-        GameManager.AdsDraw = () => 2;
+        RewardedVideo.AdsDraw = () => 2;
         var managers = new GameObject("GameManager").AddComponent<GameManager>();
         Manager = managers;
         Sound = SoundSetup.CreateSoundManager();
@@ -83,7 +83,7 @@ public sealed class ResultRig : IDisposable
 
     public void Dispose()
     {
-        GameManager.AdsDraw = () => Random.Shared.Next(1, 100);
+        RewardedVideo.AdsDraw = () => Random.Shared.Next(1, 100);
         Ads.Dispose();
     }
 
@@ -96,7 +96,7 @@ public sealed class ResultRig : IDisposable
         var counter = UiFactory.Node(canvas.transform, "CoinCounter");
         counter.rectTransform!.Place(new Vector2(1, 1), new Vector2(-120, -120), new Vector2(80, 80));
         Coins = coinsGo.AddComponent<CoinManager>();
-        Coins.animatedCoinPrefab = new Template("FlyCoin", p => UiFactory.Image(p!, "Coin", Sprite.Coin, GameLook.CoinGold, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60)).gameObject);
+        Coins.animatedCoinPrefab = new Template("FlyCoin", p => UiFactory.Image(p!, "Coin", GameSprites.Coin, GameLook.CoinGold, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60)).gameObject);
         Coins.maxCoins = 30;
         Coins.target = counter.transform;
         Coins.minAnimDuration = Coins.maxAnimDuration = 10f;

@@ -71,11 +71,14 @@ public class FlightTests
 
         // The spawn volume passing the finish sets nothing off; only the ball does.
         f.Enter(f.Volume, new Vector3(0, 0, 300));
-        Assert.Equal(0, ObjectPool.CreatedCount);
+        Assert.Empty(Fireworks(f));
 
+        // Both fireworks were made with the level: the finish makes no copies of its own.
+        int made = ObjectPool.CreatedCount;
         ball!.transform.position = new Vector3(0, 0, 300);
         GameObject[] fw = Array.Empty<GameObject>();
         Assert.True(f.Host.RunUntil(() => (fw = Fireworks(f)).Length == 2, 0.2));
+        Assert.Equal(made, ObjectPool.CreatedCount);
         var a = fw.OrderBy(g => g.transform.position.X).First();
         var b = fw.OrderBy(g => g.transform.position.X).Last();
         AssertNear(n + new Vector3(-10, -10, 0), a.transform.position, 0.5f);

@@ -11,15 +11,13 @@ internal sealed class SceneryFixture : IDisposable
 {
     public const int SpawnerLayer = 9;
 
-    private readonly Random _previousRandom = GameRandom.Source;
-
     public SceneryFixture(Action<SceneryFixture> build, Random? random = null)
     {
-        if (random is not null) GameRandom.Source = random;
         Host = new GameHost(h =>
         {
-            Application.assetsPath = GameSetup.FindAssets();
-            ShopCatalog.Reset();
+            // The world's own chance: a seeded fixture draws its looks from the given generator.
+            if (random is not null) GameRandom.Source = random;
+            Application.assetsPath = AssetsFolder.Find();
             RoadSkins.Register(ShopCatalog.Current);
             ScenerySetup.Register();
             SceneManager.Register("fixture", 0, _ =>
@@ -76,6 +74,5 @@ internal sealed class SceneryFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameRandom.Source = _previousRandom;
     }
 }

@@ -3,6 +3,7 @@ using PrismRoll.Engine;
 using PrismRoll.Game;
 using PrismRoll.Game.Ads;
 using PrismRoll.Game.Ads.Sdk;
+using PrismRoll.Game.Content;
 
 namespace PrismRoll.Bench;
 
@@ -28,7 +29,7 @@ public sealed class AdsSuite : IBenchSuite
             Resources.Register("AdmodData", () => data);
             Resources.Register("UnityAdsData", () => second);
         });
-        CheckDay.Today = () => new DateTime(2026, 1, 1);
+        GameContent.Current.Dates = new FixedDateProvider(new DateOnly(2026, 1, 1));
         var admob = new GameObject("AdmodAdvertisement").AddComponent<AdmodAdvertisement>();
         new GameObject("UnityAdvertisement").AddComponent<UnityAdvertisement>();
         host.Advance(1);

@@ -24,7 +24,7 @@ public sealed class ImportSuite : IBenchSuite
 
     public void Run(BenchReport report)
     {
-        Application.assetsPath = GameSetup.FindAssets();
+        Application.assetsPath = AssetsFolder.Find();
         var song = SongLoader.Load(Path.Combine(Application.assetsPath, "songs", "coin-rush.json")).Song!;
         var once = SongRenderer.Render(song);
         var four = Loop(once, 240);

@@ -41,7 +41,8 @@ public sealed class LevelSuite : IBenchSuite
     private static void Headless(BenchReport report, string level, string prefix)
     {
         using var data = new TempFolder();
-        using var host = new GameHost(_ => GameSetup.Register(), dataFolder: data.Path);
+        // As the shipped program's host: no copy of the log kept in memory (each line would grow it).
+        using var host = new GameHost(new HostSetup { DataFolder = data.Path, CaptureLog = false }, _ => GameSetup.Register());
         SceneManager.LoadScene(0);
         if (!host.RunUntil(() => SceneManager.GetActiveScene().name == "Home", 30, waitRealTime: true)) throw new InvalidOperationException("no home scene");
         // Headless, a run takes a second or two of real time, too short for the runtime to finish
@@ -92,7 +93,15 @@ public sealed class LevelSuite : IBenchSuite
         // The frame's audio feed (topping up the music stream) is timed apart: it is leaving the frame for the sound device's own callback.
         var audio = AudioDevice.Current is { } device ? new TimedAudioDevice(device) : null;
         if (audio is not null) AudioDevice.Current = audio;
-        var play = Play(host, level, bot, () => bot.Frame(Time.unscaledDeltaTime), out double loadMs, audio);
+        // The bot's finger moves so far a frame; at the window's lower frame rate it is given the
+        // same reach a second as at 60 frames a second.
+        void Steer()
+        {
+            bot.MaxPixelsPerFrame = 70f * Math.Clamp(Time.unscaledDeltaTime * 60f, 1f, 4f);
+            bot.Frame(Time.unscaledDeltaTime);
+        }
+
+        var play = Play(host, level, bot, Steer, out double loadMs, audio);
         Report(report, prefix, play, loadMs);
         if (audio is not null) report.Figure(prefix + "-audio-feed-us", LevelPlay.Percentile(play.FeedUs, 0.5), $"us (p99 {LevelPlay.Percentile(play.FeedUs, 0.99):0.#})");
     }

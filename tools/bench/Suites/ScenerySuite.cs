@@ -59,7 +59,6 @@ public sealed class ScenerySuite : IBenchSuite
         }
         finally
         {
-            LevelScenery.Decor = true;
             if (draw) Raylib.CloseWindow();
         }
     }
@@ -67,8 +66,11 @@ public sealed class ScenerySuite : IBenchSuite
     /// <summary>Plays to the busiest stretch and times the frames through it; total ms, frames and where it starts.</summary>
     private static (double Ms, int Frames, float From) Section(bool decor, bool draw)
     {
-        LevelScenery.Decor = decor;
-        using var host = new GameHost(_ => GameSetup.Register(), Width, Height);
+        using var host = new GameHost(_ =>
+        {
+            LevelScenery.Decor = decor;
+            GameSetup.Register();
+        }, Width, Height);
         SceneManager.LoadScene(0);
         if (!host.RunUntil(() => SceneManager.GetActiveScene().name == "Home", 30, waitRealTime: true)) throw new InvalidOperationException("no home scene");
         if (!LevelCatalog.PlayAsChosen(1)) throw new InvalidOperationException(LevelCatalog.ErrorOf("1") ?? "level 1 unavailable");

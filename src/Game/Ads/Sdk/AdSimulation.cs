@@ -1,3 +1,5 @@
+using PrismRoll.Game.Core;
+
 namespace PrismRoll.Game.Ads.Sdk;
 
 /// <summary>
@@ -9,11 +11,11 @@ namespace PrismRoll.Game.Ads.Sdk;
 /// </summary>
 public static class AdSimulation
 {
-    /// <summary>Seed for a network whose record names none; null draws fresh dice.</summary>
-    public static int? Seed { get; set; }
+    /// <summary>Seed for a network whose record names none: the session's chance; null draws fresh dice.</summary>
+    public static int? Seed { get => GameChance.Current.AdSeed; set => GameChance.Current.AdSeed = value; }
 
-    /// <summary>True: the main thread waits for the worker to finish each event it raises.</summary>
-    public static bool Lockstep { get; set; }
+    /// <summary>True: the main thread waits for the worker to finish each event it raises (this session's networks).</summary>
+    public static bool Lockstep { get => SessionState.Current.Get<Run>().Lockstep; set => SessionState.Current.Get<Run>().Lockstep = value; }
 
     /// <summary>
     /// A network's dice: the record's own seed first, else the run's seed (offset per network so the
@@ -23,4 +25,9 @@ public static class AdSimulation
         settings.seed is int own ? new Random(own)
         : Seed is int run ? new Random(unchecked(run + network))
         : new Random();
+
+    private sealed class Run
+    {
+        public bool Lockstep;
+    }
 }

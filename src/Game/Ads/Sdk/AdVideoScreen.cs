@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using PrismRoll.Engine;
 using PrismRoll.Game.Core;
-using PrismRoll.Game.Level;
 
 namespace PrismRoll.Game.Ads.Sdk;
 

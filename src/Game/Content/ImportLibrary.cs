@@ -3,7 +3,7 @@ using System.Text.Json;
 using PrismRoll.Engine;
 using PrismRoll.Import;
 
-namespace PrismRoll.Game.Import;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// The imported songs, kept in the data folder under "imported/": a list of the songs in the order

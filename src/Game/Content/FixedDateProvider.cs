@@ -1,4 +1,4 @@
-namespace PrismRoll.Game.Home;
+namespace PrismRoll.Game.Content;
 
 /// <summary>A date that only changes when told to (tests, screenshots).</summary>
 public sealed class FixedDateProvider : IDateProvider

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game.Level;
+namespace PrismRoll.Game.Core;
 
 /// <summary>
 /// Moves pooled objects (ships, flying objects, fireworks, fly-in coins) to a world position. Each

@@ -1,7 +1,7 @@
 using PrismRoll.Import;
 using PrismRoll.Synth;
 
-namespace PrismRoll.Game.Import;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// An imported song as the level generator reads a song: its grid is the beats the analysis found,

@@ -1,4 +1,4 @@
-namespace PrismRoll.Game.Import;
+namespace PrismRoll.Game.Content;
 
 /// <summary>How hard an imported song's level is; the player picks it on the song's card.</summary>
 public enum ImportDifficulty

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game.Level;
+namespace PrismRoll.Game.Core;
 
 /// <summary>
 /// A result panel's eye-catchers while they are shown: a shine that turns for ever, or sparkles

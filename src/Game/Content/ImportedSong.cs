@@ -1,6 +1,6 @@
 using PrismRoll.Import;
 
-namespace PrismRoll.Game.Import;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// One song the player imported: where its file was, the names to show, and its analysis. Its

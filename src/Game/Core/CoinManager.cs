@@ -1,7 +1,7 @@
 using System.Numerics;
 using PrismRoll.Engine;
 
-namespace PrismRoll.Game.Level;
+namespace PrismRoll.Game.Core;
 
 /// <summary>
 /// Coins that fly from where they were earned to a counter. A fixed set of coin images is made at
@@ -10,8 +10,8 @@ namespace PrismRoll.Game.Level;
 /// </summary>
 public sealed class CoinManager : Behaviour
 {
-    /// <summary>Where fly-ins made from now on draw from unless given their own (a capture seeds it).</summary>
-    public static Random Scatter { get; set; } = new();
+    /// <summary>Where fly-ins made from now on draw from unless given their own: the session's chance (a capture seeds it).</summary>
+    public static Random Scatter { get => GameChance.Current.CoinScatter; set => GameChance.Current.CoinScatter = value; }
 
     public Template? animatedCoinPrefab;
     public Transform? target;
@@ -31,6 +31,7 @@ public sealed class CoinManager : Behaviour
 
     protected internal override void Awake()
     {
+        _landed = Land;
         if (target is not null) targetPosition = target.position;
         if (animatedCoinPrefab is null) return;
         for (int i = 0; i < maxCoins; i++)
@@ -56,7 +57,7 @@ public sealed class CoinManager : Behaviour
             float offset = (float)(Random.NextDouble() * 2 - 1) * spread;
             coin.transform.position = collectedCoinPos + new Vector3(offset, 0, 0);
             float duration = minAnimDuration + (float)Random.NextDouble() * (maxAnimDuration - minAnimDuration);
-            PooledFlight.Fly(coin, targetPosition, duration, easeType, _landed ??= Land, unscaled: true);
+            PooledFlight.Fly(coin, targetPosition, duration, easeType, _landed, unscaled: true);
         }
     }
 

@@ -1,11 +1,8 @@
 using PrismRoll.Engine;
-using PrismRoll.Game.Content;
 using PrismRoll.Game.Core;
-using PrismRoll.Game.Home;
-using PrismRoll.Game.Scenes;
 using PrismRoll.Import;
 
-namespace PrismRoll.Game.Import;
+namespace PrismRoll.Game.Content;
 
 /// <summary>
 /// The imported songs as the song list and the levels see them: a song entry each (after the
@@ -15,10 +12,9 @@ namespace PrismRoll.Game.Import;
 /// </summary>
 public static class ImportedSongs
 {
+    private static State S => GameContent.Current.Imported;
+
     public const string DifficultyKeyPrefix = "ImportDifficulty:";
-    private static readonly object Gate = new();
-    private static Dictionary<string, string> _levelPaths = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, AudioClip> Clips = new(StringComparer.Ordinal);
 
     public static bool IsImported(string fileName) => fileName.StartsWith(ImportedSong.FileNamePrefix, StringComparison.Ordinal);
 
@@ -43,13 +39,14 @@ public static class ImportedSongs
                 starOff = Sprite.Star,
                 UnlockType = playType.none,
                 FileName = song.FileName,
+                Imported = true,
                 Data = there ? ImportedSongData.From(song) : null,
             });
         }
 
         foreach (var hash in library.Removed())
         {
-            entries.Add(new ButtonSong { songName = "", FileName = ImportedSong.FileNamePrefix + hash, Hidden = true, starOn = Sprite.Star, starOff = Sprite.Star });
+            entries.Add(new ButtonSong { songName = "", FileName = ImportedSong.FileNamePrefix + hash, Imported = true, Hidden = true, starOn = Sprite.Star, starOff = Sprite.Star });
         }
 
         return entries;
@@ -66,7 +63,7 @@ public static class ImportedSongs
             if (s.FileName == fileName && GameData.SongBackgroundData == s.id) GameData.SongBackgroundData = 0;
         }
 
-        LevelSetup.RegisterLevels();
+        GameContent.Current.ReloadLevels();
         return true;
     }
 
@@ -81,27 +78,27 @@ public static class ImportedSongs
                 if (!IsImported(s.FileName)) continue;
                 // Imported songs come open: the player brought them.
                 if (s.Hidden) continue;
-                if (!ButtonController.IsUnlocked(s.id)) PlayerPrefs.SetInt(ButtonController.UnlockKey(s.id), s.id);
-                if (s.IsAvailable) paths[ButtonController.LevelName(s.id)] = library.LevelPath(HashOf(s.FileName), DifficultyOf(s.FileName));
+                if (!PlaceKeys.IsUnlocked(s.id)) PlayerPrefs.SetInt(PlaceKeys.Unlock(s.id), s.id);
+                if (s.IsAvailable) paths[LevelCatalog.SongLevelName(s.id)] = library.LevelPath(HashOf(s.FileName), DifficultyOf(s.FileName));
             }
         }
 
-        lock (Gate) _levelPaths = paths;
+        lock (S.Gate) S.LevelPaths = paths;
     }
 
     /// <summary>The level file of an imported song's level name, or null for a shipped level.</summary>
     public static string? LevelPath(string levelName)
     {
-        lock (Gate) return _levelPaths.TryGetValue(levelName, out var p) ? p : null;
+        lock (S.Gate) return S.LevelPaths.TryGetValue(levelName, out var p) ? p : null;
     }
 
     /// <summary>The level numbers of the imported songs now in the list.</summary>
     public static List<int> LevelNumbers()
     {
         var numbers = new List<int>();
-        lock (Gate)
+        lock (S.Gate)
         {
-            foreach (var name in _levelPaths.Keys) numbers.Add(int.Parse(name, System.Globalization.CultureInfo.InvariantCulture));
+            foreach (var name in S.LevelPaths.Keys) numbers.Add(int.Parse(name, System.Globalization.CultureInfo.InvariantCulture));
         }
 
         return numbers;
@@ -118,15 +115,23 @@ public static class ImportedSongs
     /// <summary>One streamed clip per song for the program's life: the worker behind it sleeps when the song is not played.</summary>
     private static AudioClip ClipOf(ImportedSong song)
     {
-        lock (Gate)
+        lock (S.Gate)
         {
-            if (Clips.TryGetValue(song.Hash, out var clip)) return clip;
+            if (S.Clips.TryGetValue(song.Hash, out var clip)) return clip;
             string path = song.SourcePath;
             var a = song.Analysis;
             var source = new StreamedSongSource(() => AudioFile.Open(path), a.Channels, a.SampleRate, a.Frames);
             clip = new AudioClip(song.FileName, source);
-            Clips[song.Hash] = clip;
+            S.Clips[song.Hash] = clip;
             return clip;
         }
+    }
+
+    /// <summary>What the session keeps of it; <see cref="GameContent"/> holds it.</summary>
+    internal sealed class State
+    {
+        public readonly object Gate = new();
+        public Dictionary<string, string> LevelPaths = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, AudioClip> Clips = new(StringComparer.Ordinal);
     }
 }

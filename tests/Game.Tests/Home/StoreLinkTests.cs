@@ -4,8 +4,11 @@ namespace PrismRoll.Game.Tests.Home;
 
 public sealed class StoreLinkTests : IDisposable
 {
-    // A world of the test's own: its settings and its application (identifier, opened addresses) start new.
+    // A world of the test's own: its settings and its application (opened addresses) start new,
+    // with the program's identifier as the game's set-up gives it.
     private readonly World _world = new(new ManualClock());
+
+    public StoreLinkTests() => Application.identifier = GameNames.Identifier;
 
     public void Dispose() => _world.Dispose();
 

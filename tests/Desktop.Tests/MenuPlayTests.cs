@@ -35,7 +35,7 @@ public sealed class MenuPlayTests : IDisposable
 
         // The ring appears on the first direction, then the player walks it up to the first song's play button.
         player.Direction(NavCommand.Down, session);
-        var play = session.Get<Button>("Canvas/SongList/Entry0/Button");
+        var play = session.Get<Button>("Canvas/SongList/Viewport/Content/Entry0/Button");
         Assert.True(player.WalkTo(play, NavCommand.Up, session), "the first song's play button can be reached");
         player.Confirm(session);
         Assert.True(session.RunUntil(() => SceneManager.GetActiveScene().name == "1" && InGameUI.instance?.firstTapBtn is { activeInHierarchy: true }, 60, waitRealTime: true));

@@ -135,7 +135,7 @@ public sealed class FuzzLab : IDisposable
             game.LoadBootScene();
             if (!game.RunUntil(() => SceneManager.GetActiveScene().name == HomeScene.Name, 30, waitRealTime: true)) return "the home screen did not come up";
             game.Advance(1.5);
-            if (World.Current.FindByPath("Canvas/TabBar/Shop") is null || World.Current.FindByPath("Canvas/SongList/Entry0") is null) return "a blank home screen (no tabs or no songs)";
+            if (World.Current.FindByPath("Canvas/TabBar/Shop") is null || World.Current.FindByPath("Canvas/SongList/Viewport/Content/Entry0") is null) return "a blank home screen (no tabs or no songs)";
             if (seed.Name.StartsWith("levels/", StringComparison.Ordinal))
             {
                 string level = System.IO.Path.GetFileNameWithoutExtension(seed.Name);

@@ -94,6 +94,8 @@ public sealed class PointerInput : IDisposable
                 break;
         }
 
+        // The wheel counts where the mouse is over the game.
+        if (reading.Wheel != 0 && area.Contains(window)) _finger.Wheel(game, reading.Wheel);
         _finger.Apply(deltaTime);
     }
 

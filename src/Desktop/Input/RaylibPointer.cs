@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace PrismRoll.Desktop;
 
 /// <summary>This frame's pointer: held or not, where in the window, and whether a whole click came and went since the last frame without ever showing as held.</summary>
-public readonly record struct PointerReading(bool Down, Vector2 Window, bool TappedBetweenFrames = false);
+public readonly record struct PointerReading(bool Down, Vector2 Window, bool TappedBetweenFrames = false, float Wheel = 0);
 
 /// <summary>
 /// The mouse or the first finger of a touch screen, read from the window once a frame, with the
@@ -22,7 +22,7 @@ public sealed class RaylibPointer : IDisposable
         bool down = touched || Raylib.IsMouseButtonDown(MouseButton.Left);
         // The raw events come from the whole screen: a click elsewhere is no click here.
         bool tapped = _clicks.Frame(down) && Raylib.IsCursorOnScreen();
-        return new PointerReading(down, touched ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition(), tapped);
+        return new PointerReading(down, touched ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition(), tapped, Raylib.GetMouseWheelMove());
     }
 
     public void Dispose() => _raw?.Dispose();

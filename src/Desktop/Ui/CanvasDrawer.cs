@@ -10,7 +10,8 @@ namespace PrismRoll.Desktop;
 /// <summary>
 /// Draws every canvas over the scene, lowest sorting order first, children in sibling order:
 /// images, labels and sliders in the 1080 x 1920 reference layout scaled to the game area.
-/// Buttons shrink to 0.95 while pressed and dim when not interactable.
+/// Buttons shrink to 0.95 while pressed and dim when not interactable. A scrolling list's
+/// children are cut to its rectangle (the scissor), and those wholly outside it are not drawn.
 /// </summary>
 public sealed class CanvasDrawer
 {
@@ -20,6 +21,9 @@ public sealed class CanvasDrawer
     private readonly ImageDrawer _images;
     private float _scale;
     private float _halfW, _halfH;
+
+    /// <summary>The scrolling list's rectangle being drawn into, in pixels; null outside any.</summary>
+    private Rectangle? _clip;
 
     public CanvasDrawer(SpriteTextures sprites, TextDrawer text)
     {
@@ -56,6 +60,7 @@ public sealed class CanvasDrawer
         Text? label = null;
         Button? button = null;
         Slider? slider = null;
+        ScrollRect? list = null;
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -65,11 +70,25 @@ public sealed class CanvasDrawer
                 case Text tx: label = tx; break;
                 case Button b: button = b; break;
                 case Slider s: slider = s; break;
+                case ScrollRect l: list = l; break;
                 case CanvasGroup g: alpha *= g.alpha; break;
             }
         }
 
         if (alpha <= 0.002f) return;
+        Rectangle? outer = _clip;
+        bool cuts = false;
+        if (_clip is not null || list is not null)
+        {
+            var bounds = PixelBounds(rt);
+            if (_clip is { } c && !Raylib.CheckCollisionRecs(c, bounds)) return;
+            if (list is not null && list.isActiveAndEnabled)
+            {
+                _clip = _clip is { } within ? Raylib.GetCollisionRec(within, bounds) : bounds;
+                cuts = true;
+            }
+        }
+
         rt.GetCanvasQuad(out var pivotPos, out var scaled, out float rotation);
         float px = _halfW + pivotPos.X * _scale, py = _halfH - pivotPos.Y * _scale;
         float w = MathF.Abs(scaled.X * _scale), h = MathF.Abs(scaled.Y * _scale);
@@ -114,9 +133,38 @@ public sealed class CanvasDrawer
             Rlgl.PopMatrix();
         }
 
+        if (cuts) Scissor(_clip);
         int childCount = t.childCount;
         for (int i = 0; i < childCount; i++) DrawNode(t.GetChild(i), alpha, dim);
+        if (cuts)
+        {
+            _clip = outer;
+            Scissor(outer);
+        }
+
         if (pushedPress) Rlgl.PopMatrix();
+    }
+
+    /// <summary>Where a rectangle lies in the picture, in pixels.</summary>
+    private Rectangle PixelBounds(RectTransform rt)
+    {
+        var (min, max) = rt.CanvasBounds();
+        float x0 = _halfW + MathF.Min(min.X, max.X) * _scale, x1 = _halfW + MathF.Max(min.X, max.X) * _scale;
+        float y0 = _halfH - MathF.Max(min.Y, max.Y) * _scale, y1 = _halfH - MathF.Min(min.Y, max.Y) * _scale;
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private static void Scissor(Rectangle? clip)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (clip is not { } c)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+
+        int x = (int)MathF.Floor(c.X), y = (int)MathF.Floor(c.Y);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(c.X + c.Width) - x), Math.Max(0, (int)MathF.Ceiling(c.Y + c.Height) - y));
     }
 
     private void DrawKnob(Slider slider, Rectangle rect, float alpha, bool dim)

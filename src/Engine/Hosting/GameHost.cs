@@ -235,6 +235,13 @@ public class GameHost : IDisposable
         if (!wasDown) TouchUp();
     }
 
+    /// <summary>Turns the mouse wheel over a pixel position by some notches (up positive), for one frame.</summary>
+    public void Scroll(Vector2 pixels, float notches)
+    {
+        Finger.Wheel(pixels, notches);
+        Step();
+    }
+
     public void TouchUp()
     {
         Finger.Release();

@@ -1,8 +1,19 @@
+using System.Numerics;
+
 namespace PrismRoll.Engine;
 
 /// <summary>The current world's touches (<see cref="TouchInput"/>), by the names the game's code calls.</summary>
 public static class Input
 {
+    /// <inheritdoc cref="TouchInput.mousePosition"/>
+    public static Vector2 mousePosition => World.Current.Input.mousePosition;
+
+    /// <inheritdoc cref="TouchInput.mouseScrollDelta"/>
+    public static Vector2 mouseScrollDelta => World.Current.Input.mouseScrollDelta;
+
+    /// <inheritdoc cref="TouchInput.SetMouse"/>
+    public static void SetMouse(Vector2 position, Vector2 scroll) => World.Current.Input.SetMouse(position, scroll);
+
     public static int touchCount => World.Current.Input.touchCount;
 
     public static Touch GetTouch(int index) => World.Current.Input.GetTouch(index);

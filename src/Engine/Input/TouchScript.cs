@@ -15,6 +15,8 @@ public sealed class TouchScript
     private Vector2 _position;
     private Vector2 _last;
     private readonly Touch[] _buffer = new Touch[1];
+    private Vector2 _mouse;
+    private float _wheel;
 
     public bool IsDown => _down;
 
@@ -45,9 +47,18 @@ public sealed class TouchScript
         if (_down) _released = true;
     }
 
-    /// <summary>Writes this frame's touch into <see cref="Input"/>.</summary>
+    /// <summary>The mouse at a pixel position, its wheel turned by <paramref name="notches"/> (up positive) in the next frame.</summary>
+    public void Wheel(Vector2 pixels, float notches)
+    {
+        _mouse = pixels;
+        _wheel += notches;
+    }
+
+    /// <summary>Writes this frame's touch (and the mouse's wheel) into <see cref="Input"/>.</summary>
     public void Apply(float deltaTime)
     {
+        Input.SetMouse(_down ? _position : _mouse, new Vector2(0, _wheel));
+        _wheel = 0;
         if (!_down)
         {
             Input.SetTouches(ReadOnlySpan<Touch>.Empty);

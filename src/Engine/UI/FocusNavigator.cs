@@ -23,7 +23,9 @@ public enum NavCommand
 /// press at its centre would land on it, so a dialog's dimmed backdrop hides the screen under it
 /// without any list of what is open. A button that covers the whole screen (the first-tap button of
 /// a level) is the screen itself: it gets no focus, and a press with nothing to focus taps it.
-/// Commands are queued and applied in the world's input phase, where taps are applied too.
+/// Commands are queued and applied in the world's input phase, where taps are applied too. A
+/// widget that takes the focus inside a scrolling list is scrolled into view (see
+/// <see cref="ScrollRect.Reveal"/>), so the ring walks a list longer than the screen.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -43,6 +45,7 @@ public sealed class FocusNavigator
     private readonly Queue<NavCommand> _pending = new();
     private readonly List<Behaviour> _candidates = new();
     private readonly List<GameObject> _walk = new();
+    private Behaviour? _revealed;
 
     private FocusNavigator(UiEventSystem ui) => _ui = ui;
 
@@ -87,10 +90,32 @@ public sealed class FocusNavigator
             lost = true;
         }
 
-        while (_pending.Count > 0) Apply(_pending.Dequeue());
+        while (_pending.Count > 0)
+        {
+            Apply(_pending.Dequeue());
+            KeepInView();
+        }
+
         // A closed panel takes the focus with it: the ring moves to what is there now, as a player
         // who just pressed "Close" expects to go on with the keys.
         if (lost && RingShown) Focused = Default();
+        KeepInView();
+    }
+
+    /// <summary>A widget that just took the focus inside a scrolling list is scrolled into view.</summary>
+    private void KeepInView()
+    {
+        if (ReferenceEquals(Focused, _revealed)) return;
+        _revealed = Focused;
+        if (Focused?.gameObject.rectTransform is not { } rt) return;
+        for (var t = Focused.transform.parent; t is not null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<ScrollRect>() is { isActiveAndEnabled: true } list)
+            {
+                list.Reveal(rt);
+                return;
+            }
+        }
     }
 
     private void Apply(NavCommand command)

@@ -1,5 +1,6 @@
 using PrismRoll.Engine;
 using PrismRoll.Game.Ads.Sdk;
+using PrismRoll.Game.Core;
 
 namespace PrismRoll.Game.Ads;
 
@@ -17,10 +18,16 @@ public sealed class AdmodAdvertisement : MonoSingleton<AdmodAdvertisement>
     public const string TestInterstitialId = "ca-app-pub-3940256099942544/1033173712";
     public const string TestRewardId = "ca-app-pub-3940256099942544/5224354917";
 
-    public static string admob_app_id = "";
-    public static string admob_Banner_id = "";
-    public static string admob_Interstitial_id = "";
-    public static string admob_Reward_id = "";
+    // The identifiers in use, shared by every adapter of the session (each session activates its own).
+    public static string admob_app_id { get => InUse.App; set => InUse.App = value; }
+
+    public static string admob_Banner_id { get => InUse.Banner; set => InUse.Banner = value; }
+
+    public static string admob_Interstitial_id { get => InUse.Interstitial; set => InUse.Interstitial = value; }
+
+    public static string admob_Reward_id { get => InUse.Reward; set => InUse.Reward = value; }
+
+    private static Ids InUse => SessionState.Current.Get<Ids>();
 
     private MainThreadQueue? _main;
     private AdSlot? _interstitialSlot;
@@ -218,5 +225,13 @@ public sealed class AdmodAdvertisement : MonoSingleton<AdmodAdvertisement>
     {
         Application.quitting -= OnApplicationQuit;
         network?.Dispose();
+    }
+
+    private sealed class Ids
+    {
+        public string App = "";
+        public string Banner = "";
+        public string Interstitial = "";
+        public string Reward = "";
     }
 }

@@ -1,4 +1,5 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 
 namespace PrismRoll.Game.Ads;
 
@@ -8,31 +9,29 @@ namespace PrismRoll.Game.Ads;
 /// </summary>
 public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
 {
-    private static T? s_instance;
-
     /// <summary>The one object, or null (with an error line) when none was placed in the scenes.</summary>
     public static T? Instance
     {
         get
         {
-            var live = Alive(s_instance);
+            var live = Alive(OnePerSession<T>.Value);
             if (live is not null) return live;
-            s_instance = FindObjectOfType<T>();
-            if (s_instance is null) Log.Write($"[Singleton] Class {typeof(T).Name} must be added to scene before run!");
-            return s_instance;
+            OnePerSession<T>.Value = FindObjectOfType<T>();
+            if (OnePerSession<T>.Value is null) Log.Write($"[Singleton] Class {typeof(T).Name} must be added to scene before run!");
+            return OnePerSession<T>.Value;
         }
     }
 
     /// <summary>True when an object is registered, without the lookup's error line.</summary>
-    public static bool HasInstance => Alive(s_instance) is not null;
+    public static bool HasInstance => Alive(OnePerSession<T>.Value) is not null;
 
     protected internal sealed override void Awake()
     {
         DontDestroyOnLoad(gameObject);
-        var live = Alive(s_instance);
+        var live = Alive(OnePerSession<T>.Value);
         if (live is null)
         {
-            s_instance = (T)this;
+            OnePerSession<T>.Value = (T)this;
             Init();
         }
         else if (!ReferenceEquals(live, this))

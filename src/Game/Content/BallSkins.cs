@@ -12,11 +12,11 @@ public static class BallSkins
 {
     public const string Prefix = "ball";
 
-    /// <summary>Skin id and how its material is made; the colour is the ball colour a level gives it later.</summary>
-    public static readonly List<(int Id, Func<Material> Make)> Skins = new()
-    {
-        (0, Glossy),
-    };
+    /// <summary>
+    /// Skin id and how its material is made; the colour is the ball colour a level gives it later.
+    /// Each session has its own list, from its own shop.
+    /// </summary>
+    public static List<(int Id, Func<Material> Make)> Skins => SessionState.Current.Get<SkinList>().Entries;
 
     /// <summary>Registers every skin's material with the resources.</summary>
     public static void Register()
@@ -49,5 +49,10 @@ public static class BallSkins
         };
         m.SetFloat("_Glossiness", 0.9f);
         return m;
+    }
+
+    private sealed class SkinList
+    {
+        public readonly List<(int Id, Func<Material> Make)> Entries = new() { (0, Glossy) };
     }
 }

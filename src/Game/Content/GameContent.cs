@@ -11,12 +11,15 @@ namespace PrismRoll.Game.Content;
 public sealed class GameContent
 {
     private readonly object _gate = new();
+    private readonly SessionState _session;
     private ShopCatalog? _shop;
     private AchievementCatalog? _achievements;
     private CalendarCatalog? _calendar;
 
+    private GameContent(SessionState session) => _session = session;
+
     /// <summary>The current session's content.</summary>
-    public static GameContent Current => SessionState.Current.Get<GameContent>();
+    public static GameContent Current => SessionState.Current.Get(static s => new GameContent(s));
 
     public ShopCatalog Shop => Catalog(ref _shop, ShopCatalog.Load);
 
@@ -25,7 +28,7 @@ public sealed class GameContent
     public CalendarCatalog Calendar => Catalog(ref _calendar, CalendarCatalog.Load);
 
     /// <summary>The session's chance (border colours, ball offsets, coin fly-ins, ad draws): seed it and the run repeats.</summary>
-    public GameChance Chance => GameChance.Current;
+    public GameChance Chance => _session.Chance;
 
     /// <summary>What day the game goes by (the daily rewards, the videos counted per day).</summary>
     public IDateProvider Dates { get; set; } = new SystemDateProvider();

@@ -8,8 +8,6 @@ namespace PrismRoll.Game.Core;
 /// </summary>
 public sealed class EventDispatcher : Behaviour
 {
-    private static EventDispatcher? s_instance;
-
     internal readonly Dictionary<EventID, Action<object?>?> _listeners = new();
 
     /// <summary>The scene's dispatcher, created on first use. Writing it does nothing.</summary>
@@ -20,35 +18,35 @@ public sealed class EventDispatcher : Behaviour
             if (!HasInstance())
             {
                 var go = new GameObject();
-                s_instance = go.AddComponent<EventDispatcher>();
+                OnePerSession<EventDispatcher>.Value = go.AddComponent<EventDispatcher>();
                 go.name = "Singleton - EventDispatcher";
             }
 
-            return s_instance!;
+            return OnePerSession<EventDispatcher>.Value!;
         }
         set { }
     }
 
     /// <summary>True when a live dispatcher is registered.</summary>
-    public static bool HasInstance() => s_instance is not null && s_instance.IsAlive;
+    public static bool HasInstance() => OnePerSession<EventDispatcher>.Value is not null && OnePerSession<EventDispatcher>.Value.IsAlive;
 
     protected internal override void Awake()
     {
-        if (s_instance is not null && s_instance.IsAlive && !ReferenceEquals(s_instance, this))
+        if (OnePerSession<EventDispatcher>.Value is not null && OnePerSession<EventDispatcher>.Value.IsAlive && !ReferenceEquals(OnePerSession<EventDispatcher>.Value, this))
         {
             Destroy(gameObject);
             return;
         }
 
-        s_instance = this;
+        OnePerSession<EventDispatcher>.Value = this;
     }
 
     protected internal override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this))
+        if (ReferenceEquals(OnePerSession<EventDispatcher>.Value, this))
         {
             ClearAllListener();
-            s_instance = null;
+            OnePerSession<EventDispatcher>.Value = null;
         }
     }
 

@@ -9,7 +9,7 @@ namespace PrismRoll.Game.Core;
 public sealed class GameChance
 {
     /// <summary>The current session's chance.</summary>
-    public static GameChance Current => SessionState.Current.Get<GameChance>();
+    public static GameChance Current => SessionState.Current.Chance;
 
     /// <summary>Border colours, sky blends, ball jitter.</summary>
     public Random Draws { get; set; } = new();

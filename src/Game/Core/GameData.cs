@@ -8,24 +8,22 @@ namespace PrismRoll.Game.Core;
 /// </summary>
 public sealed class GameData : Behaviour
 {
-    public static string Sound = "sound";
-    public static string Music = "music";
-    public static string Vibrate = "vibrate";
-    public static string Rate = "rate";
-    public static string Coin = "coin";
-    public static string BallColorId = "ballcolor";
-    public static string SongBackground = "songbg";
-    public static string Level = "level";
-    public static string SpeedBall = "speedball";
-    public static string RepplayTime = "reptime";
-    public static string ReviveTime = "revive";
-    public static string PlaySongTime = "playtime";
-    public static string GetThreeStar = "allstar";
-    public static string BuyOneBall = "oneball";
-    public static string BuyOneRoad = "oneroad";
-    public static string AudioOffset = "audiooffset";
-
-    private static GameData? _instance;
+    public const string Sound = "sound";
+    public const string Music = "music";
+    public const string Vibrate = "vibrate";
+    public const string Rate = "rate";
+    public const string Coin = "coin";
+    public const string BallColorId = "ballcolor";
+    public const string SongBackground = "songbg";
+    public const string Level = "level";
+    public const string SpeedBall = "speedball";
+    public const string RepplayTime = "reptime";
+    public const string ReviveTime = "revive";
+    public const string PlaySongTime = "playtime";
+    public const string GetThreeStar = "allstar";
+    public const string BuyOneBall = "oneball";
+    public const string BuyOneRoad = "oneroad";
+    public const string AudioOffset = "audiooffset";
 
     // Coins and counters only ever grow from 0 or are spent down to it: a negative value can only
     // come from a damaged or edited file, and reads as none.
@@ -34,8 +32,8 @@ public sealed class GameData : Behaviour
     /// <summary>The long-lived data object, or null once destroyed.</summary>
     public static GameData? instance
     {
-        get => Alive(_instance);
-        private set => _instance = value;
+        get => Alive(OnePerSession<GameData>.Value);
+        private set => OnePerSession<GameData>.Value = value;
     }
 
     public static int SoundData { get => PlayerPrefs.GetInt(Sound, 0); set => PlayerPrefs.SetInt(Sound, value); }

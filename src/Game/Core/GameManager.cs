@@ -8,8 +8,6 @@ namespace PrismRoll.Game.Core;
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
-    private static GameManager? _instance;
-
     public GameObject? dailyReward;
     public string songNameNArtist = "";
     public int ballId;
@@ -34,7 +32,7 @@ public sealed partial class GameManager : Behaviour
     public GameObject? OrvelImg;
 
     /// <summary>The live manager, or null.</summary>
-    public static GameManager? instance => Alive(_instance);
+    public static GameManager? instance => Alive(OnePerSession<GameManager>.Value);
 
     protected internal override void Awake()
     {
@@ -44,7 +42,7 @@ public sealed partial class GameManager : Behaviour
             return;
         }
 
-        _instance = this;
+        OnePerSession<GameManager>.Value = this;
         DontDestroyOnLoad(gameObject);
         roadImg?.SetActive(false);
         OrvelImg?.SetActive(true);

@@ -5,15 +5,13 @@ namespace PrismRoll.Game.Core;
 /// <summary>Owns the song's audio source and the effects' source, and plays effects by number.</summary>
 public sealed class SoundManager : Behaviour
 {
-    private static SoundManager? _instance;
-
     public AudioSource? music;
     public AudioSource? sound;
     public List<AudioClip> listClip = new();
     public List<AudioClip> listSound = new();
 
     /// <summary>The live manager, or null.</summary>
-    public static SoundManager? instance => Alive(_instance);
+    public static SoundManager? instance => Alive(OnePerSession<SoundManager>.Value);
 
     protected internal override void Awake()
     {
@@ -23,7 +21,7 @@ public sealed class SoundManager : Behaviour
             return;
         }
 
-        _instance = this;
+        OnePerSession<SoundManager>.Value = this;
         DontDestroyOnLoad(gameObject);
     }
 

@@ -1,25 +1,24 @@
 using System.Collections;
 using System.Globalization;
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 
 namespace PrismRoll.Game.Home;
 
 /// <summary>Refreshes every achievement row and keeps the badge on the home screen's achievement button.</summary>
 public sealed class AchivementManager : Behaviour
 {
-    private static AchivementManager? _instance;
-
     public GameObject? noti;
     public Text? notiNumberText;
     public int notiNumber;
     public List<GameObject> _achivementObj = new();
 
     /// <summary>The home scene's manager, or null.</summary>
-    public static AchivementManager? Instance => Alive(_instance);
+    public static AchivementManager? Instance => Alive(OnePerSession<AchivementManager>.Value);
 
     protected internal override void Awake()
     {
-        if (Instance is null) _instance = this;
+        if (Instance is null) OnePerSession<AchivementManager>.Value = this;
     }
 
     // The count under way, if any: a new count replaces it, so the badge is never counted twice over.

@@ -23,6 +23,15 @@ public sealed class AddMusicCard : Behaviour
     public Slider? progress;
     public Button? scanButton;
 
+    /// <summary>True once after the list was built again for new imports: it then opens at its end, on the new songs and this card.</summary>
+    public static bool TakeListGrew()
+    {
+        var run = SessionState.Current.Get<Run>();
+        bool grew = run.ListGrew;
+        run.ListGrew = false;
+        return grew;
+    }
+
     /// <summary>The first home screen of a session looks through the music folder.</summary>
     public static void ScanAtStart()
     {
@@ -47,6 +56,7 @@ public sealed class AddMusicCard : Behaviour
         if (ImportQueue.TakeListChange())
         {
             GameContent.Current.ReloadLevels();
+            SessionState.Current.Get<Run>().ListGrew = true;
             SceneManager.LoadScene(SceneNames.Home);
         }
     }
@@ -74,5 +84,6 @@ public sealed class AddMusicCard : Behaviour
     private sealed class Run
     {
         public bool Scanned;
+        public bool ListGrew;
     }
 }

@@ -18,10 +18,8 @@ public sealed class DailyRewardCalendar : Behaviour
     /// <summary>How many days of the current week have been claimed (0 to 7).</summary>
     public const string ClaimedDaysKey = "DailyRewardDays";
 
-    private static DailyRewardCalendar? _instance;
-
     /// <summary>The one calendar of the program, or null.</summary>
-    public static DailyRewardCalendar? Instance => Alive(_instance);
+    public static DailyRewardCalendar? Instance => Alive(OnePerSession<DailyRewardCalendar>.Value);
 
     /// <summary>The claim notification, once the day is paid and saved: the day of the week claimed, counted from 1.</summary>
     public event Action<int>? PrizeClaimed;
@@ -33,7 +31,7 @@ public sealed class DailyRewardCalendar : Behaviour
 
     protected internal override void Awake()
     {
-        if (Instance is null) _instance = this;
+        if (Instance is null) OnePerSession<DailyRewardCalendar>.Value = this;
     }
 
     /// <summary>The reward of a day of the week, counted from 1.</summary>

@@ -14,8 +14,6 @@ namespace PrismRoll.Game.Home;
 /// </summary>
 public sealed class GameController : Behaviour
 {
-    private static GameController? _instance;
-
     public GameObject? bigDisk;
     public GameObject? settingPanel;
     public GameObject? shopPanel;
@@ -63,7 +61,7 @@ public sealed class GameController : Behaviour
     public const int BonusCoins = 200;
 
     /// <summary>The live home controller, or null once its scene is gone.</summary>
-    public static GameController? Instance => Alive(_instance);
+    public static GameController? Instance => Alive(OnePerSession<GameController>.Value);
 
     protected internal override void OnEnable()
     {
@@ -77,7 +75,7 @@ public sealed class GameController : Behaviour
 
     protected internal override void Start()
     {
-        if (Instance is null) _instance = this;
+        if (Instance is null) OnePerSession<GameController>.Value = this;
         ShowCoins();
         SoundManager.instance?.ApplySavedSwitches();
         if (backGroundMusic is not null) backGroundMusic.volume = AudioLevels.Music;

@@ -12,8 +12,6 @@ namespace PrismRoll.Game.Home;
 /// </summary>
 public sealed class ShopController : Behaviour
 {
-    private static ShopController? _instance;
-
     public GameObject? panelHolder;
     public GameObject? underLineBall;
     public GameObject? underLineRoad;
@@ -42,7 +40,7 @@ public sealed class ShopController : Behaviour
     public static readonly Vector2 RoadTabPosition = new(-1225, 0);
 
     /// <summary>The live shop of the home scene, or null.</summary>
-    public static ShopController? instance => Alive(_instance);
+    public static ShopController? instance => Alive(OnePerSession<ShopController>.Value);
 
     /// <summary>True when the balance is too low for anything the shop sells.</summary>
     public static bool CheckMoney() => GameData.CoinData < 100;
@@ -57,7 +55,7 @@ public sealed class ShopController : Behaviour
 
     protected internal override void Awake()
     {
-        if (instance is null) _instance = this;
+        if (instance is null) OnePerSession<ShopController>.Value = this;
     }
 
     protected internal override void Start()

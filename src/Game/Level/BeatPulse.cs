@@ -1,4 +1,5 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 
 namespace PrismRoll.Game.Level;
 
@@ -9,8 +10,6 @@ namespace PrismRoll.Game.Level;
 /// </summary>
 public sealed class BeatPulse : Behaviour
 {
-    private static BeatPulse? _instance;
-
     /// <summary>Seconds from beat to beat, and beats in a bar, of the level's song.</summary>
     public double secondsPerBeat = 0.5;
 
@@ -40,13 +39,13 @@ public sealed class BeatPulse : Behaviour
     }
 
     /// <summary>The level's pulse, or null outside a level.</summary>
-    public static BeatPulse? Current => Alive(_instance);
+    public static BeatPulse? Current => Alive(OnePerSession<BeatPulse>.Value);
 
-    protected internal override void Awake() => _instance = this;
+    protected internal override void Awake() => OnePerSession<BeatPulse>.Value = this;
 
     protected internal override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(OnePerSession<BeatPulse>.Value, this)) OnePerSession<BeatPulse>.Value = null;
     }
 
     /// <summary>The pulse at a moment of the song, in seconds from its start.</summary>

@@ -1,14 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 
 namespace PrismRoll.Game.Level;
 
 /// <summary>The follow camera's switches and special moves: find the ball, rise at the finish, reset after a continue.</summary>
 public sealed class CameraFollow : Behaviour
 {
-    private static CameraFollow? _instance;
-
     public Transform? player;
     public Vector3 startOffset;
     public Vector3 moveVector;
@@ -17,11 +16,11 @@ public sealed class CameraFollow : Behaviour
     public SimpleCamFollow? simpCamFollow;
 
     /// <summary>The level's follow camera, or null.</summary>
-    public static CameraFollow? instance => Alive(_instance);
+    public static CameraFollow? instance => Alive(OnePerSession<CameraFollow>.Value);
 
     protected internal override void Awake()
     {
-        if (instance is null) _instance = this;
+        if (instance is null) OnePerSession<CameraFollow>.Value = this;
         camShaker = GetComponent<CameraShaker>();
     }
 

@@ -11,8 +11,6 @@ namespace PrismRoll.Game.Level;
 /// </summary>
 public sealed partial class DragPlayer : Behaviour
 {
-    private static DragPlayer? _instance;
-
     public Vector3 first;
     public Vector3 second;
     public Vector3 direction;
@@ -61,11 +59,11 @@ public sealed partial class DragPlayer : Behaviour
     private Action? _postWin;
 
     /// <summary>The ball of the level being played, or null.</summary>
-    public static DragPlayer? instance => Alive(_instance);
+    public static DragPlayer? instance => Alive(OnePerSession<DragPlayer>.Value);
 
     protected internal override void Awake()
     {
-        if (instance is null) _instance = this;
+        if (instance is null) OnePerSession<DragPlayer>.Value = this;
         playerMeshRender = GetComponent<MeshRenderer>();
         this.RegisterListener(EventID.ContinueCheckPoint, _ => ContinueCheckPoint());
         cam = Camera.main;

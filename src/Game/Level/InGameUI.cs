@@ -12,7 +12,6 @@ namespace PrismRoll.Game.Level;
 /// </summary>
 public sealed class InGameUI : Behaviour
 {
-    private static InGameUI? _instance;
     private static readonly WaitForSeconds Wait01 = new(0.1f);
     private static readonly WaitForSeconds Wait05 = new(0.5f);
     private static readonly WaitForSeconds Wait1 = new(1f);
@@ -58,11 +57,11 @@ public sealed class InGameUI : Behaviour
     private Action? _continueGranted;
 
     /// <summary>The screen of the level being played, or null.</summary>
-    public static InGameUI? instance => Alive(_instance);
+    public static InGameUI? instance => Alive(OnePerSession<InGameUI>.Value);
 
     protected internal override void Awake()
     {
-        if (instance is null) _instance = this;
+        if (instance is null) OnePerSession<InGameUI>.Value = this;
         _disableText = disableText;
         _hideFlash = HideFlash;
         _loseGameP = LoseGameP;

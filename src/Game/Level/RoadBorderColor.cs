@@ -9,8 +9,6 @@ namespace PrismRoll.Game.Level;
 /// </summary>
 public sealed class RoadBorderColor : Behaviour
 {
-    private static RoadBorderColor? _instance;
-
     public List<Color32> listColor = new();
     public List<Color32> listColorSS = new();
     public Color32 colorRandom = new(255, 255, 255, 255);
@@ -19,14 +17,14 @@ public sealed class RoadBorderColor : Behaviour
     private bool _picked;
 
     /// <summary>The live picker of the current level, or null.</summary>
-    public static RoadBorderColor? Instance => Alive(_instance);
+    public static RoadBorderColor? Instance => Alive(OnePerSession<RoadBorderColor>.Value);
 
     /// <summary>True once this level's colours are drawn.</summary>
     public bool picked => _picked;
 
     protected internal override void Awake()
     {
-        if (Instance is null) _instance = this;
+        if (Instance is null) OnePerSession<RoadBorderColor>.Value = this;
     }
 
     protected internal override void Start() => RandomBorderColor();

@@ -7,13 +7,26 @@ using PrismRoll.Game.Import;
 
 namespace PrismRoll.Game.Scenes;
 
-/// <summary>The song list: the title line and one card per shipped song, then a card per song file that failed.</summary>
+/// <summary>
+/// The song list: the title line over a list that scrolls (the wheel, a drag, the keys' focus),
+/// with one card per song in place order (shipped, a card per song file that failed, the player's
+/// imported songs) and the "Add your music" card last.
+/// </summary>
 public static class HomeSongListBuilder
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private const float FirstCardY = 530;
-    private const float ListBottom = -770;
+    private static readonly Vector2 Top = new(0.5f, 1f);
+
+    /// <summary>The list's view, between the title line and the tab bar.</summary>
+    public const float ViewTop = 598, ViewBottom = -784;
+
     private const float CardHeight = 146;
+
+    /// <summary>From one card's top to the next one's.</summary>
+    public const float CardStep = CardHeight + 16;
+
+    /// <summary>Room above the first card, so its shadow shows.</summary>
+    private const float Lead = 10;
 
     /// <summary>
     /// Tells whether the level of the song at a place in the list can be loaded and is that song's
@@ -47,23 +60,31 @@ public static class HomeSongListBuilder
         var songs = SongLibrary.Songs;
         int shown = 0;
         foreach (var s in songs) shown += s.Hidden ? 0 : 1;
-        int cards = shown + 1;
-        float step = cards <= 1 ? 0 : Math.Min(CardHeight + 16, (FirstCardY - ListBottom - CardHeight) / (cards - 1));
-        float height = Math.Min(CardHeight, Math.Max(step - 10, 90));
+        var (list, content) = ScrollingList(panel.transform, shown + 1);
 
         var entries = new ButtonChoseScript[songs.Count];
         var ready = new bool[songs.Count];
         int row = 0;
         for (int i = 0; i < songs.Count; i++)
         {
-            entries[i] = Card(panel.transform, "Entry" + songs[i].id, FirstCardY - row * step, height, songs[i]);
+            entries[i] = Card(content, "Entry" + songs[i].id, RowY(row), CardHeight, songs[i]);
             ready[i] = LevelReady(songs[i].id);
             // A removed imported song keeps its place in the list's arrays, but no card on screen.
             if (songs[i].Hidden) entries[i].gameObject.SetActive(false);
             else row++;
         }
 
-        AddMusic(panel.transform, FirstCardY - row * step, height);
+        AddMusic(content, RowY(row), CardHeight);
+        // The list opens on the chosen song, as the player left it; built again for new imports, at
+        // its end, where they came in and the last card says what they came to.
+        if (AddMusicCard.TakeListGrew()) list.ScrollTo(list.range);
+        else
+        {
+            for (int i = 0; i < songs.Count; i++)
+            {
+                if (songs[i].id == GameData.SongBackgroundData && !songs[i].Hidden && entries[i].gameObject.rectTransform is { } chosen) list.Reveal(chosen);
+            }
+        }
         var controller = panel.AddComponent<ButtonController>();
         controller.TittleSong = title;
         controller.btnSongs = songs is ButtonSong[] arr ? arr : new List<ButtonSong>(songs).ToArray();
@@ -72,11 +93,31 @@ public static class HomeSongListBuilder
         return panel;
     }
 
+    /// <summary>The view and the content of the scrolling list, the content tall enough for <paramref name="rows"/> cards.</summary>
+    private static (ScrollRect List, Transform Content) ScrollingList(Transform parent, int rows)
+    {
+        var view = UiFactory.Image(parent, "Viewport", Sprite.Square, Color.clear, Centre, new Vector2(0, (ViewTop + ViewBottom) / 2), new Vector2(1080, ViewTop - ViewBottom));
+        // The gaps between the cards and the cards themselves take a drag: only their buttons do not.
+        view.raycastTarget = true;
+        var content = UiFactory.Node(view.transform, "Content");
+        content.rectTransform!.Place(Top, Vector2.Zero, new Vector2(1080, Lead + rows * CardStep), Top);
+        var list = view.gameObject.AddComponent<ScrollRect>();
+        list.content = content.rectTransform;
+        // A focused button keeps a card's step in view after it (and before it), so the next
+        // card's button stands in the view for the next press of the keys.
+        list.revealMargin = CardStep;
+        list.wheelStep = CardStep;
+        return (list, content.transform);
+    }
+
+    /// <summary>Where the centre of the card in a row stands, from the top of the list.</summary>
+    private static float RowY(int row) => -(Lead + CardHeight / 2 + row * CardStep);
+
     /// <summary>The last card: how to bring your own songs, the import's progress, a button that looks through the music folder.</summary>
     private static void AddMusic(Transform parent, float y, float height)
     {
         var card = UiFactory.Panel(parent, "AddMusic", HomeLook.Panel, Sprite.Rounded(40));
-        card.rectTransform!.Place(Centre, new Vector2(0, y), new Vector2(1000, height));
+        card.rectTransform!.Place(Top, new Vector2(0, y), new Vector2(1000, height));
         card.GetComponent<Image>()!.raycastTarget = false;
         var title = UiFactory.Label(card.transform, "Name", AddMusicCard.Title, 42, HomeLook.PanelText, TextAnchor.MiddleLeft);
         title.rectTransform.Place(Centre, new Vector2(-190, height * 0.22f), new Vector2(580, 52));
@@ -97,7 +138,7 @@ public static class HomeSongListBuilder
     private static ButtonChoseScript Card(Transform parent, string name, float y, float height, ButtonSong song)
     {
         var card = UiFactory.Panel(parent, name, HomeLook.Panel, Sprite.Rounded(40));
-        card.rectTransform!.Place(Centre, new Vector2(0, y), new Vector2(1000, height));
+        card.rectTransform!.Place(Top, new Vector2(0, y), new Vector2(1000, height));
         card.GetComponent<Image>()!.shadow = true;
         card.GetComponent<Image>()!.raycastTarget = false;
         var entry = card.AddComponent<ButtonChoseScript>();
@@ -166,18 +207,21 @@ public static class HomeSongListBuilder
         return entry;
     }
 
-    /// <summary>An imported song's difficulty pill (top right of its title) and its remove button (the card's corner).</summary>
+    /// <summary>
+    /// An imported song's difficulty pill and its remove button, in a row after its title and
+    /// before its play button: Left and Right walk pill, remove and play in turn.
+    /// </summary>
     private static void ImportedExtras(GameObject card, ButtonSong song, float height)
     {
         // The title gives way to the pill.
-        card.transform.Find("Name")!.GetComponent<Text>()!.rectTransform.Place(Centre, new Vector2(-235, height * 0.2f), new Vector2(490, 60));
+        card.transform.Find("Name")!.GetComponent<Text>()!.rectTransform.Place(Centre, new Vector2(-240, height * 0.2f), new Vector2(480, 60));
         var extras = card.AddComponent<ImportedSongCard>();
         extras.fileName = song.FileName;
         extras.title = song.songName;
-        var pill = UiFactory.Button(card.transform, "Difficulty", "Normal", HomeLook.Selection, Centre, new Vector2(150, height * 0.22f), new Vector2(150, 44), 26);
+        var pill = UiFactory.Button(card.transform, "Difficulty", "Normal", HomeLook.Selection, Centre, new Vector2(88, height * 0.22f), new Vector2(150, 44), 26);
         extras.difficultyButton = pill;
         extras.difficultyText = pill.transform.Find("Text")?.GetComponent<Text>();
-        var remove = UiFactory.Button(card.transform, "Remove", "", HomeLook.Badge, Centre, new Vector2(478, height / 2 - 4), new Vector2(48, 48));
+        var remove = UiFactory.Button(card.transform, "Remove", "", HomeLook.Badge, Centre, new Vector2(192, height * 0.22f), new Vector2(48, 48));
         UiFactory.Image(remove.transform, "CloseIcon", Sprite.IconOf("close"), Color.white, Centre, Vector2.Zero, new Vector2(30, 30));
         extras.removeButton = remove;
     }

@@ -83,7 +83,34 @@ internal static class HomeKit
 
     public static string Text(GameHost game, string path) => game.Get<Text>(path).text;
 
-    public static string Entry(int i) => $"{List}/Entry{i}";
+    /// <summary>Where the song list's cards are: in the content of its scrolling view.</summary>
+    public const string Cards = List + "/Viewport/Content";
+
+    public static string Entry(int i) => $"{Cards}/Entry{i}";
+
+    /// <summary>The song list's scrolling view.</summary>
+    public static ScrollRect ListView(GameHost game) => game.Get<ScrollRect>(List + "/Viewport");
+
+    /// <summary>True when a widget lies wholly inside the song list's view.</summary>
+    public static bool InView(GameHost game, string path)
+    {
+        var (min, max) = game.Find(path).rectTransform!.CanvasBounds();
+        var (viewMin, viewMax) = ListView(game).View!.CanvasBounds();
+        return min.Y >= viewMin.Y - 0.5f && max.Y <= viewMax.Y + 0.5f;
+    }
+
+    /// <summary>Turns the mouse wheel over the song list, as a player does, until the widget is in view.</summary>
+    public static void ShowInList(GameHost game, string path)
+    {
+        var centre = Canvas.CanvasToScreen(FocusNavigator.Centre(ListView(game)));
+        for (int i = 0; i < 60 && !InView(game, path); i++)
+        {
+            float below = game.Find(path).rectTransform!.CanvasBounds().Max.Y < ListView(game).View!.CanvasBounds().Max.Y ? -1 : 1;
+            game.Scroll(centre, below);
+        }
+
+        if (!InView(game, path)) throw new InvalidOperationException($"the wheel does not bring '{path}' into view");
+    }
 
     public static ButtonChoseScript EntryOf(GameHost game, int i) => game.Get<ButtonChoseScript>(Entry(i));
 

@@ -22,7 +22,7 @@ public sealed class MenuFocusTests
     {
         int best = -1;
         float bestDistance = float.MaxValue;
-        for (int i = 0; game.World.FindByPath($"{HomeKit.List}/Entry{i}/Button") is { } b; i++)
+        for (int i = 0; game.World.FindByPath($"{HomeKit.Entry(i)}/Button") is { } b; i++)
         {
             float d = FocusNavigator.Centre(b.GetComponent<Button>()!).LengthSquared();
             if (d < bestDistance)

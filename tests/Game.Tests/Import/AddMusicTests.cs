@@ -12,7 +12,7 @@ namespace PrismRoll.Game.Tests.Import;
 /// </summary>
 public sealed class AddMusicTests(ImportedMusic music) : IClassFixture<ImportedMusic>
 {
-    private const string Card = HomeKit.List + "/AddMusic";
+    private const string Card = HomeKit.Cards + "/AddMusic";
 
     [Fact]
     public void Songs_in_the_music_folder_are_imported_at_start_and_the_list_comes_back_with_them()
@@ -33,6 +33,8 @@ public sealed class AddMusicTests(ImportedMusic music) : IClassFixture<ImportedM
         Assert.Equal("violet-horizon", HomeKit.Text(game, HomeKit.Entry(i) + "/Name"));
         Assert.StartsWith("Imported violet-horizon: ", HomeKit.Text(game, Card + "/Hint"));
         Assert.True(HomeSongListBuilder.LevelReady(i));
+        // The list comes back at its end: the new song's card and what the import came to are in view.
+        Assert.True(HomeKit.InView(game, HomeKit.Entry(i)) && HomeKit.InView(game, Card), "the new song is out of view");
 
         // The next start finds it in the library and imports nothing again.
         HomeKit.ReloadHome(game);
@@ -65,6 +67,8 @@ public sealed class AddMusicTests(ImportedMusic music) : IClassFixture<ImportedM
         using var game = HomeKit.Home(folder.Path);
         int i = SongLibrary.Songs.Single(s => s.FileName == song.FileName).id;
         string pill = HomeKit.Entry(i) + "/Difficulty";
+        // The imported song's card comes after the shipped ones', further down the list.
+        HomeKit.ShowInList(game, HomeKit.Entry(i));
         Assert.Equal("Normal", HomeKit.Text(game, pill + "/Text"));
         Assert.EndsWith(ImportDifficulty.Normal.FileName(), LevelLoader.PathOf(LevelCatalog.SongLevelName(i)));
         game.Press(pill);
@@ -91,6 +95,7 @@ public sealed class AddMusicTests(ImportedMusic music) : IClassFixture<ImportedM
         PlayerPrefs.SetInt("Star" + i, 3);
         GameData.SongBackgroundData = i;
 
+        HomeKit.ShowInList(game, HomeKit.Entry(i));
         game.Press(HomeKit.Entry(i) + "/Remove");
         var confirm = EngineObject.FindObjectOfType<PanelConfirm>();
         Assert.NotNull(confirm);
@@ -110,5 +115,33 @@ public sealed class AddMusicTests(ImportedMusic music) : IClassFixture<ImportedM
         HomeKit.ReloadHome(game);
         Assert.Equal(i, SongLibrary.Songs.Single(s => s.FileName == song.FileName).id);
         Assert.True(HomeKit.EntryOf(game, i).ThreeStarsAchive);
+    }
+
+    [Fact]
+    public void The_keys_reach_an_imported_cards_pill_remove_and_play_buttons_and_the_add_cards_plus()
+    {
+        using var folder = new HomeKit.Folder();
+        var song = SongImporter.Import(music.CopyOf(0, Path.Combine(folder.Path, "in")), new ImportLibrary(folder.Path)).Song!;
+        using var game = HomeKit.Home(folder.Path);
+        string card = HomeKit.Entry(SongLibrary.Songs.Single(s => s.FileName == song.FileName).id);
+        SongListScrollTests.Send(game, NavCommand.Down);
+        for (int i = 0; i < 30 && SongListScrollTests.Focused(game) != card + "/Button"; i++) SongListScrollTests.Send(game, NavCommand.Down);
+
+        var walk = new List<string> { SongListScrollTests.Focused(game) };
+        foreach (var key in new[] { NavCommand.Left, NavCommand.Left, NavCommand.Right, NavCommand.Right, NavCommand.Down, NavCommand.Up })
+        {
+            SongListScrollTests.Send(game, key);
+            walk.Add(SongListScrollTests.Focused(game));
+        }
+
+        Assert.Equal(new[] { "/Button", "/Remove", "/Difficulty", "/Remove", "/Button" }.Select(b => card + b).Append(Card + "/Button").Append(card + "/Button"), walk);
+        Assert.True(HomeKit.InView(game, card));
+
+        // Enter presses what the ring is on: the pill moves on, the remove button asks first.
+        SongListScrollTests.Send(game, NavCommand.Left, NavCommand.Left, NavCommand.Press);
+        Assert.Equal("Hard", HomeKit.Text(game, card + "/Difficulty/Text"));
+        SongListScrollTests.Send(game, NavCommand.Right, NavCommand.Press);
+        game.Advance(0.5);
+        Assert.Contains("violet-horizon", EngineObject.FindObjectOfType<PanelConfirm>()?.txtContent?.text ?? "no confirm");
     }
 }

@@ -51,7 +51,7 @@ public sealed class NewSongTests : IDisposable
         var list = game.Get<ButtonController>("Canvas/SongList");
         Assert.Equal(number, list.btnSongs.Length);
         Assert.True(list.songReady[shipped]);
-        Assert.True(game.Find($"Canvas/SongList/Entry{shipped}").activeInHierarchy);
+        Assert.True(game.Find($"Canvas/SongList/Viewport/Content/Entry{shipped}").activeInHierarchy);
     }
 
     private static void Copy(string from, string to)

@@ -1,4 +1,5 @@
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 
 namespace PrismRoll.Game.Ads.Sdk;
 
@@ -8,26 +9,25 @@ namespace PrismRoll.Game.Ads.Sdk;
 /// </summary>
 public sealed class AdSdkPump : Behaviour
 {
-    private static AdSdkPump? s_instance;
     private readonly List<IAdSimNetwork> _networks = new();
 
     /// <summary>Adds a network to the pump of the running world, making the pump when needed.</summary>
     public static void Attach(IAdSimNetwork network)
     {
-        var pump = Alive(s_instance);
+        var pump = Alive(OnePerSession<AdSdkPump>.Value);
         if (pump is null)
         {
             var go = new GameObject("AdNetworks");
             DontDestroyOnLoad(go);
             pump = go.AddComponent<AdSdkPump>();
-            s_instance = pump;
+            OnePerSession<AdSdkPump>.Value = pump;
         }
 
         if (!pump._networks.Contains(network)) pump._networks.Add(network);
     }
 
     /// <summary>Takes a network off the pump.</summary>
-    public static void Detach(IAdSimNetwork network) => Alive(s_instance)?._networks.Remove(network);
+    public static void Detach(IAdSimNetwork network) => Alive(OnePerSession<AdSdkPump>.Value)?._networks.Remove(network);
 
     protected internal override void Update()
     {

@@ -24,8 +24,6 @@ public sealed class AdVideoScreen : Behaviour
         ("Pixel Pups", "A puppy for every pocket", "#7CFF6B"),
     };
 
-    private static AdVideoScreen? s_current;
-
     private float _elapsed;
     private float _closeAt = -1f;
     private int _shownSecond = -1;
@@ -41,7 +39,7 @@ public sealed class AdVideoScreen : Behaviour
     public Button? closeButton;
 
     /// <summary>The video on screen, or null. Only one full-screen ad shows at a time.</summary>
-    public static AdVideoScreen? Current => Alive(s_current);
+    public static AdVideoScreen? Current => Alive(OnePerSession<AdVideoScreen>.Value);
 
     /// <summary>True once the countdown has ended.</summary>
     public bool Completed { get; private set; }
@@ -57,7 +55,7 @@ public sealed class AdVideoScreen : Behaviour
         screen.autoCloseSeconds = autoCloseSeconds;
         screen._onCompleted = onCompleted;
         screen._onClosed = onClosed;
-        s_current = screen;
+        OnePerSession<AdVideoScreen>.Value = screen;
         screen.Refresh();
         return screen;
     }
@@ -67,7 +65,7 @@ public sealed class AdVideoScreen : Behaviour
     {
         if (_closed) return;
         _closed = true;
-        if (ReferenceEquals(s_current, this)) s_current = null;
+        if (ReferenceEquals(OnePerSession<AdVideoScreen>.Value, this)) OnePerSession<AdVideoScreen>.Value = null;
         var done = _onClosed;
         _onClosed = null;
         Destroy(gameObject);
@@ -101,7 +99,7 @@ public sealed class AdVideoScreen : Behaviour
 
     protected internal override void OnDestroy()
     {
-        if (ReferenceEquals(s_current, this)) s_current = null;
+        if (ReferenceEquals(OnePerSession<AdVideoScreen>.Value, this)) OnePerSession<AdVideoScreen>.Value = null;
     }
 
     private void Refresh()

@@ -10,10 +10,16 @@ namespace PrismRoll.Game.Core.Dialogs;
 /// </summary>
 public static class FrameShow
 {
-    public static GameObject? canvasFrame;
-    public static Template? panelConfirm;
-    public static Template? panelRate;
-    public static Template? panelNotice;
+    // The session's dialog canvas and panel templates: another session's are not this one's.
+    public static GameObject? canvasFrame { get => Kept.Canvas; set => Kept.Canvas = value; }
+
+    public static Template? panelConfirm { get => Kept.Confirm; set => Kept.Confirm = value; }
+
+    public static Template? panelRate { get => Kept.Rate; set => Kept.Rate = value; }
+
+    public static Template? panelNotice { get => Kept.Notice; set => Kept.Notice = value; }
+
+    private static Panels Kept => SessionState.Current.Get<Panels>();
 
     public static void CheckRefr()
     {
@@ -78,5 +84,13 @@ public static class FrameShow
 
         copy.transform.localScale = Vector3.One;
         return copy.GetComponent<PanelConfirm>();
+    }
+
+    private sealed class Panels
+    {
+        public GameObject? Canvas;
+        public Template? Confirm;
+        public Template? Rate;
+        public Template? Notice;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PrismRoll.Engine;
+using Raylib_cs;
 
 namespace PrismRoll.Desktop.Tests;
 
@@ -47,6 +48,23 @@ public sealed class PointerInputTests
         input.Update(Area, Dt);
         input.Update(Area, Dt);
         Assert.Equal(0, Input.touchCount);
+    }
+
+    [Theory]
+    // Over the game: the wheel's turn, where the mouse is in game pixels, for that frame only.
+    [InlineData(700, 1000, -2f, -2f)]
+    // Over the bars beside the game: no turn.
+    [InlineData(100, 500, -2f, 0f)]
+    public void TheWheelCountsOverTheGameWhereTheMouseIs(float x, float y, float wheel, float seen)
+    {
+        float turn = wheel;
+        var input = new PointerInput { Override = () => new PointerReading(false, new Vector2(x, y), Wheel: turn) };
+        input.Update(Area, Dt);
+        Assert.Equal(new Vector2(0, seen), Input.mouseScrollDelta);
+        if (seen != 0) Assert.Equal(new Vector2(44, 80), Input.mousePosition);
+        turn = 0;
+        input.Update(Area, Dt);
+        Assert.Equal(Vector2.Zero, Input.mouseScrollDelta);
     }
 
     [Theory]
@@ -120,5 +138,23 @@ public sealed class PointerInputTests
         }
 
         Assert.Equal(touches, seen.ToString());
+    }
+
+    [Theory]
+    [InlineData(KeyboardKey.Right, 1)]
+    [InlineData(KeyboardKey.A, -1)]
+    public void ASteeringKeyTappedBetweenTwoFramesStillStepsALane(KeyboardKey key, int way)
+    {
+        var keys = new ScriptedDevices();
+        var input = new PointerInput { Override = () => new PointerReading(false, Vector2.Zero), Devices = keys };
+        keys.TapBetweenFrames(key);
+        keys.Poll();
+        input.Update(Area, Dt);
+        Assert.Equal(TouchPhase.Began, Input.GetTouch(0).phase);
+        keys.Poll();
+        input.Update(Area, Dt);
+        var t = Input.GetTouch(0);
+        Assert.True(t.steering);
+        Assert.Equal(way, Math.Sign(t.deltaPosition.X));
     }
 }

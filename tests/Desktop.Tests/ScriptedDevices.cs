@@ -11,6 +11,8 @@ public sealed class ScriptedDevices : IInputDevices
     private readonly HashSet<KeyboardKey> _held = new();
     private HashSet<KeyboardKey> _queued = new();
     private HashSet<KeyboardKey> _pressed = new();
+    private HashSet<KeyboardKey> _queuedUnseen = new();
+    private HashSet<KeyboardKey> _pressedUnseen = new();
     private readonly HashSet<GamepadButton> _heldButtons = new();
     private HashSet<GamepadButton> _queuedButtons = new();
     private HashSet<GamepadButton> _pressedButtons = new();
@@ -20,6 +22,9 @@ public sealed class ScriptedDevices : IInputDevices
 
     /// <summary>Presses and lets go of a key within the next frame.</summary>
     public void Tap(KeyboardKey key) => _queued.Add(key);
+
+    /// <summary>Presses and lets go of a key between two frames, as a quick tap on a slow frame: its press is queued, it is never down.</summary>
+    public void TapBetweenFrames(KeyboardKey key) => _queuedUnseen.Add(key);
 
     public void Hold(KeyboardKey key, bool down)
     {
@@ -42,13 +47,15 @@ public sealed class ScriptedDevices : IInputDevices
     {
         _pressed = _queued;
         _queued = new HashSet<KeyboardKey>();
+        _pressedUnseen = _queuedUnseen;
+        _queuedUnseen = new HashSet<KeyboardKey>();
         _pressedButtons = _queuedButtons;
         _queuedButtons = new HashSet<GamepadButton>();
     }
 
     public bool KeyDown(KeyboardKey key) => _held.Contains(key) || _pressed.Contains(key);
 
-    public bool KeyPressed(KeyboardKey key) => _pressed.Contains(key);
+    public bool KeyPressed(KeyboardKey key) => _pressed.Contains(key) || _pressedUnseen.Contains(key);
 
     public bool KeyRepeated(KeyboardKey key) => false;
 

@@ -57,6 +57,43 @@ public sealed class WindowDrawingTests
     }
 
     [DisplayFact]
+    public void AnOutlinedWordFadingInFadesAsOnePiece()
+    {
+        _ = _fixture.Window;
+        var label = GameObject.Find("Score")!.GetComponent<Text>()!;
+        var steady = label.color;
+        var (min, max) = label.rectTransform.CanvasBounds();
+        var a = Canvas.CanvasToScreen(min);
+        var b = Canvas.CanvasToScreen(max);
+        try
+        {
+            label.color = steady.WithAlpha(0f);
+            using var bare = Screenshot("label-gone");
+            // A quarter of the way in, the word darkens what is under it by a quarter at most, as
+            // one piece would; a pile of outline copies each taking the fade took half the light.
+            label.color = steady.WithAlpha(0.25f);
+            using var shot = Screenshot("label-fading");
+            float worst = 1f;
+            for (int y = (int)(shot.Height - b.Y); y < (int)(shot.Height - a.Y); y++)
+            {
+                for (int x = (int)a.X; x < (int)b.X; x++)
+                {
+                    float under = Luma(bare[x, y]);
+                    if (under > 40) worst = Math.Min(worst, Luma(shot[x, y]) / under);
+                }
+            }
+
+            Assert.True(worst > 0.75f, $"a pixel under the fading word kept {worst:P0} of its light");
+        }
+        finally
+        {
+            label.color = steady;
+        }
+    }
+
+    private static float Luma(Color c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
+
+    [DisplayFact]
     public void PressThroughThePointerReachesTheButton()
     {
         var window = _fixture.Window;
@@ -152,6 +189,46 @@ public sealed class WindowDrawingTests
             // The long caption is fitted inside its button: nothing of it spills past the edges.
             var caption = GameObject.Find("Off")!.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
             Assert.True(Text.Measurer.Measure(caption.text, caption.FittedFontSize(), caption.bold).X <= caption.rectTransform.size.X);
+        }
+        finally
+        {
+            EngineObject.Destroy(canvas);
+            _fixture.Window.Step();
+        }
+    }
+
+    [DisplayFact]
+    public void AScrollingListDrawsItsContentOnlyInsideItsRectangle()
+    {
+        // A view 600 x 400 in the middle, scrolled 300 down a content of one tall white sheet that
+        // is wider than the view and runs past it above and below.
+        _ = _fixture.Window;
+        var canvas = World.Current.Build(() =>
+        {
+            var root = PrismRoll.Game.Core.UiFactory.CreateCanvas("ClipCanvas", 60);
+            var view = PrismRoll.Game.Core.UiFactory.Image(root.transform, "View", Sprite.Square, PrismRoll.Engine.Color.clear, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 400));
+            var content = new GameObject("Content", view.transform, true);
+            content.rectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(600, 1600), new Vector2(0.5f, 1f));
+            PrismRoll.Game.Core.UiFactory.Image(content.transform, "Sheet", Sprite.Square, PrismRoll.Engine.Color.white, new Vector2(0.5f, 1f), new Vector2(0, -800), new Vector2(1000, 1600));
+            var list = view.gameObject.AddComponent<ScrollRect>();
+            list.content = content.rectTransform;
+            list.ScrollTo(300);
+            return root;
+        });
+        try
+        {
+            using var shot = Screenshot("scroll-clip");
+            bool White(float cx, float cy)
+            {
+                var p = Canvas.CanvasToScreen(new Vector2(cx, cy));
+                var c = shot[(int)p.X, (int)(shot.Height - p.Y)];
+                return c.R > 240 && c.G > 240 && c.B > 240;
+            }
+
+            Assert.True(White(0, 0) && White(-280, 180) && White(280, -180), "the sheet shows inside the view");
+            Assert.False(White(0, 260), "the sheet shows above the view");
+            Assert.False(White(0, -260), "the sheet shows below the view");
+            Assert.False(White(-400, 0), "the sheet shows beside the view");
         }
         finally
         {

@@ -133,13 +133,19 @@ public sealed class PointerInput : IDisposable
     /// <summary>Where the steering keys and the pad are read (the real ones unless a test scripts them).</summary>
     public IInputDevices Devices { get; set; } = new RaylibInputDevices();
 
+    /// <summary>
+    /// A steering key down now, or pressed since the last look: a tap shorter than a frame never
+    /// shows as down, but its press is in the queue, and it steps a lane like any press.
+    /// </summary>
+    private static bool Held(IInputDevices d, KeyboardKey key) => d.KeyDown(key) || d.KeyPressed(key);
+
     /// <summary>-1 to 1 from the arrows, A/D and the first pad's left stick or d-pad.</summary>
     private float SteerAxis()
     {
         var d = Devices;
         float axis = 0;
-        if (d.KeyDown(KeyboardKey.Left) || d.KeyDown(KeyboardKey.A)) axis -= 1;
-        if (d.KeyDown(KeyboardKey.Right) || d.KeyDown(KeyboardKey.D)) axis += 1;
+        if (Held(d, KeyboardKey.Left) || Held(d, KeyboardKey.A)) axis -= 1;
+        if (Held(d, KeyboardKey.Right) || Held(d, KeyboardKey.D)) axis += 1;
         if (axis == 0 && d.PadAvailable)
         {
             float stick = d.PadAxis(GamepadAxis.LeftX);

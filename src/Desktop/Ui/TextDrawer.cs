@@ -67,7 +67,13 @@ public sealed class TextDrawer
 
         var color = tintOverride ?? RlConvert.ToRl(label.color, alpha);
         bool outline = label.outlineColor.a > 0.001f && label.outlineWidth > 0;
-        var outlineColor = RlConvert.ToRl(label.outlineColor, alpha * label.color.a);
+        // The outline is eight overlapping copies of the line. A word fading in or out fades as one
+        // piece: the copies together are as opaque as the label's fade times their steady look,
+        // instead of each copy taking the fade and their pile turning into a dark block first.
+        float fade = alpha * label.color.a;
+        float steady = 1f - MathF.Pow(1f - label.outlineColor.a, OutlineDirections.Length);
+        float perCopy = fade >= 0.999f ? label.outlineColor.a : 1f - MathF.Pow(1f - fade * steady, 1f / OutlineDirections.Length);
+        var outlineColor = RlConvert.ToRl(label.outlineColor with { a = perCopy });
         float o = label.outlineWidth * scale;
         for (int pass = outline ? 0 : 1; pass < 2; pass++)
         {

@@ -52,8 +52,11 @@ public sealed class AutoplayBot
     /// <summary>Quit the program (Application.Quit) shortly after the result line is out.</summary>
     public bool QuitOnResult { get; set; }
 
-    /// <summary>Seconds between the result line and the quit, so the last frame shows the panel in place.</summary>
-    public double QuitDelay { get; set; } = 0.6;
+    /// <summary>
+    /// Seconds between the result line and the quit, so the last frame shows the panel in place
+    /// with the run's stars lit (the last of three lights 1.15 s after the panel opens and pops for 0.3 s).
+    /// </summary>
+    public double QuitDelay { get; set; } = 1.6;
 
     /// <summary>Where the result line goes (standard output unless set).</summary>
     public Action<string> Output { get; set; } = line => Console.Out.WriteLine(line);

@@ -13,7 +13,8 @@ namespace PrismRoll.Bench;
 /// first tap, in the real window (run under xvfb-run), for a cold song (never played on this
 /// machine, nothing of it kept in the data folder or in memory) and a warm one (played before, none
 /// of its sound in memory). Each load is taken several times, median; with PRISM_LOAD_FRAMES=1
-/// every frame of each load is printed (its wall time, game logic, drawing, collections).
+/// every frame of each load is printed (its wall time, game logic, collections, bytes allocated).
+/// Then, headless, how the load grows with the song's length (<see cref="LoadScaling"/>).
 /// </summary>
 public sealed class LoadSuite : IBenchSuite
 {
@@ -26,12 +27,14 @@ public sealed class LoadSuite : IBenchSuite
 
     public void Run(BenchReport report)
     {
-        if (!DesktopWindow.HasDisplay)
-        {
-            Console.WriteLine("# no display: the window's load needs xvfb-run");
-            return;
-        }
+        // The window first: its first press is the process's first level, code not yet compiled.
+        if (DesktopWindow.HasDisplay) Window(report);
+        else Console.WriteLine("# no display: the window's load needs xvfb-run");
+        LoadScaling.Run(report);
+    }
 
+    private void Window(BenchReport report)
+    {
         using var data = new TempFolder();
         using var window = new DesktopWindow(new DesktopOptions { DataDir = data.Path });
         using var host = window.Open();
@@ -52,6 +55,7 @@ public sealed class LoadSuite : IBenchSuite
                 BackHome(host);
             }
 
+            if (level == Levels[0]) report.Figure("load-window-first-ms", cold[0], "ms (the process's first level: cold song, code compiled on the warm-up worker or at first use)");
             Console.WriteLine($"# level {level}: cold {string.Join(", ", cold.Select(v => v.ToString("0")))}; warm {string.Join(", ", warm.Select(v => v.ToString("0")))}");
             string prefix = level == "1" ? "load1-window" : "load-window";
             report.Figure(prefix + "-cold-ms", LevelPlay.Percentile(cold, 0.5), $"ms (median of {Takes}, worst {cold.Max():0})");

@@ -8,6 +8,7 @@ namespace PrismRoll.Game.Tests.Content;
 /// render) and kept in the data folder, so its level starts from the first stretch on every later
 /// start; a changed song or a damaged file measures again.
 /// </summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class SongLevelCacheTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "prism-levels-" + Guid.NewGuid().ToString("N"));
@@ -93,7 +94,7 @@ public sealed class SongLevelCacheTests : IDisposable
     {
         File.WriteAllText(CacheFile, "{ not json");
         var log = new CapturingLogSink();
-        Log.AddSink(log);
+        var logCapture = Log.Capture(log);
         try
         {
             SongRenderer.Render(_song, null, out var expected);
@@ -101,7 +102,7 @@ public sealed class SongLevelCacheTests : IDisposable
         }
         finally
         {
-            Log.RemoveSink(log);
+            logCapture.Dispose();
         }
 
         Assert.Contains(log.Lines, l => l.Contains(CacheFile, StringComparison.Ordinal) && l.Contains("measured again", StringComparison.Ordinal));

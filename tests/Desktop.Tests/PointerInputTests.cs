@@ -51,6 +51,23 @@ public sealed class PointerInputTests
     }
 
     [Theory]
+    // Over the game: the wheel's turn, where the mouse is in game pixels, for that frame only.
+    [InlineData(700, 1000, -2f, -2f)]
+    // Over the bars beside the game: no turn.
+    [InlineData(100, 500, -2f, 0f)]
+    public void TheWheelCountsOverTheGameWhereTheMouseIs(float x, float y, float wheel, float seen)
+    {
+        float turn = wheel;
+        var input = new PointerInput { Override = () => new PointerReading(false, new Vector2(x, y), Wheel: turn) };
+        input.Update(Area, Dt);
+        Assert.Equal(new Vector2(0, seen), Input.mouseScrollDelta);
+        if (seen != 0) Assert.Equal(new Vector2(44, 80), Input.mousePosition);
+        turn = 0;
+        input.Update(Area, Dt);
+        Assert.Equal(Vector2.Zero, Input.mouseScrollDelta);
+    }
+
+    [Theory]
     [InlineData(1f, 1)]
     [InlineData(-1f, -1)]
     [InlineData(0.6f, 1)]

@@ -1,4 +1,5 @@
 using PrismRoll.Engine;
+using PrismRoll.Synth;
 
 namespace PrismRoll.Desktop.Tests;
 
@@ -11,6 +12,8 @@ public sealed class WindowAudioTests
     public WindowAudioTests(WindowFixture fixture)
     {
         _fixture = fixture;
+        // The window's session is made once; each test takes its world up before it reads the scene.
+        _ = fixture.Window;
     }
 
     [SoundFact]
@@ -129,6 +132,80 @@ public sealed class WindowAudioTests
             EngineObject.Destroy(go);
             window.Step();
         }
+    }
+
+    [SoundFact]
+    public void EachVolumeReachesOnlyItsOwnShareAndAStoppedSongLeavesTheEffectRinging()
+    {
+        var window = _fixture.Window;
+        var device = Assert.IsType<RaylibAudioDevice>(AudioDevice.Current);
+        var go = new GameObject("MixedSpeakers");
+        try
+        {
+            var music = go.AddComponent<AudioSource>();
+            var sound = go.AddComponent<AudioSource>();
+            // Hours long, made as they play: a null device may take frames far faster than real time.
+            music.clip = new AudioClip("song", new EndlessTone());
+            music.volume = 0.5f;
+            sound.volume = 0.25f;
+            music.Play();
+            var blip = new AudioClip("long blip", new EndlessTone());
+            sound.PlayOneShot(blip);
+            window.Step();
+
+            var playing = new MixRecorder(4096);
+            device.Bus.Recorder = playing;
+            Thread.Sleep(200);
+            window.Step();
+            music.Stop();
+            var stopped = new MixRecorder(4096);
+            device.Bus.Recorder = stopped;
+            Thread.Sleep(200);
+            window.Step();
+            device.Bus.Recorder = null;
+
+            Assert.True(playing.Frames == 4096 && stopped.Frames == 4096, $"the device took {playing.Frames} and {stopped.Frames} frames in 200 ms");
+            // The tone peaks at 0.2: the song at half of it (dipped under the effect), the effect at a quarter.
+            Assert.InRange(Peak(playing.Music), 0.02f, 0.1f);
+            Assert.Equal(0.05f, Peak(playing.Effects), 0.002f);
+            Assert.Equal(1, device.SoundingVoices(blip));
+            Assert.Equal(0f, Peak(stopped.Music.AsSpan(2 * 2 * DeviceMix.LookAhead)));
+            Assert.Equal(0.05f, Peak(stopped.Effects), 0.002f);
+        }
+        finally
+        {
+            device.Bus.Recorder = null;
+            EngineObject.Destroy(go);
+            window.Step();
+        }
+    }
+
+    private sealed class EndlessTone : IAudioFrameSource
+    {
+        public int Channels => 1;
+
+        public int Frequency => 44100;
+
+        public long Frames => 44100L * 3600 * 4;
+
+        public int Read(long startFrame, Span<float> interleaved)
+        {
+            for (int i = 0; i < interleaved.Length; i++) interleaved[i] = (float)(0.2 * Math.Sin((startFrame + i) * 2 * Math.PI * 440 / 44100));
+            return interleaved.Length;
+        }
+
+        public bool IsReadyAt(long frame) => true;
+
+        public void Seek(long frame)
+        {
+        }
+    }
+
+    private static float Peak(ReadOnlySpan<float> s)
+    {
+        float p = 0;
+        foreach (var x in s) p = MathF.Max(p, MathF.Abs(x));
+        return p;
     }
 
     private static float[] Tone(float seconds)

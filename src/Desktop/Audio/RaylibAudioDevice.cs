@@ -4,17 +4,21 @@ using Raylib_cs;
 namespace PrismRoll.Desktop;
 
 /// <summary>
-/// Plays the game's audio sources on Raylib's audio device: each source's clip as a stream with a
-/// read position, effects as overlapping sounds. Created only when the device starts.
+/// Plays the game's audio sources on Raylib's audio device through one master stream: each
+/// source's clip is a song voice of the master mix, effects are its effect voices, and the mix
+/// (music dipped under effects, the sum limited) is what the device plays. Created only when the
+/// device starts.
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    private readonly Dictionary<AudioSource, StreamVoice> _voices = new();
+    private readonly Dictionary<AudioSource, int> _voices = new();
     private readonly List<AudioSource> _gone = new();
-    private readonly EffectBank _effects = new();
+    private readonly MasterBus _bus = new();
+    private readonly AudioStream _stream;
 
     private RaylibAudioDevice()
     {
+        _stream = MasterStream.Open(_bus);
     }
 
     /// <summary>Starts the audio device; null, after one log line, when there is none.</summary>
@@ -32,45 +36,52 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         return new RaylibAudioDevice();
     }
 
+    /// <summary>The master mix the device plays (a recorder can be put on it to measure what is heard).</summary>
+    public MasterBus Bus => _bus;
+
     public void Play(AudioSource source)
     {
-        if (source.clip is null) return;
-        if (!_voices.TryGetValue(source, out var voice))
+        var clip = source.clip;
+        if (clip is null) return;
+        if (!_voices.TryGetValue(source, out int voice))
         {
-            voice = new StreamVoice(source);
+            voice = _bus.TakeVoice();
+            if (voice < 0)
+            {
+                Log.Write("audio: too many songs at once; this one plays silent");
+                return;
+            }
+
             _voices[source] = voice;
         }
 
-        voice.Start(source.clip, source.time, Volume(source));
+        if (!clip.IsLoaded) Task.Run(clip.Load);
+        _bus.Start(voice, clip, source.time, Volume(source), source.loop);
     }
 
     public void Stop(AudioSource source)
     {
-        if (_voices.TryGetValue(source, out var voice)) voice.Stop();
+        if (_voices.TryGetValue(source, out int voice)) _bus.Stop(voice);
     }
 
     public void Seek(AudioSource source, float seconds)
     {
-        if (_voices.TryGetValue(source, out var voice)) voice.Seek(seconds);
+        if (_voices.TryGetValue(source, out int voice)) _bus.Seek(voice, seconds);
     }
 
     public void SetVolume(AudioSource source, float volume)
     {
-        if (_voices.TryGetValue(source, out var voice)) voice.SetVolume(source.mute ? 0 : volume);
+        if (_voices.TryGetValue(source, out int voice)) _bus.SetVolume(voice, source.mute ? 0 : volume);
     }
 
-    public void PlayOneShot(AudioSource source, AudioClip clip, float volume) => _effects.Play(clip, volume);
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volume) => _bus.PlayEffect(clip, volume);
 
-    public void SetPaused(bool paused)
-    {
-        foreach (var voice in _voices.Values) voice.SetPaused(paused);
-        _effects.SetPaused(paused);
-    }
+    public void SetPaused(bool paused) => _bus.SetPaused(paused);
 
     public bool TryGetHeardPosition(AudioSource source, out double seconds)
     {
         seconds = 0;
-        return _voices.TryGetValue(source, out var voice) && voice.TryGetHeardPosition(out seconds);
+        return _voices.TryGetValue(source, out int voice) && _bus.TryGetHeardPosition(voice, out seconds);
     }
 
     /// <summary>Lets go of the voices of sources that are gone; the device's thread feeds the rest itself.</summary>
@@ -84,29 +95,29 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (_gone.Count == 0) return;
         foreach (var s in _gone)
         {
-            _voices[s].Dispose();
+            _bus.FreeVoice(_voices[s]);
             _voices.Remove(s);
         }
 
         _gone.Clear();
     }
 
-    /// <summary>True while the source's stream is playing on the device.</summary>
-    internal bool IsStreaming(AudioSource source) => _voices.TryGetValue(source, out var v) && v.IsStreaming;
+    /// <summary>True while the source's song is playing on the device.</summary>
+    internal bool IsStreaming(AudioSource source) =>
+        _voices.TryGetValue(source, out int voice) && _bus.IsPlaying(voice) && Raylib.IsAudioStreamPlaying(_stream);
 
     /// <summary>The output latency the source's voice reports (0 when it has none).</summary>
-    internal double LatencySeconds(AudioSource source) => _voices.TryGetValue(source, out var v) ? v.LatencySeconds : 0;
+    internal double LatencySeconds(AudioSource source) => _voices.ContainsKey(source) ? _bus.LatencySeconds : 0;
 
     /// <summary>How many voices of an effect are sounding now.</summary>
-    internal int SoundingVoices(AudioClip clip) => _effects.Sounding(clip);
+    internal int SoundingVoices(AudioClip clip) => _bus.Sounding(clip);
 
     private static float Volume(AudioSource s) => s.mute ? 0 : s.volume;
 
     public void Dispose()
     {
-        foreach (var v in _voices.Values) v.Dispose();
+        MasterStream.Close(_stream);
         _voices.Clear();
-        _effects.Dispose();
         Raylib.CloseAudioDevice();
     }
 }

@@ -56,9 +56,6 @@ public sealed class ScrollRect : Behaviour
         else if (bottom < viewBottom) ScrollBy((viewBottom - bottom) / scale);
     }
 
-    /// <summary>True when a canvas point lies where this list shows its content.</summary>
-    public bool Shows(Vector2 canvasPoint) => View?.Contains(canvasPoint) ?? false;
-
     internal void BeginDrag(Vector2 canvasPoint)
     {
         _dragStartY = canvasPoint.Y;

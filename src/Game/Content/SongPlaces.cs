@@ -62,28 +62,9 @@ public static class SongPlaces
 
     private static List<ButtonSong> ArrangeShipped(List<ButtonSong> songs, Func<ButtonSong, bool> settled)
     {
-        var byPlace = new Dictionary<int, ButtonSong>();
-        var newcomers = new List<ButtonSong>();
-        int last = -1;
-        foreach (var song in songs)
-        {
-            if (!PlayerPrefs.HasKey(KeyOf(song.FileName)))
-            {
-                newcomers.Add(song);
-                continue;
-            }
-
-            int place = Saved(song);
-            if (place is < 0 or >= ImportedFrom || byPlace.ContainsKey(place))
-            {
-                NotUsable(song, place);
-                newcomers.Add(song);
-                continue;
-            }
-
-            byPlace[place] = song;
-            last = Math.Max(last, place);
-        }
+        var byPlace = new SortedDictionary<int, ButtonSong>();
+        var newcomers = Known(songs, 0, ImportedFrom, byPlace);
+        int last = byPlace.Count == 0 ? -1 : byPlace.Keys.Max();
 
         int used = Math.Clamp(PlayerPrefs.GetInt(UsedKey), 0, ImportedFrom);
         int next = Math.Max(last + 1, used);
@@ -122,25 +103,7 @@ public static class SongPlaces
     private static List<ButtonSong> ArrangeImported(List<ButtonSong> songs)
     {
         var byPlace = new SortedDictionary<int, ButtonSong>();
-        var newcomers = new List<ButtonSong>();
-        foreach (var song in songs)
-        {
-            if (!PlayerPrefs.HasKey(KeyOf(song.FileName)))
-            {
-                newcomers.Add(song);
-                continue;
-            }
-
-            int place = Saved(song);
-            if (place is < ImportedFrom or >= MaxPlaces || byPlace.ContainsKey(place))
-            {
-                NotUsable(song, place);
-                newcomers.Add(song);
-                continue;
-            }
-
-            byPlace[place] = song;
-        }
+        var newcomers = Known(songs, ImportedFrom, MaxPlaces, byPlace);
 
         int next = NextImportedPlace(byPlace.Count == 0 ? -1 : byPlace.Keys.Max());
         foreach (var song in newcomers)
@@ -161,12 +124,39 @@ public static class SongPlaces
         return list;
     }
 
+    /// <summary>
+    /// Puts each song with a usable saved place (from <paramref name="from"/>, under
+    /// <paramref name="to"/>, not taken by another) at it; the songs without one are returned, to
+    /// be placed anew (a saved place that cannot be used is said so).
+    /// </summary>
+    private static List<ButtonSong> Known(List<ButtonSong> songs, int from, int to, SortedDictionary<int, ButtonSong> byPlace)
+    {
+        var newcomers = new List<ButtonSong>();
+        foreach (var song in songs)
+        {
+            if (!PlayerPrefs.HasKey(KeyOf(song.FileName)))
+            {
+                newcomers.Add(song);
+                continue;
+            }
+
+            int place = Saved(song);
+            if (place < from || place >= to || byPlace.ContainsKey(place))
+            {
+                Log.Warning(string.Create(CultureInfo.InvariantCulture, $"song list: the saved place {place} of '{song.FileName}' is not usable; it gets a new place"));
+                newcomers.Add(song);
+                continue;
+            }
+
+            byPlace[place] = song;
+        }
+
+        return newcomers;
+    }
+
     /// <summary>The place the next imported song takes: after every imported place ever given out.</summary>
     internal static int NextImportedPlace(int lastKnown) =>
         Math.Max(Math.Max(lastKnown + 1, ImportedFrom), Math.Clamp(PlayerPrefs.GetInt(ImportedUsedKey), 0, MaxPlaces));
-
-    private static void NotUsable(ButtonSong song, int place) =>
-        Log.Warning(string.Create(CultureInfo.InvariantCulture, $"song list: the saved place {place} of '{song.FileName}' is not usable; it gets a new place"));
 
     /// <summary>What stands at the place of a song whose file is gone: unavailable, keeping the places after it.</summary>
     private static ButtonSong Missing(int place) => new()

@@ -83,6 +83,7 @@ public sealed partial class DragPlayer : Behaviour
     protected internal override void Start()
     {
         inGameUI = InGameUI.instance;
+        StarKeyOfThisLevel();
         soundManager?.PlaySound(3);
         var music = soundManager?.music;
         if (music is not null) music.time = 0;
@@ -152,7 +153,7 @@ public sealed partial class DragPlayer : Behaviour
         if (touch.phase != TouchPhase.Moved) return;
         newPosX = SteerMotion.SteerTarget(newPosX, touch.deltaPosition.X, Screen.width, speed);
         newLocalPosition = new Vector3(newPosX, y, local.Z);
-        transform.localPosition = SteerMotion.Ease(local, newLocalPosition);
+        transform.localPosition = SteerMotion.Ease(local, newLocalPosition, Time.deltaTime);
     }
 
     /// <summary>Drag handler a scene may bind; it only records where the pointer is.</summary>

@@ -60,6 +60,10 @@ public sealed class DeviceMix
     public void MixParts(ReadOnlySpan<float> music, ReadOnlySpan<float> effects, Span<float> musicOut, Span<float> effectsOut) =>
         Process(music, effects, default, musicOut, effectsOut);
 
+    /// <summary>The mix and its parts at once: what the device plays, and what of it is music and what effects.</summary>
+    public void Mix(ReadOnlySpan<float> music, ReadOnlySpan<float> effects, Span<float> output, Span<float> musicOut, Span<float> effectsOut) =>
+        Process(music, effects, output, musicOut, effectsOut);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Process(ReadOnlySpan<float> music, ReadOnlySpan<float> effects, Span<float> output, Span<float> musicOut, Span<float> effectsOut)
     {
@@ -103,7 +107,8 @@ public sealed class DeviceMix
                 output[2 * f] = Math.Clamp((outMl + outEl) * g, -Ceiling, Ceiling);
                 output[2 * f + 1] = Math.Clamp((outMr + outEr) * g, -Ceiling, Ceiling);
             }
-            else
+
+            if (musicOut.Length > 0)
             {
                 musicOut[2 * f] = outMl * g;
                 musicOut[2 * f + 1] = outMr * g;

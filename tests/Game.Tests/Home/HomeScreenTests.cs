@@ -38,9 +38,10 @@ public sealed class HomeScreenTests
         Assert.False(home.roadImg!.activeSelf);
         Assert.Same(game.Find("Canvas/Background/Haze"), home.OrvelImg);
         Assert.True(home.OrvelImg!.activeSelf);
-        // The song is synthesised off the main thread, then plays from its start.
+        // The song is synthesised off the main thread, then plays from its start. Each session
+        // streams its own copy, so its first stretch is made in real time, however busy the machine.
         var bg = GameController.Instance!.backGroundMusic!;
-        songs[0].song!.Load();
+        Assert.True(SpinWait.SpinUntil(() => songs[0].song!.IsLoaded, TimeSpan.FromSeconds(15)), "the first song's start was not made");
         Assert.True(game.RunUntil(() => bg.isPlaying, 5, waitRealTime: true), string.Join(" | ", game.LogLines.Lines.TakeLast(8)));
         Assert.Same(songs[0].song, bg.clip);
     }

@@ -13,6 +13,8 @@ public sealed class WindowDrawingTests
     public WindowDrawingTests(WindowFixture fixture)
     {
         _fixture = fixture;
+        // The window's session is made once; each test takes its world up before it reads the scene.
+        _ = fixture.Window;
     }
 
     [DisplayFact]
@@ -187,6 +189,46 @@ public sealed class WindowDrawingTests
             // The long caption is fitted inside its button: nothing of it spills past the edges.
             var caption = GameObject.Find("Off")!.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
             Assert.True(Text.Measurer.Measure(caption.text, caption.FittedFontSize(), caption.bold).X <= caption.rectTransform.size.X);
+        }
+        finally
+        {
+            EngineObject.Destroy(canvas);
+            _fixture.Window.Step();
+        }
+    }
+
+    [DisplayFact]
+    public void AScrollingListDrawsItsContentOnlyInsideItsRectangle()
+    {
+        // A view 600 x 400 in the middle, scrolled 300 down a content of one tall white sheet that
+        // is wider than the view and runs past it above and below.
+        _ = _fixture.Window;
+        var canvas = World.Current.Build(() =>
+        {
+            var root = PrismRoll.Game.Core.UiFactory.CreateCanvas("ClipCanvas", 60);
+            var view = PrismRoll.Game.Core.UiFactory.Image(root.transform, "View", Sprite.Square, PrismRoll.Engine.Color.clear, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 400));
+            var content = new GameObject("Content", view.transform, true);
+            content.rectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(600, 1600), new Vector2(0.5f, 1f));
+            PrismRoll.Game.Core.UiFactory.Image(content.transform, "Sheet", Sprite.Square, PrismRoll.Engine.Color.white, new Vector2(0.5f, 1f), new Vector2(0, -800), new Vector2(1000, 1600));
+            var list = view.gameObject.AddComponent<ScrollRect>();
+            list.content = content.rectTransform;
+            list.ScrollTo(300);
+            return root;
+        });
+        try
+        {
+            using var shot = Screenshot("scroll-clip");
+            bool White(float cx, float cy)
+            {
+                var p = Canvas.CanvasToScreen(new Vector2(cx, cy));
+                var c = shot[(int)p.X, (int)(shot.Height - p.Y)];
+                return c.R > 240 && c.G > 240 && c.B > 240;
+            }
+
+            Assert.True(White(0, 0) && White(-280, 180) && White(280, -180), "the sheet shows inside the view");
+            Assert.False(White(0, 260), "the sheet shows above the view");
+            Assert.False(White(0, -260), "the sheet shows below the view");
+            Assert.False(White(-400, 0), "the sheet shows beside the view");
         }
         finally
         {

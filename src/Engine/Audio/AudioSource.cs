@@ -11,7 +11,8 @@ public sealed class AudioSource : Component
     private double _startedAt;
     private float _startOffset;
     private float _stoppedAt;
-    private readonly List<(AudioClip Clip, double At, float Volume)> _oneShots = new();
+    // Room for the most kept (the last 64 and the one just played), so an effect never grows it in play.
+    private readonly List<(AudioClip Clip, double At, float Volume)> _oneShots = new(65);
 
     private AudioClip? _clip;
 

@@ -20,14 +20,20 @@ internal sealed class PhysicsWorld
     private const float LongVolume = 16f;
     private const int LongShelf = 32;
 
-    private readonly List<Collider> _queue = new();
+    // Room for a busy scene from the start, so that a step in play does not grow a list: a spawn
+    // queues a group's volumes, a body meets a few volumes a step.
+    private readonly List<Collider> _queue = new(256);
     private readonly List<Collider>[] _shelves = new List<Collider>[LongShelf + 1];
-    private readonly List<Collider> _bodies = new();
-    private readonly List<(Collider A, Collider B)> _entered = new();
-    private readonly List<Collider> _bodyEntries = new();
-    private readonly List<Behaviour> _receivers = new();
-    private HashSet<long> _previous = new();
-    private HashSet<long> _current = new();
+    private readonly List<Collider> _bodies = new(16);
+    private readonly List<(Collider A, Collider B)> _entered = new(64);
+    private readonly List<Collider> _bodyEntries = new(64);
+    private readonly List<Behaviour> _receivers = new(16);
+    private HashSet<long> _previous = new(256);
+    private HashSet<long> _current = new(256);
+
+    // Volumes made and not yet gone: no shelf can hold more, so a shelf that fills up is given room
+    // for all of them at once (while the scene is built) instead of growing step by step in play.
+    private int _known;
     private readonly bool[,] _ignore = new bool[32, 32];
 
     public PhysicsWorld()
@@ -38,6 +44,7 @@ internal sealed class PhysicsWorld
     public void Add(Collider c)
     {
         c.Owner = this;
+        _known++;
         Requeue(c);
     }
 
@@ -115,7 +122,13 @@ internal sealed class PhysicsWorld
             c.Queued = false;
             if (!c.IsDestroyed && MoveAlongShelf(c)) continue;
             Unfile(c);
-            if (c.IsDestroyed) continue;
+            if (c.IsDestroyed)
+            {
+                c.Owner = null;
+                _known--;
+                continue;
+            }
+
             c.RefreshBounds();
             c.IsBody = c.attachedRigidbody is not null;
             if (c.IsBody) InsertBody(c);
@@ -202,16 +215,23 @@ internal sealed class PhysicsWorld
         if (c.BoundsMax.Z - c.BoundsMin.Z > LongVolume)
         {
             c.Shelf = LongShelf;
+            MakeRoom(_shelves[LongShelf]);
             _shelves[LongShelf].Add(c);
             return;
         }
 
         var shelf = _shelves[c.gameObject.layer];
+        MakeRoom(shelf);
         c.Shelf = c.gameObject.layer;
         c.ShelfZ = c.BoundsMin.Z;
         // After any equal edges, so volumes placed at one edge keep the order they were filed in.
         int at = LowerBound(shelf, MathF.BitIncrement(c.ShelfZ));
         shelf.Insert(at, c);
+    }
+
+    private void MakeRoom(List<Collider> shelf)
+    {
+        if (shelf.Count == shelf.Capacity) shelf.Capacity = Math.Max(2 * shelf.Capacity, _known);
     }
 
     // Bodies stay in the order they were made, which is the order their entries are told in.

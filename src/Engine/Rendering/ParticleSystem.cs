@@ -9,7 +9,7 @@ namespace PrismRoll.Engine;
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
-    // Sized when the effect is made and whenever its limit is set (both while a level is built),
+    // Sized when the effect is made and whenever its limit is set (both while a scene is built),
     // not at its first play: an effect first switched on in play makes nothing new.
     private Vector3[] _pos = new Vector3[DefaultMaxParticles];
     private Vector3[] _vel = new Vector3[DefaultMaxParticles];

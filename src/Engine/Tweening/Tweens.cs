@@ -79,7 +79,7 @@ public static class Tweens
         new ValueTween<float>(owner, get, set, to, duration, Floats);
 
     /// <summary>
-    /// Holds a tween made ahead (while a level is built) until its first restart, so starting it in
+    /// Holds a tween made ahead (while a scene is built) until its first restart, so starting it in
     /// play makes nothing new.
     /// </summary>
     public static T Held<T>(this T tween) where T : Tween

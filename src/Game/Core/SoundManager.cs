@@ -40,6 +40,24 @@ public sealed class SoundManager : Behaviour
 
     public void StopMusic() => music?.Stop();
 
+    // One fade of the song's volume, kept and sent off again: a new fade takes over from one under way.
+    private ValueTween<float>? _musicFade;
+    private AudioSource? _fading;
+
+    /// <summary>Fades the song to the volume over the time, from where its volume stands.</summary>
+    public void FadeMusic(float to, float seconds)
+    {
+        if (music is null) return;
+        if (_musicFade is not null && ReferenceEquals(_fading, music))
+        {
+            _musicFade.Restart(to, seconds);
+            return;
+        }
+
+        _fading = music;
+        _musicFade = Tweens.Volume(music, to, seconds);
+    }
+
     /// <summary>Sets both sources from the player's saved sound and music switches.</summary>
     public void ApplySavedSwitches()
     {

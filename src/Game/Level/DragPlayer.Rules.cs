@@ -130,6 +130,22 @@ public sealed partial class DragPlayer
     /// <summary>The star count as the log shows it, made ahead for the counts a level can have.</summary>
     private static readonly CountLabels StarCountTexts = new(0, 4);
 
+    // The saved star count's key, made once for the level being played, not at every star point.
+    private string? _starKey;
+    private int _starKeyLevel = -1;
+
+    private string StarKeyOfThisLevel()
+    {
+        int level = gameManager?.LevelIndex ?? 0;
+        if (_starKey is null || level != _starKeyLevel)
+        {
+            _starKey = PlaceKeys.Stars(level);
+            _starKeyLevel = level;
+        }
+
+        return _starKey;
+    }
+
     private void PassStarPoint(GameObject touched)
     {
         _starPointsPassed.Enqueue(touched);
@@ -155,7 +171,7 @@ public sealed partial class DragPlayer
             FlyStarCoin();
         }
 
-        string key = PlaceKeys.Stars(gameManager?.LevelIndex ?? 0);
+        string key = StarKeyOfThisLevel();
         if (PlayerPrefs.GetInt(key, 0) > starInThisLvl)
         {
             Log.Write("No more star!!!");
@@ -307,7 +323,7 @@ public sealed partial class DragPlayer
         if (lose is not null)
         {
             lose.SetActive(false);
-            if (lose.rectTransform is { } rt) Tweens.AnchorPos(rt, new Vector2(-1000, 1000), 0.3f);
+            inGameUI!.SlideLosePanel(new Vector2(-1000, 1000));
         }
 
         Invoke(_enableCollider!, 0.1f);
@@ -328,7 +344,7 @@ public sealed partial class DragPlayer
         var col = GetComponent<Collider>();
         if (col is not null) col.enabled = false;
         var music = soundManager?.music;
-        if (music is not null) Tweens.Volume(music, 0f, 0.4f);
+        soundManager?.FadeMusic(0f, 0.4f);
         yield return Wait015;
         if (cameraFollow?.simpCamFollow is not null) cameraFollow.simpCamFollow.enabled = false;
         // The song stops here; the continue finds where to resume it from the rig's track.

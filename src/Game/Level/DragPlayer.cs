@@ -83,6 +83,7 @@ public sealed partial class DragPlayer : Behaviour
     protected internal override void Start()
     {
         inGameUI = InGameUI.instance;
+        StarKeyOfThisLevel();
         soundManager?.PlaySound(3);
         var music = soundManager?.music;
         if (music is not null) music.time = 0;

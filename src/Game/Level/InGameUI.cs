@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using PrismRoll.Engine;
+using PrismRoll.Game.Content;
 using PrismRoll.Game.Core;
 
 namespace PrismRoll.Game.Level;
@@ -51,6 +52,11 @@ public sealed class InGameUI : Behaviour
     /// <summary>A full-screen flash shown for a moment at a crash.</summary>
     public Image? crashFlash;
 
+    // The panels' slides and the crash flash's fade, made when the level opens and sent off again.
+    private ValueTween<Vector2>? _winSlide;
+    private ValueTween<Vector2>? _loseSlide;
+    private Tween? _flashFade;
+
     private Action? _disableText;
     private Action? _hideFlash;
     private Action? _loseGameP;
@@ -84,8 +90,16 @@ public sealed class InGameUI : Behaviour
         gameManager = GameManager.instance;
         cameraFollow = CameraFollow.instance;
         soundManager = SoundManager.instance;
-        if (gameManager is not null) GameData.SpeedBallSave = gameManager.speed;
+        if (gameManager is not null)
+        {
+            GameData.SpeedBallSave = gameManager.speed;
+            BestCoinsKey(gameManager.LevelIndex);
+        }
+
         UpdateCoin();
+        if (winPanel?.rectTransform is { } win) _winSlide = Tweens.AnchorPos(win, Vector2.Zero, 0.3f).Held();
+        if (losePanel?.rectTransform is { } lose) _loseSlide = Tweens.AnchorPos(lose, Vector2.Zero, 0.3f).Held();
+        if (crashFlash is not null) _flashFade = Tweens.Fade(crashFlash, 0f, 0.25f).OnComplete(_hideFlash!).Held();
         if (fadeIn is not null)
         {
             var cover = fadeIn;
@@ -114,7 +128,7 @@ public sealed class InGameUI : Behaviour
         if (music is not null)
         {
             music.Play();
-            Tweens.Volume(music, AudioLevels.Music, 0.2f);
+            soundManager?.FadeMusic(AudioLevels.Music, 0.2f);
             // From here the song is the run's clock: the rig moves as the player hears the music.
             World.Current.MusicClock.Follow(music);
         }
@@ -127,6 +141,21 @@ public sealed class InGameUI : Behaviour
     {
         yield return Wait01;
         firstTapBtn?.SetActive(false);
+    }
+
+    private string? _bestCoinsKey;
+    private int _bestCoinsKeyOf = -1;
+
+    /// <summary>The key the level's best coin count is saved under, made when the level opens rather than at its result.</summary>
+    public string BestCoinsKey(int place)
+    {
+        if (_bestCoinsKey is null || place != _bestCoinsKeyOf)
+        {
+            _bestCoinsKey = PlaceKeys.BestCoins(place);
+            _bestCoinsKeyOf = place;
+        }
+
+        return _bestCoinsKey;
     }
 
     /// <summary>Shows the saved coin total (whoever changed it has already done so).</summary>
@@ -165,7 +194,8 @@ public sealed class InGameUI : Behaviour
         Tweens.Kill(crashFlash);
         crashFlash.gameObject.SetActive(true);
         crashFlash.color = crashFlash.color.WithAlpha(0.6f);
-        Tweens.Fade(crashFlash, 0f, 0.25f).OnComplete(_hideFlash!);
+        if (_flashFade is null) _flashFade = Tweens.Fade(crashFlash, 0f, 0.25f).OnComplete(_hideFlash!);
+        else _flashFade.Restart();
     }
 
     private void HideFlash() => crashFlash?.gameObject.SetActive(false);
@@ -245,7 +275,7 @@ public sealed class InGameUI : Behaviour
         if (losePanel is not null)
         {
             losePanel.SetActive(false);
-            if (losePanel.rectTransform is { } rt) Tweens.AnchorPos(rt, Out, 0.3f);
+            SlideLosePanel(Out);
         }
 
         StopAllCoroutines();
@@ -256,7 +286,7 @@ public sealed class InGameUI : Behaviour
     {
         losePanel?.SetActive(true);
         countdownPanel?.SetActive(false);
-        if (losePanel?.rectTransform is { } rt) Tweens.AnchorPos(rt, Vector2.Zero, 0.3f);
+        SlideLosePanel(Vector2.Zero);
         Log.Write("lose");
         if (gameManager is not null) gameManager.showRate = true;
     }
@@ -266,7 +296,19 @@ public sealed class InGameUI : Behaviour
     {
         soundManager?.PlaySound(7);
         winPanel?.SetActive(true);
-        if (winPanel?.rectTransform is { } rt) Tweens.AnchorPos(rt, Vector2.Zero, 0.3f);
+        if (winPanel?.rectTransform is { } rt) Slide(ref _winSlide, rt, Vector2.Zero);
         Log.Write("win");
+    }
+
+    /// <summary>Slides the lose panel to a place in 0.3 s (in to the centre, or out to rest after a continue).</summary>
+    public void SlideLosePanel(Vector2 to)
+    {
+        if (losePanel?.rectTransform is { } rt) Slide(ref _loseSlide, rt, to);
+    }
+
+    private static void Slide(ref ValueTween<Vector2>? slide, RectTransform panel, Vector2 to)
+    {
+        if (slide is null) slide = Tweens.AnchorPos(panel, to, 0.3f);
+        else slide.Restart(to, 0.3f);
     }
 }

@@ -15,14 +15,13 @@ public static class ResultScreen
     /// <summary>Coins that fly for the run and again for the doubled grant.</summary>
     public const int FlyingCoins = 10;
 
-    internal static readonly WaitForSeconds Wait03 = new(0.3f);
     internal static readonly WaitForSeconds Wait05 = new(0.5f);
     internal static readonly WaitForSeconds Wait1 = new(1f);
 
     /// <summary>Stores the run's coins as the song's best when they beat it; true when they did.</summary>
     public static bool StoreHighScore(GameManager gm, bool log)
     {
-        string key = PlaceKeys.BestCoins(gm.LevelIndex);
+        string key = InGameUI.instance?.BestCoinsKey(gm.LevelIndex) ?? PlaceKeys.BestCoins(gm.LevelIndex);
         if (PlayerPrefs.GetInt(key, 0) >= gm.bonusCoin) return false;
         PlayerPrefs.SetInt(key, gm.bonusCoin);
         if (log) Log.Write("Highscore: " + PlayerPrefs.GetInt(key, 0));
@@ -30,11 +29,7 @@ public static class ResultScreen
     }
 
     /// <summary>Fades the music out over 0.3 s; the panel stops it by a delayed call.</summary>
-    public static void FadeMusic()
-    {
-        var music = SoundManager.instance?.music;
-        if (music is not null) Tweens.Volume(music, 0f, 0.3f);
-    }
+    public static void FadeMusic() => SoundManager.instance?.FadeMusic(0f, 0.3f);
 
     public static void StopMusic() => SoundManager.instance?.StopMusic();
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using PrismRoll.Engine;
 using PrismRoll.Game.Ads;
@@ -18,16 +17,32 @@ public sealed class WinController : Behaviour
 
     private bool _granted;
 
+    // Made with the panel: opening it schedules these and makes nothing new.
+    private readonly Action _flyCoins;
+    private readonly Action _showSparkles;
+    private readonly Action _stopMusic;
+
+    // The run's coin count as text, made with the panel for the counts a run can reach.
+    private readonly CountLabels _coinTexts = new(0, 1024);
+
+    public WinController()
+    {
+        _flyCoins = FlyCoins;
+        _showSparkles = ShowSparkles;
+        _stopMusic = StopMusic;
+    }
+
     protected internal override void Start()
     {
         var gm = GameManager.instance;
         if (gm is null) return;
         ResultScreen.StoreHighScore(gm, log: true);
-        if (coinBonus is not null) coinBonus.text = gm.bonusCoin.ToString(CultureInfo.InvariantCulture);
+        if (coinBonus is not null) coinBonus.text = _coinTexts[gm.bonusCoin];
         ResultScreen.OfferDoubled(gm, x2Btn, flashy);
-        StartCoroutine(FlyCoin());
+        // The run's coins fly half a second in, the sparkles come 0.3 s after them.
+        Invoke(_flyCoins, 0.5f);
         ResultScreen.FadeMusic();
-        Invoke(StopMusic, 0.3f);
+        Invoke(_stopMusic, 0.3f);
         if (SongName is not null) SongName.text = gm.songNameNArtist;
         if (gm.playTimeCount == 2) StartCoroutine(ResultScreen.ShowRate(static () => true));
     }
@@ -46,13 +61,20 @@ public sealed class WinController : Behaviour
         if (GameManager.instance is { } gm) ResultScreen.BackHome(gm);
     }
 
-    private IEnumerator FlyCoin()
+    // Closed before they came (Replay, Home): the coins and sparkles stay put.
+    protected internal override void OnDisable()
     {
-        yield return ResultScreen.Wait05;
-        if (coinPos is not null) InGameUI.instance?.coinManager2?.AddCoins(coinPos.position, ResultScreen.FlyingCoins);
-        yield return ResultScreen.Wait03;
-        ParticalUI?.SetActive(true);
+        CancelInvoke(_flyCoins);
+        CancelInvoke(_showSparkles);
     }
+
+    private void FlyCoins()
+    {
+        if (coinPos is not null) InGameUI.instance?.coinManager2?.AddCoins(coinPos.position, ResultScreen.FlyingCoins);
+        Invoke(_showSparkles, 0.3f);
+    }
+
+    private void ShowSparkles() => ParticalUI?.SetActive(true);
 
     private void Grant()
     {

@@ -13,7 +13,6 @@ public static class GameSetup
         Application.assetsPath = AssetsFolder.Find(assetsPath);
         Application.identifier = GameNames.Identifier;
         RenderSettings.skybox = SkyLooks.Default();
-        Resources.Reset();
         SkinSetup.Register();
         SceneManager.Register(BootScene.Name, 0, new BootScene());
         SceneManager.Register(HomeScene.Name, 1, new HomeScene());

@@ -33,7 +33,8 @@ public static class LevelPoolWarmup
     /// <summary>A coin's speed marker at or above this speed pops a text.</summary>
     private const int CoolSpeed = 71;
 
-    public static void Warm(LevelData level, PoolWarmup warmup, Transform? speedTexts = null)
+    /// <param name="map">Where the ball spawners put their groups: the copies wait there, so a spawn in play does not grow the map's list of children.</param>
+    public static void Warm(LevelData level, PoolWarmup warmup, Transform? speedTexts = null, Transform? map = null)
     {
         float top = TopSpeed(level, GameManager.instance?.speed ?? 0);
         float perSecond = UnitsPerSecondPerSpeed * top;
@@ -47,12 +48,19 @@ public static class LevelPoolWarmup
         float window = spawnAt + touchAt + perSecond * (DisSpawnObject.DelaySeconds + Lag);
 
         var byTemplate = new Dictionary<string, List<float>>(StringComparer.Ordinal);
-        foreach (var b in level.Balls) Add(byTemplate, b.Moveball ? b.MovingBall : b.Balls, b.Position.Z);
+        var underMap = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var b in level.Balls)
+        {
+            string name = b.Moveball ? b.MovingBall : b.Balls;
+            Add(byTemplate, name, b.Position.Z);
+            underMap.Add(name);
+        }
+
         foreach (var c in level.Coins) Add(byTemplate, c.OneCoin ? c.CoinPrefab : c.CoinHolder, c.Position.Z);
         foreach (var (name, zs) in byTemplate)
         {
             if (LevelTemplates.ByName(name) is not { } template) continue;
-            warmup.Add(template, Peak(zs, window) + 1);
+            warmup.Add(template, Peak(zs, window) + 1, underMap.Contains(name) ? map : null);
         }
 
         // Speed texts pop at the colour gates and at coin groups with a high speed marker, and each

@@ -79,7 +79,7 @@ public sealed class LevelScene : ISceneBuilder
         var ui = LevelHud.Build();
         var player = LevelRig.BuildPlayer(level);
         camera.simpCamFollow!.target = player.transform;
-        LevelPoolWarmup.Warm(level, warmup, ui.MissTxtTrf);
+        LevelPoolWarmup.Warm(level, warmup, ui.MissTxtTrf, map.transform);
         LevelProps.Build(level, map.transform);
         LevelScenery.Build(level, map.transform, player, warmup);
 

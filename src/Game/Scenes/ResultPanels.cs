@@ -82,7 +82,9 @@ public static class ResultPanels
 
         // The shine turns behind the doubled-coins button; it goes once the grant is had.
         var shine = UiFactory.Image(card.transform, "Flashy", Sprite.Star, GameLook.CoinHighlight.WithAlpha(0.55f), new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(440, 440));
-        shine.gameObject.AddComponent<UiShine>().turnSeconds = 6f;
+        var turning = shine.gameObject.AddComponent<UiShine>();
+        turning.turnSeconds = 6f;
+        turning.Prepare();
 
         var song = UiFactory.Label(card.transform, "SongName", "", 60, Subtle);
         song.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 370), new Vector2(820, 100));
@@ -131,6 +133,7 @@ public static class ResultPanels
         var shine = sparkles.AddComponent<UiShine>();
         shine.turnSeconds = 0;
         shine.pulse = 0.35f;
+        shine.Prepare();
         sparkles.SetActive(false);
     }
 
@@ -161,5 +164,7 @@ public static class ResultPanels
             UiFactory.Image(row.transform, "Grey" + i, Sprite.Star, StarGrey, new Vector2(0.5f, 0.5f), at, new Vector2(size, size));
             stars.lit.Add(UiFactory.Image(row.transform, "Star" + i, Sprite.Star, GameLook.CoinGold, new Vector2(0.5f, 0.5f), at, new Vector2(size, size)));
         }
+
+        stars.Prepare();
     }
 }

@@ -15,6 +15,9 @@ public sealed class LevelPlay
     /// <summary>The first seconds of a run are not judged: code is still being compiled then.</summary>
     public const double WarmSeconds = 12;
 
+    /// <summary>The opening of a run whose cost is kept apart: what a fresh process's first seconds of play cost.</summary>
+    public const double FirstSeconds = 5;
+
     private readonly GameHost _host;
     private readonly AutoplayBot _bot;
     private readonly Action _hook;
@@ -39,6 +42,12 @@ public sealed class LevelPlay
 
     /// <summary>Game logic of frames in the measured stretch, in microseconds.</summary>
     public List<double> StretchLogicUs { get; } = new();
+
+    /// <summary>Game logic of the frames in play in the run's first seconds, in microseconds.</summary>
+    public List<double> FirstSecondsLogicUs { get; } = new();
+
+    /// <summary>Frames a second of real time after the warm-up (the window's pace; a headless host runs as fast as it can).</summary>
+    public double FramesPerSecond { get; private set; }
 
     /// <summary>Game logic of every frame after the warm-up, in microseconds.</summary>
     public List<double> LogicUs { get; } = new();
@@ -69,9 +78,12 @@ public sealed class LevelPlay
 
     private void Loop(Transform rig, double start, float stretchFrom, float stretchTo, double maxSeconds)
     {
+        long warmFrom = 0;
+        int warmFrames = 0;
         while (_bot.ResultLine is null && Time.timeAsDouble - start < maxSeconds && !Application.QuitRequested)
         {
-            bool warm = Time.timeAsDouble - start >= WarmSeconds;
+            double played = Time.timeAsDouble - start;
+            bool warm = played >= WarmSeconds;
             _host.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - _allocAtFrameStart;
             long feed = Audio?.LastUpdateTicks ?? 0;
@@ -79,13 +91,19 @@ public sealed class LevelPlay
             // The frame the ball reaches the finish in counts with the finish.
             if (FinishReached()) FinishBytes.Add(bytes);
             else if (warm) PlayBytes.Add(bytes);
+            if (played < FirstSeconds && InPlay()) FirstSecondsLogicUs.Add(us);
             if (!warm) continue;
+            if (warmFrames++ == 0) warmFrom = Stopwatch.GetTimestamp();
+            else FramesPerSecond = (warmFrames - 1) / Stopwatch.GetElapsedTime(warmFrom).TotalSeconds;
             LogicUs.Add(us);
             if (Audio is not null) FeedUs.Add(feed * 1e6 / Stopwatch.Frequency);
+            // Frames of a crash (the ball held while the continue is offered) are no part of the stretch's play.
             float z = rig.position.Z;
-            if (z >= stretchFrom && z < stretchTo) StretchLogicUs.Add(us);
+            if (z >= stretchFrom && z < stretchTo && InPlay()) StretchLogicUs.Add(us);
         }
     }
+
+    private static bool InPlay() => DragPlayer.instance is { dragable: true };
 
     // The ball's spawn volume goes off when the ball reaches the finish, and only then.
     private static bool FinishReached() => DragPlayer.instance?.spawn is { activeSelf: false };

@@ -34,7 +34,7 @@ public sealed class LevelSuite : IBenchSuite
         Headless(report, Longest, "level");
         if (busiest != Longest) Headless(report, busiest, "level-busiest");
         Headless(report, "1", "level1");
-        if (DesktopWindow.HasDisplay) Windowed(report, Longest, "level-window");
+        if (DesktopWindow.HasDisplay) Windowed(report);
         else Console.WriteLine("# no display: the window's figures need xvfb-run");
     }
 
@@ -54,6 +54,7 @@ public sealed class LevelSuite : IBenchSuite
         var cold = Play(host, level, first, first.Decide, out double coldMs);
         report.Figure(prefix + "-load-never-measured-ms", coldMs, "ms");
         report.Figure(prefix + "-first-run-logic-us", LevelPlay.Percentile(cold.StretchLogicUs, 0.5), "us");
+        report.Figure(prefix + "-first-run-first-seconds-logic-us", LevelPlay.Percentile(cold.FirstSecondsLogicUs, 0.5), $"us (p99 {LevelPlay.Percentile(cold.FirstSecondsLogicUs, 0.99):0.#})");
         BackHome(host);
         var bot = new AutoplayBot(host.Finger) { Output = _ => { } };
         ForgetSongs(levelsToo: false);
@@ -80,6 +81,9 @@ public sealed class LevelSuite : IBenchSuite
         host.RunFrames(10);
     }
 
+    /// <summary>Level 8 in the real window (the suite `level-window` runs only this, in a fresh process).</summary>
+    internal static void Windowed(BenchReport report) => Windowed(report, Longest, "level-window");
+
     private static void Windowed(BenchReport report, string level, string prefix)
     {
         using var data = new TempFolder();
@@ -103,6 +107,7 @@ public sealed class LevelSuite : IBenchSuite
 
         var play = Play(host, level, bot, Steer, out double loadMs, audio);
         Report(report, prefix, play, loadMs);
+        report.Figure(prefix + "-frames-per-second", play.FramesPerSecond, "frames a second (after the warm-up)");
         if (audio is not null) report.Figure(prefix + "-audio-feed-us", LevelPlay.Percentile(play.FeedUs, 0.5), $"us (p99 {LevelPlay.Percentile(play.FeedUs, 0.99):0.#})");
     }
 
@@ -132,6 +137,7 @@ public sealed class LevelSuite : IBenchSuite
         report.Figure(prefix + "-logic-us", LevelPlay.Percentile(play.StretchLogicUs, 0.5), "us");
         report.Figure(prefix + "-logic-p99-us", LevelPlay.Percentile(play.StretchLogicUs, 0.99), "us");
         report.Figure(prefix + "-logic-whole-run-p50-us", LevelPlay.Percentile(play.LogicUs, 0.5), "us");
+        report.Figure(prefix + "-first-seconds-logic-us", LevelPlay.Percentile(play.FirstSecondsLogicUs, 0.5), $"us (p99 {LevelPlay.Percentile(play.FirstSecondsLogicUs, 0.99):0.#}; the run's first {LevelPlay.FirstSeconds:0} s of play)");
         report.Figure(prefix + "-alloc-bytes-per-frame", LevelPlay.PerFrame(play.PlayBytes), "bytes");
         report.Figure(prefix + "-alloc-frames", LevelPlay.Allocating(play.PlayBytes), $"of {play.PlayBytes.Count} frames");
         report.Figure(prefix + "-finish-alloc-bytes-per-frame", LevelPlay.PerFrame(play.FinishBytes), "bytes");

@@ -8,8 +8,7 @@ namespace PrismRoll.Game.Import;
 /// level reader), it has enough rows to be a level, no row leaves a way past it (no safe lane), and
 /// every lane change can be made with the keys and the stick. The bot's win with three stars and a
 /// parked ball's loss are proven by playing (the tests play imported levels through the same trial
-/// the checker uses); an import cannot play them yet, as a game of its own would share the running
-/// game's world and import queue.
+/// the checker uses; the command line's import plays them too, see <see cref="IPlayedProof"/>).
 /// </summary>
 public static class ImportedLevelCheck
 {

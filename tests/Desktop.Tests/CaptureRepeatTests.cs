@@ -7,6 +7,7 @@ namespace PrismRoll.Desktop.Tests;
 /// program with the same options write the same PNG, byte for byte, with the game's chance and both
 /// ad networks in play. Each run is the program in a process of its own, with its own window.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class CaptureRepeatTests
 {
     public static TheoryData<string, string, double?, int> Moments => new()

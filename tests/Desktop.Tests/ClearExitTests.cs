@@ -3,6 +3,7 @@ using PrismRoll.Engine;
 namespace PrismRoll.Desktop.Tests;
 
 /// <summary>Starts that cannot go on end at once with a clear message and their own exit code, never a crash or a hang.</summary>
+[Collection(ProgramCollection.Name)]
 public sealed class ClearExitTests
 {
     public static TheoryData<string, string?, string?> UnusableDisplays => new()

@@ -2,6 +2,7 @@ using PrismRoll.Engine;
 
 namespace PrismRoll.Desktop.Tests;
 
+[Collection(ProgramCollection.Name)]
 public sealed class HeadlessRunTests
 {
     [Fact]
@@ -30,7 +31,7 @@ public sealed class HeadlessRunTests
     private static (int Rc, List<string> Log) RunHeadless(DesktopOptions options)
     {
         var log = new CapturingLogSink();
-        Log.AddSink(log);
+        var logCapture = Log.Capture(log);
         try
         {
             int rc = Program.Run(options);
@@ -38,7 +39,7 @@ public sealed class HeadlessRunTests
         }
         finally
         {
-            Log.RemoveSink(log);
+            logCapture.Dispose();
         }
     }
 }

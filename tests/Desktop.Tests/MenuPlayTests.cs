@@ -14,6 +14,7 @@ namespace PrismRoll.Desktop.Tests;
 /// on the one host with the window's own key and pad reading (scripted devices in place of the
 /// real ones) and a simulated clock, so a minute of song takes seconds.
 /// </summary>
+[Collection(ProgramCollection.Name)]
 public sealed class MenuPlayTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "prismroll-menus-" + Guid.NewGuid().ToString("N"));

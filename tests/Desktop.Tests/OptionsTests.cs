@@ -1,5 +1,6 @@
 namespace PrismRoll.Desktop.Tests;
 
+[Collection(ProgramCollection.Name)]
 public sealed class OptionsTests
 {
     [Theory]

@@ -3,6 +3,7 @@ using PrismRoll.Engine;
 
 namespace PrismRoll.Desktop.Tests;
 
+[Collection(ProgramCollection.Name)]
 public sealed class ProgramLogTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "prismroll-log-" + Guid.NewGuid().ToString("N"));

@@ -8,6 +8,7 @@ namespace PrismRoll.Desktop.Tests;
 /// One running copy per data folder: a second copy is turned away while the first plays on and
 /// keeps every bit of its run, and a copy that dies lets go of the folder at once.
 /// </summary>
+[Collection(ProgramCollection.Name)]
 public sealed partial class SecondCopyTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "prismroll-copies-" + Guid.NewGuid().ToString("N"));
@@ -32,7 +33,7 @@ public sealed partial class SecondCopyTests : IDisposable
         WaitUntilHolding(first);
 
         var log = new CapturingLogSink();
-        Log.AddSink(log);
+        var logCapture = Log.Capture(log);
         int second;
         try
         {
@@ -40,7 +41,7 @@ public sealed partial class SecondCopyTests : IDisposable
         }
         finally
         {
-            Log.RemoveSink(log);
+            logCapture.Dispose();
         }
 
         Assert.Equal(HeadlessRunner.ExitFolderInUse, second);

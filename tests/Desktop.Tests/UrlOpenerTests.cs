@@ -13,7 +13,7 @@ public sealed class UrlOpenerTests
     public void OnlyWebAddressesArePassedToTheDesktop(string url)
     {
         var log = new CapturingLogSink();
-        Log.AddSink(log);
+        var logCapture = Log.Capture(log);
         try
         {
             new SystemUrlOpener().Open(url);
@@ -21,7 +21,7 @@ public sealed class UrlOpenerTests
         }
         finally
         {
-            Log.RemoveSink(log);
+            logCapture.Dispose();
         }
     }
 }

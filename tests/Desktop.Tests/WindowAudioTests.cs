@@ -12,6 +12,8 @@ public sealed class WindowAudioTests
     public WindowAudioTests(WindowFixture fixture)
     {
         _fixture = fixture;
+        // The window's session is made once; each test takes its world up before it reads the scene.
+        _ = fixture.Window;
     }
 
     [SoundFact]

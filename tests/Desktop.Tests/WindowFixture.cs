@@ -33,6 +33,8 @@ public sealed class WindowFixture : IDisposable
                 _window.Step();
             }
 
+            // The window's session was made in the first test's flow; each test takes its world up again.
+            _session!.World.MakeCurrent();
             return _window;
         }
     }
@@ -76,6 +78,11 @@ public sealed class WindowFixture : IDisposable
     }
 }
 
+/// <summary>
+/// Tests that put a window on the one screen run one after another, beside the rest: Raylib keeps
+/// one window a process, and another program's window would take the focus from it (and a window
+/// that loses the focus pauses its game).
+/// </summary>
 [CollectionDefinition(Name)]
 public sealed class WindowCollection : ICollectionFixture<WindowFixture>
 {

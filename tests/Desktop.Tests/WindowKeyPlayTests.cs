@@ -22,6 +22,8 @@ public sealed class WindowKeyPlayTests
     public WindowKeyPlayTests(WindowFixture fixture)
     {
         _fixture = fixture;
+        // The window's session is made once; each test takes its world up before it reads the scene.
+        _ = fixture.Window;
     }
 
     [DisplayFact]

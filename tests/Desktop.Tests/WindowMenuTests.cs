@@ -12,7 +12,12 @@ public sealed class WindowMenuTests
 {
     private readonly WindowFixture _fixture;
 
-    public WindowMenuTests(WindowFixture fixture) => _fixture = fixture;
+    public WindowMenuTests(WindowFixture fixture)
+    {
+        _fixture = fixture;
+        // The window's session is made once; each test takes its world up before it reads the scene.
+        _ = fixture.Window;
+    }
 
     [DisplayFact]
     public void AKeyShowsTheRingAroundTheButtonAndEnterPressesIt()

@@ -71,6 +71,8 @@ public sealed class FuzzLab : IDisposable
     public string? Feed(FuzzSeed seed, byte[] input)
     {
         File.WriteAllBytes(seed.Path, input);
+        // A world of its own for each input: its resources start with nothing read yet.
+        using var world = new World(new ManualClock());
         Application.assetsPath = _assets;
         string name = seed.Name;
         if (name == SettingsName)
@@ -110,7 +112,6 @@ public sealed class FuzzLab : IDisposable
             return SongLibrary.Songs.Count == 0 ? "the song list came out empty" : null;
         }
 
-        Resources.Reset();
         if (name == "AdmodData.json") Resources.Load<AdsData>("AdmodData")?.Checked();
         else if (name == "UnityAdsData.json") Resources.Load<UnityAdsData>("UnityAdsData")?.Checked();
         else return "no loader for " + name;

@@ -18,7 +18,6 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
 {
     private readonly ManualClock? _stepped;
     private readonly DesktopOptions _options;
-    private readonly ITextMeasurer _previousMeasurer;
     private readonly FontSet _fonts;
     private readonly SpriteTextures _sprites;
     private readonly SceneDrawer _scene;
@@ -59,14 +58,10 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         _windowSettings = new WindowSettings(capture: options.Frames is not null && options.Screenshot is not null, startFullscreen: options.Fullscreen);
 
         _fonts = new FontSet();
-        _previousMeasurer = Text.Measurer;
-        Text.Measurer = _fonts;
         _sprites = new SpriteTextures();
         _scene = new SceneDrawer(_sprites);
         _canvas = new CanvasDrawer(_sprites, new TextDrawer(_fonts));
         _audio = RaylibAudioDevice.TryStart(options.Mute);
-        AudioDevice.Current = _audio;
-        Vibration.Device = new GamepadRumble();
 
         // A capture (a frame count and a screenshot) runs on a clock that moves 1/60 s a frame, so the
         // picture shows the same moment of the game however fast this machine draws.
@@ -83,7 +78,18 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     public GameSession Open(Action? extraSetup = null)
     {
         if (_opened is not null) throw new InvalidOperationException("the window already runs a session");
-        var session = DesktopSession.Open(_options, _clock, this, _area.Width, _area.Height, extraSetup);
+        var platform = new HostSetup
+        {
+            Clock = _clock,
+            Backend = this,
+            ScreenWidth = _area.Width,
+            ScreenHeight = _area.Height,
+            AudioDevice = _audio,
+            TextMeasurer = _fonts,
+            VibrationDevice = new GamepadRumble(),
+            UrlOpener = new SystemUrlOpener(),
+        };
+        var session = DesktopSession.Open(_options, platform, extraSetup);
         _opened = session;
         // Esc or B with nothing to close, or the pad's Start, pauses a level being played.
         session.Focus.UnhandledBack = () =>
@@ -95,7 +101,6 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         {
             if (InGameUI.instance is not null) SetPaused(true);
         };
-        Application.UrlOpener = new SystemUrlOpener();
         return session;
     }
 
@@ -194,8 +199,12 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
     public GameArea UpdateArea()
     {
         var area = GameArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Screen.width = area.Width;
-        Screen.height = area.Height;
+        if (_opened is { } session)
+        {
+            session.World.Screen.width = area.Width;
+            session.World.Screen.height = area.Height;
+        }
+
         _target.Ensure(area.Width, area.Height, _windowSettings?.Supersample == true ? 2 : 1);
         return area;
     }
@@ -302,10 +311,6 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
         _opened?.Dispose();
         _windowSettings.Dispose();
         _input.Dispose();
-        AudioDevice.Current = null;
-        Vibration.Device = null;
-        Application.UrlOpener = null;
-        Text.Measurer = _previousMeasurer;
         _audio?.Dispose();
         _scene.Dispose();
         _sprites.Dispose();

@@ -15,7 +15,6 @@ public static class HeadlessRunner
 
     public static int Run(DesktopOptions options)
     {
-        AudioDevice.Current = null;
         using var session = DesktopSession.Open(options, new ManualClock(), backend: null, screenWidth: 1080, screenHeight: 1920);
         if (PlayerPrefs.Store.InUseElsewhere)
         {

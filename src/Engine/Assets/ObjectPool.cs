@@ -2,120 +2,29 @@ using System.Numerics;
 
 namespace PrismRoll.Engine;
 
-/// <summary>
-/// Keeps copies of templates for reuse. Spawn takes an inactive copy (or makes one), places it
-/// relative to the parent, attaches and activates it; despawn deactivates a pooled copy and keeps
-/// it, and destroys an object that did not come from a pool.
-/// </summary>
+/// <summary>The current world's pool of template copies (<see cref="TemplatePool"/>), by the names the game's code calls.</summary>
 public static class ObjectPool
 {
-    private static readonly Dictionary<Template, Stack<GameObject>> Free = new();
-    private static readonly Dictionary<GameObject, Template> Origin = new(ReferenceEqualityComparer.Instance);
+    /// <inheritdoc cref="TemplatePool.CreatedCount"/>
+    public static int CreatedCount => World.Current.Pool.CreatedCount;
 
-    /// <summary>Copies made so far (tests check that none are made per frame once warm).</summary>
-    public static int CreatedCount { get; private set; }
+    /// <inheritdoc cref="TemplatePool.Spawn(Template, Vector3, Quaternion, Transform?)"/>
+    public static GameObject Spawn(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        World.Current.Pool.Spawn(template, position, rotation, parent);
 
-    public static GameObject Spawn(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
-    {
-        var go = TakeFree(template);
-        if (go is not null)
-        {
-            go.transform.SetParent(parent, false);
-            Place(go, position, rotation);
-            go.SetActive(true);
-            return go;
-        }
-
-        // A new copy is placed before its creation steps run, so its Awake and OnEnable see where
-        // it stands, as a reused copy's OnEnable does.
-        var world = World.Current;
-        world.BeginBuild();
-        try
-        {
-            go = template.Instantiate(parent);
-            CreatedCount++;
-            Origin[go] = template;
-            Place(go, position, rotation);
-        }
-        finally
-        {
-            world.EndBuild();
-        }
-
-        go.SetActive(true);
-        return go;
-    }
-
-    /// <summary>Spawns at the template's own rotation.</summary>
+    /// <inheritdoc cref="TemplatePool.Spawn(Template, Vector3, Transform?)"/>
     public static GameObject Spawn(Template template, Vector3 position, Transform? parent = null) =>
-        Spawn(template, position, Quaternion.Identity, parent);
+        World.Current.Pool.Spawn(template, position, parent);
 
-    /// <summary>Deactivates a pooled copy and keeps it; anything else is destroyed.</summary>
-    public static void Despawn(GameObject? go)
-    {
-        if (go is null || go.IsDestroyed) return;
-        if (!Origin.TryGetValue(go, out var template))
-        {
-            EngineObject.Destroy(go);
-            return;
-        }
+    /// <inheritdoc cref="TemplatePool.Despawn"/>
+    public static void Despawn(GameObject? go) => World.Current.Pool.Despawn(go);
 
-        if (!go.activeSelf && Contains(template, go)) return;
-        go.SetActive(false);
-        if (!Free.TryGetValue(template, out var stack)) Free[template] = stack = new Stack<GameObject>();
-        stack.Push(go);
-    }
+    /// <inheritdoc cref="TemplatePool.IsPooled"/>
+    public static bool IsPooled(GameObject go) => World.Current.Pool.IsPooled(go);
 
-    /// <summary>True when the object came from a pool.</summary>
-    public static bool IsPooled(GameObject go) => Origin.ContainsKey(go);
+    /// <inheritdoc cref="TemplatePool.Warm"/>
+    public static void Warm(Template template, int count, Transform? parent = null) => World.Current.Pool.Warm(template, count, parent);
 
-    /// <summary>Makes copies ahead of time, so play never has to.</summary>
-    public static void Warm(Template template, int count, Transform? parent = null)
-    {
-        var made = new List<GameObject>();
-        for (int i = 0; i < count; i++) made.Add(Spawn(template, Vector3.Zero, Quaternion.Identity, parent));
-        foreach (var go in made) Despawn(go);
-    }
-
-    /// <summary>Forgets destroyed copies (after a scene change) or everything.</summary>
-    public static void Prune()
-    {
-        foreach (var stack in Free.Values)
-        {
-            if (stack.Count == 0) continue;
-            var alive = stack.Where(g => !g.IsDestroyed).Reverse().ToArray();
-            stack.Clear();
-            foreach (var g in alive) stack.Push(g);
-        }
-
-        foreach (var dead in Origin.Keys.Where(g => g.IsDestroyed).ToList()) Origin.Remove(dead);
-    }
-
-    public static void Reset()
-    {
-        Free.Clear();
-        Origin.Clear();
-        CreatedCount = 0;
-    }
-
-    private static void Place(GameObject go, Vector3 position, Quaternion rotation)
-    {
-        go.transform.localPosition = position;
-        go.transform.localRotation = rotation;
-    }
-
-    private static GameObject? TakeFree(Template template)
-    {
-        if (!Free.TryGetValue(template, out var stack)) return null;
-        while (stack.Count > 0)
-        {
-            var go = stack.Pop();
-            if (!go.IsDestroyed) return go;
-            Origin.Remove(go);
-        }
-
-        return null;
-    }
-
-    private static bool Contains(Template template, GameObject go) => Free.TryGetValue(template, out var s) && s.Contains(go);
+    /// <inheritdoc cref="TemplatePool.Prune"/>
+    public static void Prune() => World.Current.Pool.Prune();
 }

@@ -27,9 +27,13 @@ public interface IAudioDevice
     void Update();
 }
 
-/// <summary>Where audio sources send their sound.</summary>
+/// <summary>Where the current world's audio sources send their sound.</summary>
 public static class AudioDevice
 {
-    /// <summary>The device in use, or null to run silent.</summary>
-    public static IAudioDevice? Current { get; set; }
+    /// <summary>The current world's device, or null to run silent.</summary>
+    public static IAudioDevice? Current
+    {
+        get => World.Current.AudioDevice;
+        set => World.Current.AudioDevice = value;
+    }
 }

@@ -13,13 +13,21 @@ public enum LogLevel
     Error,
 }
 
-/// <summary>The platform log: every line the game writes goes through here.</summary>
+/// <summary>
+/// The platform log: every line the game writes goes through here, to the program's sinks (its
+/// console, its log file) and to the sinks of the world that is current where the line is written
+/// (a test host's capture), so two sessions side by side keep their lines apart.
+/// </summary>
 public static class Log
 {
+    // The program's own sinks: one console and one log file a process, whatever worlds it runs.
     private static readonly object Gate = new();
     private static readonly List<ILogSink> Sinks = new();
 
-    /// <summary>Adds a sink that receives every later line.</summary>
+    // Captures of the running code's flow (a test's), innermost first.
+    private static readonly AsyncLocal<FlowCapture?> Captures = new();
+
+    /// <summary>Adds a program-wide sink that receives every later line of every world (a world's own: <see cref="World.AddLogSink"/>).</summary>
     public static void AddSink(ILogSink sink)
     {
         lock (Gate) Sinks.Add(sink);
@@ -29,6 +37,18 @@ public static class Log
     public static void RemoveSink(ILogSink sink)
     {
         lock (Gate) Sinks.Remove(sink);
+    }
+
+    /// <summary>
+    /// Sends the sink every line written by the calling code and what it goes on to run (the
+    /// sessions it starts, their threads), until the returned capture is disposed; lines of code
+    /// running side by side elsewhere stay out of it.
+    /// </summary>
+    public static IDisposable Capture(ILogSink sink)
+    {
+        var capture = new FlowCapture(sink, Captures.Value);
+        Captures.Value = capture;
+        return capture;
     }
 
     /// <summary>Writes one line to every sink, its control characters escaped.</summary>
@@ -41,6 +61,27 @@ public static class Log
         lock (Gate)
         {
             for (int i = 0; i < Sinks.Count; i++) Sinks[i].Write(level, line);
+        }
+
+        World.CurrentOrNull?.WriteLog(level, line);
+        for (var c = Captures.Value; c is not null; c = c.Outer) c.Write(level, line);
+    }
+
+    private sealed class FlowCapture(ILogSink sink, FlowCapture? outer) : IDisposable
+    {
+        private volatile bool _ended;
+
+        public FlowCapture? Outer { get; } = outer;
+
+        public void Write(LogLevel level, string line)
+        {
+            if (!_ended) sink.Write(level, line);
+        }
+
+        public void Dispose()
+        {
+            _ended = true;
+            if (ReferenceEquals(Captures.Value, this)) Captures.Value = Outer;
         }
     }
 

@@ -1,12 +1,15 @@
 namespace PrismRoll.Engine;
 
 /// <summary>
-/// The runtime every behaviour lives in: scenes, objects, the frame loop and its phases. One world
-/// runs at a time; <see cref="Current"/> names it.
+/// The runtime every behaviour lives in: scenes, objects, the frame loop and its phases, and the
+/// services the game's static names reach (its clock, touches, settings, ...). <see cref="Current"/>
+/// names the world of the running code: it follows the code's flow (into the tasks and threads it
+/// starts), so sessions on two threads or two test runs side by side each see their own.
 /// </summary>
 public sealed partial class World : IDisposable
 {
-    private static World? _current;
+    // The one static the engine's forwards read: which world the running code belongs to.
+    private static readonly AsyncLocal<World?> CurrentWorld = new();
 
     private readonly IClock _clock;
     private readonly List<GameObject> _objects = new();
@@ -19,17 +22,15 @@ public sealed partial class World : IDisposable
     private int _buildDepth;
     private int _buildStart;
     private bool _needsCompaction;
+    private bool _disposed;
 
     /// <summary>Creates a world driven by the clock and makes it the current one.</summary>
     public World(IClock clock)
     {
         _clock = clock;
         _lastNow = clock.Now;
-        Time.Reset();
-        Canvas.ResetAll();
-        ObjectPool.Reset();
-        RenderSettings.Reset();
-        Input.Clear();
+        Pool = new TemplatePool(this);
+        Resources = new ResourceLibrary(Application);
         Scenes = new SceneDirector(this);
         Coroutines = new CoroutineRunner();
         Invokes = new InvokeScheduler();
@@ -37,17 +38,29 @@ public sealed partial class World : IDisposable
         Physics = new PhysicsWorld();
         MainThread = new MainThreadQueue();
         MusicClock = new MusicClock();
-        AudioListener.Reset();
         PersistentScene = new Scene("DontDestroyOnLoad", -1);
         ActiveScene = new Scene("Untitled", -1);
-        _current = this;
+        CurrentWorld.Value = this;
     }
 
-    /// <summary>The world that is running.</summary>
-    public static World Current => _current ?? throw new InvalidOperationException("no world is running; create a World (or a GameHost) first");
+    /// <summary>
+    /// The world of the running code. Code that runs outside any session (a command-line tool, a
+    /// test's table of cases) gets a world of its own the first time it asks: idle, every service
+    /// new, seen by nothing else.
+    /// </summary>
+    public static World Current => CurrentWorld.Value ?? new World(new ManualClock());
 
-    /// <summary>True when a world is running.</summary>
-    public static bool HasCurrent => _current is not null;
+    /// <summary>True when the running code has a world (without making one).</summary>
+    public static bool HasCurrent => CurrentWorld.Value is not null;
+
+    /// <summary>The world of the running code, or null.</summary>
+    public static World? CurrentOrNull => CurrentWorld.Value;
+
+    /// <summary>
+    /// Makes this world the current one for the calling code and what it goes on to run (a test
+    /// fixture's world, taken up again by the next test). Its host's frames do it themselves.
+    /// </summary>
+    public void MakeCurrent() => CurrentWorld.Value = this;
 
     /// <summary>The scene being played.</summary>
     public Scene ActiveScene { get; private set; }
@@ -90,7 +103,7 @@ public sealed partial class World : IDisposable
         // Only game time is cut after a stall; real time keeps counting all of it.
         Time.UnscaledDelta = (float)real;
         Time.UnscaledTimeD += real;
-        if (!AudioListener.pause) Time.AudioTimeD += real;
+        if (!_audioPaused) Time.AudioTimeD += real;
         double dt = GameDelta(real);
         Time.Delta = (float)dt;
         Time.TimeD += dt;
@@ -106,8 +119,8 @@ public sealed partial class World : IDisposable
         Invokes.Tick();
         Tweens.Tick();
         Compact();
-        AudioDevice.Current?.Update();
-        PlayerPrefs.Store.EndFrame();
+        AudioDevice?.Update();
+        _settings.EndFrame();
     }
 
     /// <summary>
@@ -201,9 +214,18 @@ public sealed partial class World : IDisposable
         }
     }
 
+    /// <summary>
+    /// Ends the world: every object is destroyed (their OnDisable and OnDestroy run in this world,
+    /// whichever world the caller is in), routines, delayed calls and tweens stop. The caller's
+    /// current world stays what it was, or none when it was this one.
+    /// </summary>
     public void Dispose()
     {
-        if (ReferenceEquals(_current, this))
+        if (_disposed) return;
+        _disposed = true;
+        var previous = CurrentWorld.Value;
+        CurrentWorld.Value = this;
+        try
         {
             foreach (var root in ActiveScene.Roots.ToArray()) DestroyObject(root);
             foreach (var root in PersistentScene.Roots.ToArray()) DestroyObject(root);
@@ -211,7 +233,10 @@ public sealed partial class World : IDisposable
             Coroutines.Clear();
             Invokes.Clear();
             Tweens.Clear();
-            _current = null;
+        }
+        finally
+        {
+            CurrentWorld.Value = ReferenceEquals(previous, this) ? null : previous;
         }
     }
 }

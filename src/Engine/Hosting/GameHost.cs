@@ -32,20 +32,24 @@ public class GameHost : IDisposable
     public GameHost(HostSetup host, Action<GameHost>? setup = null)
     {
         DataFolder = host.DataFolder;
-        // The log is captured first, so what the store says about the saved file is kept too.
-        LogLines = new CapturingLogSink();
-        if (host.CaptureLog) Log.AddSink(LogLines);
-        PlayerPrefs.Store = new SettingsStore(host.DataFolder);
-        Application.Reset();
-        Vibration.Reset();
-        Screen.width = host.ScreenWidth;
-        Screen.height = host.ScreenHeight;
         TimeSource = host.Clock;
         _manual = host.Clock as ManualClock;
         _waitForLoads = host.WaitForLoads && _manual is not null;
         _scripted = host.Backend is null ? new ScriptedBackend() : null;
         Backend = host.Backend ?? _scripted!;
+        // A new world is the current one from here on, with every service new: nothing of an
+        // earlier session (its clock, touches, settings, pools, quit request) reaches this one.
         World = new World(host.Clock);
+        // The log is captured first, so what the store says about the saved file is kept too.
+        LogLines = new CapturingLogSink();
+        if (host.CaptureLog) World.AddLogSink(LogLines);
+        World.Settings = new SettingsStore(host.DataFolder);
+        World.Screen.width = host.ScreenWidth;
+        World.Screen.height = host.ScreenHeight;
+        World.AudioDevice = host.AudioDevice;
+        if (host.TextMeasurer is { } measurer) World.TextMeasurer = measurer;
+        World.Vibration.Device = host.VibrationDevice;
+        World.Application.UrlOpener = host.UrlOpener;
         World.Scenes.QuietStarts = host.QuietSceneStarts;
         _lastFrame = host.Clock.Now;
         Ui = UiEventSystem.Install(World);
@@ -90,6 +94,7 @@ public class GameHost : IDisposable
     /// </summary>
     public void Step()
     {
+        World.MakeCurrent();
         if (_manual is not null)
         {
             if (_waitForLoads) World.Scenes.WaitForPreparation(LoadWaitLimit);
@@ -124,21 +129,21 @@ public class GameHost : IDisposable
         Paused = paused;
         if (paused)
         {
-            _timeScaleBeforePause = Time.timeScale;
-            Time.timeScale = 0;
+            _timeScaleBeforePause = World.Time.timeScale;
+            World.Time.timeScale = 0;
         }
         else
         {
-            Time.timeScale = _timeScaleBeforePause;
+            World.Time.timeScale = _timeScaleBeforePause;
         }
 
-        AudioListener.pause = paused;
+        World.AudioPaused = paused;
     }
 
     /// <summary>Runs frames until the game quits, the backend asks to close or the frame limit is reached.</summary>
     public void Run(long? frameLimit = null)
     {
-        while (!Application.QuitRequested && !Backend.CloseRequested && (frameLimit is not { } limit || Frames < limit)) Step();
+        while (!World.Application.QuitRequested && !Backend.CloseRequested && (frameLimit is not { } limit || Frames < limit)) Step();
     }
 
     public void RunFrames(int frames)
@@ -193,6 +198,7 @@ public class GameHost : IDisposable
     /// <summary>Taps the centre of a widget through the real pointer routing, then lifts the finger.</summary>
     public void Press(string path)
     {
+        World.MakeCurrent();
         var go = Find(path);
         var rt = go.rectTransform ?? throw new InvalidOperationException($"'{path}' is not a widget");
         var (min, max) = rt.CanvasBounds();
@@ -211,7 +217,7 @@ public class GameHost : IDisposable
     /// <summary>Puts the finger down at a pixel position (default: lower middle of the screen).</summary>
     public void TouchDown(Vector2? pixels = null)
     {
-        Finger.Press(pixels ?? new Vector2(Screen.width / 2f, Screen.height * 0.3f));
+        Finger.Press(pixels ?? new Vector2(World.Screen.width / 2f, World.Screen.height * 0.3f));
         Step();
     }
 
@@ -250,12 +256,15 @@ public class GameHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        Application.NotifyQuitting();
+        // The quit handlers are the game's code: they run in this session's world, whatever the caller's is.
+        var previous = World.CurrentOrNull;
+        World.MakeCurrent();
+        World.Application.NotifyQuitting();
         World.Scenes.EndQuietStart();
         World.Dispose();
-        PlayerPrefs.Store.Dispose();
-        PlayerPrefs.Store = new SettingsStore(null);
-        Log.RemoveSink(LogLines);
+        World.Settings.Dispose();
+        World.RemoveLogSink(LogLines);
+        if (previous is not null && !ReferenceEquals(previous, World)) previous.MakeCurrent();
         GC.SuppressFinalize(this);
     }
 }

@@ -23,6 +23,18 @@ public sealed record HostSetup
     /// </summary>
     public bool WaitForLoads { get; init; }
 
+    /// <summary>Where the session's audio sources send their sound; null runs silent.</summary>
+    public IAudioDevice? AudioDevice { get; init; }
+
+    /// <summary>Measures text with the backend's font; null keeps the world's rough estimate.</summary>
+    public ITextMeasurer? TextMeasurer { get; init; }
+
+    /// <summary>Carries out vibration requests (a pad's rumble); null only records them.</summary>
+    public IVibrationDevice? VibrationDevice { get; init; }
+
+    /// <summary>Opens addresses outside the game; null only records them.</summary>
+    public IUrlOpener? UrlOpener { get; init; }
+
     /// <summary>
     /// Build a level (any scene loaded asynchronously) and draw its first frame with the garbage
     /// collector held off, its room made while the loading screen shows: the window sets it.

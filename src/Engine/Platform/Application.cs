@@ -6,62 +6,49 @@ public interface IUrlOpener
     void Open(string url);
 }
 
-/// <summary>The application as the platform sees it: identifier, opening an address, quitting.</summary>
+/// <summary>The current world's application (<see cref="ApplicationState"/>), by the names the game's code calls.</summary>
 public static class Application
 {
-    private static readonly List<string> Opened = new();
-
-    /// <summary>The application's identifier, as the store knows it; the program sets its own.</summary>
-    public static string identifier { get; set; } = "";
-
-    /// <summary>Where the game's data files (songs, levels, records) live.</summary>
-    public static string assetsPath { get; set; } = "assets";
-
-    /// <summary>Opens addresses; null records them only (headless and tests).</summary>
-    public static IUrlOpener? UrlOpener { get; set; }
-
-    /// <summary>Every address the game asked to open.</summary>
-    public static IReadOnlyList<string> OpenedUrls
+    /// <inheritdoc cref="ApplicationState.identifier"/>
+    public static string identifier
     {
-        get { lock (Opened) return Opened.ToArray(); }
+        get => World.Current.Application.identifier;
+        set => World.Current.Application.identifier = value;
     }
 
-    /// <summary>Raised once when the program is about to quit.</summary>
-    public static event Action? quitting;
-
-    /// <summary>True once a quit was asked for; hosts end their loop.</summary>
-    public static bool QuitRequested { get; private set; }
-
-    public static void OpenURL(string url)
+    /// <inheritdoc cref="ApplicationState.assetsPath"/>
+    public static string assetsPath
     {
-        lock (Opened) Opened.Add(url);
-        try
-        {
-            UrlOpener?.Open(url);
-        }
-        catch (Exception e)
-        {
-            Log.Warning($"Could not open {url}: {e.Message}");
-        }
+        get => World.Current.Application.assetsPath;
+        set => World.Current.Application.assetsPath = value;
     }
 
-    /// <summary>Asks the host to quit after this frame.</summary>
-    public static void Quit() => QuitRequested = true;
-
-    /// <summary>Runs the quit notification; hosts call it once before they exit.</summary>
-    public static void NotifyQuitting()
+    /// <inheritdoc cref="ApplicationState.UrlOpener"/>
+    public static IUrlOpener? UrlOpener
     {
-        var handlers = quitting;
-        quitting = null;
-        handlers?.Invoke();
+        get => World.Current.Application.UrlOpener;
+        set => World.Current.Application.UrlOpener = value;
     }
 
-    /// <summary>Forgets recorded addresses, handlers and quit requests (a new host starts clean).</summary>
-    public static void Reset()
+    /// <inheritdoc cref="ApplicationState.OpenedUrls"/>
+    public static IReadOnlyList<string> OpenedUrls => World.Current.Application.OpenedUrls;
+
+    /// <inheritdoc cref="ApplicationState.quitting"/>
+    public static event Action? quitting
     {
-        lock (Opened) Opened.Clear();
-        quitting = null;
-        QuitRequested = false;
-        UrlOpener = null;
+        add => World.Current.Application.quitting += value;
+        remove => World.Current.Application.quitting -= value;
     }
+
+    /// <inheritdoc cref="ApplicationState.QuitRequested"/>
+    public static bool QuitRequested => World.Current.Application.QuitRequested;
+
+    /// <inheritdoc cref="ApplicationState.OpenURL"/>
+    public static void OpenURL(string url) => World.Current.Application.OpenURL(url);
+
+    /// <inheritdoc cref="ApplicationState.Quit"/>
+    public static void Quit() => World.Current.Application.Quit();
+
+    /// <inheritdoc cref="ApplicationState.NotifyQuitting"/>
+    public static void NotifyQuitting() => World.Current.Application.NotifyQuitting();
 }

@@ -6,28 +6,38 @@ public interface IVibrationDevice
     void Vibrate(int milliseconds);
 }
 
-/// <summary>Starts the device's vibrator; every request is recorded, device or not.</summary>
-public static class Vibration
+/// <summary>One world's vibrator: every request is recorded, device or not.</summary>
+public sealed class VibrationLog
 {
-    private static readonly List<int> Requests = new();
+    private readonly List<int> _requests = new();
 
-    public static IVibrationDevice? Device { get; set; }
+    public IVibrationDevice? Device { get; set; }
 
     /// <summary>The durations asked for, in order.</summary>
-    public static IReadOnlyList<int> History
+    public IReadOnlyList<int> History
     {
-        get { lock (Requests) return Requests.ToArray(); }
+        get { lock (_requests) return _requests.ToArray(); }
     }
 
-    public static void Vibrate(int milliseconds)
+    public void Vibrate(int milliseconds)
     {
-        lock (Requests) Requests.Add(milliseconds);
+        lock (_requests) _requests.Add(milliseconds);
         Device?.Vibrate(milliseconds);
     }
+}
 
-    public static void Reset()
+/// <summary>Starts the current world's vibrator (<see cref="VibrationLog"/>), by the names the game's code calls.</summary>
+public static class Vibration
+{
+    public static IVibrationDevice? Device
     {
-        lock (Requests) Requests.Clear();
-        Device = null;
+        get => World.Current.Vibration.Device;
+        set => World.Current.Vibration.Device = value;
     }
+
+    /// <inheritdoc cref="VibrationLog.History"/>
+    public static IReadOnlyList<int> History => World.Current.Vibration.History;
+
+    /// <inheritdoc cref="VibrationLog.Vibrate"/>
+    public static void Vibrate(int milliseconds) => World.Current.Vibration.Vibrate(milliseconds);
 }

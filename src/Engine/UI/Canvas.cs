@@ -11,8 +11,6 @@ public sealed class Canvas : Behaviour
     /// <summary>The portrait reference resolution every canvas is laid out in.</summary>
     public static readonly Vector2 ReferenceSize = new(1080, 1920);
 
-    private static readonly List<Canvas> Live = new();
-
     private int _sortingOrder;
 
     /// <summary>Higher draws on top and takes presses first; canvases of one order stack in the order they came on.</summary>
@@ -23,13 +21,12 @@ public sealed class Canvas : Behaviour
         {
             if (_sortingOrder == value) return;
             _sortingOrder = value;
-            // A canvas made at run time is already live when its order is set.
-            if (Live.Contains(this)) Sort();
+            World.Current.Canvases.Reordered(this);
         }
     }
 
-    /// <summary>Every enabled canvas on an active object, lowest sorting order first.</summary>
-    public static IReadOnlyList<Canvas> All => Live;
+    /// <summary>The current world's enabled canvases on active objects, lowest sorting order first.</summary>
+    public static IReadOnlyList<Canvas> All => World.Current.Canvases.All;
 
     protected internal override void Awake()
     {
@@ -41,32 +38,9 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    protected internal override void OnEnable()
-    {
-        if (!Live.Contains(this)) Live.Add(this);
-        Sort();
-    }
+    protected internal override void OnEnable() => World.Current.Canvases.Add(this);
 
-    protected internal override void OnDisable() => Live.Remove(this);
-
-    internal static void Sort()
-    {
-        // Insertion sort: stable, so of two canvases with one order the later stays on top.
-        for (int i = 1; i < Live.Count; i++)
-        {
-            var c = Live[i];
-            int j = i - 1;
-            while (j >= 0 && Live[j]._sortingOrder > c._sortingOrder)
-            {
-                Live[j + 1] = Live[j];
-                j--;
-            }
-
-            Live[j + 1] = c;
-        }
-    }
-
-    internal static void ResetAll() => Live.Clear();
+    protected internal override void OnDisable() => World.Current.Canvases.Remove(this);
 
     /// <summary>Maps game-area pixels (origin bottom left) to canvas units (origin centre).</summary>
     public static Vector2 ScreenToCanvas(Vector2 pixels)

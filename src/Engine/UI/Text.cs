@@ -26,8 +26,12 @@ public interface ITextMeasurer
 /// <summary>A text label: text, size in canvas units, colour, alignment, bold and an outline.</summary>
 public sealed class Text : Graphic
 {
-    /// <summary>Measures text; a rough estimate until a font is loaded.</summary>
-    public static ITextMeasurer Measurer { get; set; } = new EstimateMeasurer();
+    /// <summary>Measures the current world's text; a rough estimate until its host sets one backed by a font.</summary>
+    public static ITextMeasurer Measurer
+    {
+        get => World.Current.TextMeasurer;
+        set => World.Current.TextMeasurer = value;
+    }
 
     public Text()
     {
@@ -110,7 +114,8 @@ public sealed class Text : Graphic
         return result;
     }
 
-    private sealed class EstimateMeasurer : ITextMeasurer
+    /// <summary>A rough measure from the number of characters, for worlds with no font.</summary>
+    internal sealed class EstimateMeasurer : ITextMeasurer
     {
         public Vector2 Measure(string text, float fontSize, bool bold)
         {

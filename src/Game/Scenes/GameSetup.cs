@@ -15,7 +15,6 @@ public static class GameSetup
         RenderSettings.skybox = SkyLooks.Default();
         // A new run looks through the music folder again at its first home screen.
         ImportQueue.ResetRun();
-        Resources.Reset();
         SkinSetup.Register();
         SceneManager.Register(BootScene.Name, 0, new BootScene());
         SceneManager.Register(HomeScene.Name, 1, new HomeScene());

@@ -1,6 +1,5 @@
 namespace PrismRoll.Engine.Tests.Core;
 
-[Collection(PrismRoll.Engine.Tests.Storage.SettingsLogCollection.Name)]
 public sealed class LogTextTests
 {
     [Theory]
@@ -14,14 +13,14 @@ public sealed class LogTextTests
     public void EveryLineReachesTheSinksWithItsControlCharactersShownAsEscapes(string written, string seen)
     {
         var sink = new CapturingLogSink();
-        Log.AddSink(sink);
+        var sinkCapture = Log.Capture(sink);
         try
         {
             Log.Write(written);
         }
         finally
         {
-            Log.RemoveSink(sink);
+            sinkCapture.Dispose();
         }
 
         Assert.Equal(seen, Assert.Single(sink.Lines));

@@ -2,7 +2,6 @@ using PrismRoll.Engine.Tests.Support;
 
 namespace PrismRoll.Engine.Tests.Platform;
 
-[Collection(WorldCollection.Name)]
 public sealed class MainThreadQueueTests
 {
     [Fact]

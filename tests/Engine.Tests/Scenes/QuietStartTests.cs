@@ -9,7 +9,7 @@ namespace PrismRoll.Engine.Tests.Scenes;
 /// frame; a preparation that allocates past the room gets a new hold, and the build waits a frame
 /// for it, so the collection the new hold needs is not in the scene's first frame.
 /// </summary>
-[Collection(WorldCollection.Name)]
+[Collection(WholeProcessCollection.Name)]
 public sealed class QuietStartTests : IDisposable
 {
     private readonly GameHost _host = new(new HostSetup { QuietSceneStarts = true });

@@ -1,6 +1,6 @@
 namespace PrismRoll.Engine.Tests.Storage;
 
-[Collection(SettingsLogCollection.Name)]
+[Collection(EnvironmentCollection.Name)]
 public sealed class DataFolderTests : IDisposable
 {
     private static readonly DataFolderNames Names = new("prism-roll", "PRISMROLL_DATA_DIR");
@@ -46,7 +46,7 @@ public sealed class DataFolderTests : IDisposable
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
         Environment.SetEnvironmentVariable("HOME", home == "a missing folder" ? _dir.File("gone") : "relative/home");
         var log = new CapturingLogSink();
-        Log.AddSink(log);
+        var logCapture = Log.Capture(log);
         try
         {
             Assert.Null(DataFolder.Choose(null, Names));
@@ -57,7 +57,7 @@ public sealed class DataFolderTests : IDisposable
         }
         finally
         {
-            Log.RemoveSink(log);
+            logCapture.Dispose();
         }
     }
 
@@ -73,7 +73,7 @@ public sealed class DataFolderTests : IDisposable
     public void AFolderThatCannotBeMadeMeansSettingsInMemory()
     {
         var log = new CapturingLogSink();
-        Log.AddSink(log);
+        var logCapture = Log.Capture(log);
         try
         {
             File.WriteAllText(_dir.File("a-file"), "");
@@ -82,7 +82,7 @@ public sealed class DataFolderTests : IDisposable
         }
         finally
         {
-            Log.RemoveSink(log);
+            logCapture.Dispose();
         }
     }
 

@@ -6,17 +6,18 @@ namespace PrismRoll.Engine.Tests.Storage;
 /// Damage inside the settings file costs the damaged entry only, whatever stands at the save's own
 /// names is moved out of the way, and a second store on a held folder reads but never writes.
 /// </summary>
-[Collection(SettingsLogCollection.Name)]
 public sealed class SettingsDamageTests : IDisposable
 {
     private readonly TempFolder _dir = new();
     private readonly CapturingLogSink _log = new();
 
-    public SettingsDamageTests() => Log.AddSink(_log);
+    private readonly IDisposable _capture;
+
+    public SettingsDamageTests() => _capture = Log.Capture(_log);
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
+        _capture.Dispose();
         _dir.Dispose();
     }
 

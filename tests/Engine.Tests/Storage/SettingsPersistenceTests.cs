@@ -3,17 +3,18 @@ using System.Text.Json;
 
 namespace PrismRoll.Engine.Tests.Storage;
 
-[Collection(SettingsLogCollection.Name)]
 public sealed class SettingsPersistenceTests : IDisposable
 {
     private readonly TempFolder _dir = new();
     private readonly CapturingLogSink _log = new();
 
-    public SettingsPersistenceTests() => Log.AddSink(_log);
+    private readonly IDisposable _capture;
+
+    public SettingsPersistenceTests() => _capture = Log.Capture(_log);
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
+        _capture.Dispose();
         _dir.Dispose();
     }
 

@@ -63,6 +63,8 @@ public class SettingsStoreTests
     [Fact]
     public void PlayerPrefsForwardsToItsStore()
     {
+        // The game's settings calls go to the store of the world they run in.
+        using var world = new World(new ManualClock());
         var previous = PlayerPrefs.Store;
         try
         {

@@ -4,7 +4,6 @@ namespace PrismRoll.Engine.Tests.Support;
 /// A fresh headless host per test (xunit makes one instance per test), with helpers to run frames
 /// of any length on its manual clock.
 /// </summary>
-[Collection(WorldCollection.Name)]
 public abstract class EngineTest : IDisposable
 {
     protected EngineTest()

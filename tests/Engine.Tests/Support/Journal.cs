@@ -1,9 +1,11 @@
 namespace PrismRoll.Engine.Tests.Support;
 
-/// <summary>What the probes saw, in order: "Name.Callback" lines, read back by the tests.</summary>
+/// <summary>What the probes saw, in order: "Name.Callback" lines, read back by the tests (each test flow has its own).</summary>
 internal static class Journal
 {
-    private static readonly List<string> Entries = new();
+    private static readonly AsyncLocal<List<string>?> Own = new();
+
+    private static List<string> Entries => Own.Value ??= new List<string>();
 
     public static void Add(string entry) => Entries.Add(entry);
 

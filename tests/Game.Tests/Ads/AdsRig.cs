@@ -32,7 +32,6 @@ public sealed class AdsRig : IDisposable
             if (capture) CaptureMode.Begin();
             CheckDay.Reset();
             GameContent.Current.Dates = new FixedDateProvider(DateOnly.FromDateTime(Day));
-            Resources.Reset();
             Resources.Register("AdmodData", () => FirstData);
             Resources.Register("UnityAdsData", () => SecondData);
         });

@@ -109,7 +109,7 @@ public sealed class CaptureRunTests
 
         var lines = new List<string>();
         var sink = new FrameStampedLog(host, lines);
-        Log.AddSink(sink);
+        var sinkCapture = Log.Capture(sink);
         try
         {
             for (int round = 0; round < 3; round++)
@@ -126,7 +126,7 @@ public sealed class CaptureRunTests
         }
         finally
         {
-            Log.RemoveSink(sink);
+            sinkCapture.Dispose();
         }
 
         return (lines, onMain);

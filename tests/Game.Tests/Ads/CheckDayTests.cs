@@ -68,14 +68,14 @@ public sealed class CheckDayTests : IDisposable
     private static IReadOnlyList<string> Capture(Action run)
     {
         var sink = new CapturingLogSink();
-        Log.AddSink(sink);
+        var sinkCapture = Log.Capture(sink);
         try
         {
             run();
         }
         finally
         {
-            Log.RemoveSink(sink);
+            sinkCapture.Dispose();
         }
 
         return sink.Lines;

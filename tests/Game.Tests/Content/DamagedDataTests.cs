@@ -63,9 +63,9 @@ public sealed class DamagedDataTests : IDisposable
         // The songs are read once per program; the next start of the game reads them anew, and
         // what it says about them belongs to that start.
         var songLines = new CapturingLogSink();
-        Log.AddSink(songLines);
+        var songLinesCapture = Log.Capture(songLines);
         SongLibrary.Reload();
-        Log.RemoveSink(songLines);
+        songLinesCapture.Dispose();
 
         using var game = Boot();
         var lines = songLines.Lines.Concat(game.LogLines.Lines).ToList();

@@ -93,7 +93,7 @@ public sealed class SongLevelCacheTests : IDisposable
     {
         File.WriteAllText(CacheFile, "{ not json");
         var log = new CapturingLogSink();
-        Log.AddSink(log);
+        var logCapture = Log.Capture(log);
         try
         {
             SongRenderer.Render(_song, null, out var expected);
@@ -101,7 +101,7 @@ public sealed class SongLevelCacheTests : IDisposable
         }
         finally
         {
-            Log.RemoveSink(log);
+            logCapture.Dispose();
         }
 
         Assert.Contains(log.Lines, l => l.Contains(CacheFile, StringComparison.Ordinal) && l.Contains("measured again", StringComparison.Ordinal));

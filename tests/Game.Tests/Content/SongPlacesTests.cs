@@ -116,7 +116,7 @@ public sealed class SongPlacesTests : IDisposable
     {
         string[] first = Session(() => { });
         var log = new CapturingLogSink();
-        Log.AddSink(log);
+        var logCapture = Log.Capture(log);
         try
         {
             string[] second = Session(() => { }, before: () => PlayerPrefs.SetInt(SongPlaces.KeyOf(first[0]), 50_000));
@@ -126,7 +126,7 @@ public sealed class SongPlacesTests : IDisposable
         }
         finally
         {
-            Log.RemoveSink(log);
+            logCapture.Dispose();
         }
     }
 

@@ -63,7 +63,7 @@ public sealed class SongStreamSourceTests
     {
         var (song, _, _) = Shipped.Value;
         var log = new CapturingLogSink();
-        Log.AddSink(log);
+        var logCapture = Log.Capture(log);
         try
         {
             var source = new SongStreamSource(song, _ => throw new IOException("disk gone"));
@@ -75,7 +75,7 @@ public sealed class SongStreamSourceTests
         }
         finally
         {
-            Log.RemoveSink(log);
+            logCapture.Dispose();
         }
     }
 

@@ -5,7 +5,12 @@ namespace PrismRoll.Game.Tests.Home;
 
 public sealed class DialogTests : IDisposable
 {
-    private readonly GameHost _host = new(_ => DialogSetup.Register());
+    // The program's identifier, as the game's set-up gives it: the store page is made from it.
+    private readonly GameHost _host = new(_ =>
+    {
+        Application.identifier = GameNames.Identifier;
+        DialogSetup.Register();
+    });
 
     public void Dispose() => _host.Dispose();
 

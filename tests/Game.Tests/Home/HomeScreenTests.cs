@@ -41,6 +41,9 @@ public sealed class HomeScreenTests
         // The song is synthesised off the main thread, then plays from its start.
         var bg = GameController.Instance!.backGroundMusic!;
         songs[0].song!.Load();
+        // A streamed song's first stretch is made by its worker in real time (the whole song is
+        // measured first): the frames below are counted once it can play, however busy the machine.
+        SpinWait.SpinUntil(() => songs[0].song!.IsLoaded, TimeSpan.FromMinutes(2));
         Assert.True(game.RunUntil(() => bg.isPlaying, 5, waitRealTime: true), string.Join(" | ", game.LogLines.Lines.TakeLast(8)));
         Assert.Same(songs[0].song, bg.clip);
     }

@@ -4,20 +4,13 @@ namespace PrismRoll.Game.Tests.Home;
 
 public sealed class StoreLinkTests : IDisposable
 {
-    public StoreLinkTests()
-    {
-        PlayerPrefs.Store = new SettingsStore(null);
-        Application.Reset();
-        // What the game's set-up gives every session.
-        Application.identifier = GameNames.Identifier;
-    }
+    // A world of the test's own: its settings and its application (opened addresses) start new,
+    // with the program's identifier as the game's set-up gives it.
+    private readonly World _world = new(new ManualClock());
 
-    public void Dispose()
-    {
-        Application.Reset();
-        Application.identifier = "com.prismroll.game";
-        PlayerPrefs.Store = new SettingsStore(null);
-    }
+    public StoreLinkTests() => Application.identifier = GameNames.Identifier;
+
+    public void Dispose() => _world.Dispose();
 
     [Theory]
     [InlineData("store.prismroll.example", "com.prismroll.game", "https://store.prismroll.example/store/apps/details?id=com.prismroll.game")]
@@ -52,14 +45,14 @@ public sealed class StoreLinkTests : IDisposable
     {
         Application.identifier = "com.prismroll.game --help";
         var sink = new CapturingLogSink();
-        Log.AddSink(sink);
+        var sinkCapture = Log.Capture(sink);
         try
         {
             Assert.False(StoreLink.OpenAppDetails());
         }
         finally
         {
-            Log.RemoveSink(sink);
+            sinkCapture.Dispose();
         }
 
         Assert.Empty(Application.OpenedUrls);

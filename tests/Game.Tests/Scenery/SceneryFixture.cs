@@ -18,7 +18,6 @@ internal sealed class SceneryFixture : IDisposable
             // The world's own chance: a seeded fixture draws its looks from the given generator.
             if (random is not null) GameRandom.Source = random;
             Application.assetsPath = AssetsFolder.Find();
-            Resources.Reset();
             RoadSkins.Register(ShopCatalog.Current);
             ScenerySetup.Register();
             SceneManager.Register("fixture", 0, _ =>

@@ -31,13 +31,11 @@ public static unsafe class RenderBenchmark
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(540, 960, "Prism Roll render benchmark");
         Raylib.SetTargetFPS(0);
-        PlayerPrefs.Store = new SettingsStore(null);
         var world = new World(new ManualClock());
         UiEventSystem.Install(world);
         Screen.width = 540;
         Screen.height = 960;
         var fonts = new FontSet();
-        var previous = Text.Measurer;
         Text.Measurer = fonts;
         var sprites = new SpriteTextures();
         var scene = new SceneDrawer(sprites);
@@ -123,7 +121,6 @@ public static unsafe class RenderBenchmark
         }
         finally
         {
-            Text.Measurer = previous;
             target.Dispose();
             scene.Dispose();
             sprites.Dispose();

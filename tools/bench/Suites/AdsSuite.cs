@@ -26,7 +26,6 @@ public sealed class AdsSuite : IBenchSuite
         var second = new UnityAdsData { idAndroid = "bench", simulation = new AdSimSettings { loadDelay = 0.05f, initDelay = 0.02f, fillRate = 0, seed = 2 } };
         using var host = new GameHost(_ =>
         {
-            Resources.Reset();
             Resources.Register("AdmodData", () => data);
             Resources.Register("UnityAdsData", () => second);
         });

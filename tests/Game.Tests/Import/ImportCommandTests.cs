@@ -73,7 +73,8 @@ public sealed class ImportCommandTests : IDisposable
         try
         {
             var output = new StringWriter();
-            Assert.Equal(0, ImportCommands.Import(new[] { file }, Path.Combine(_dir, "data"), output, new StringWriter(), new ImportedLevelTrial()));
+            var problems = new StringWriter();
+            Assert.True(ImportCommands.Import(new[] { file }, Path.Combine(_dir, "data"), output, problems, new ImportedLevelTrial()) == 0, problems.ToString());
             Assert.StartsWith("imported ", output.ToString());
             var played = log.Lines.Where(l => l.Contains(" played by the bot: ", StringComparison.Ordinal)).ToList();
             Assert.Equal(3, played.Count);

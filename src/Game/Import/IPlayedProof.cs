@@ -12,3 +12,9 @@ public interface IPlayedProof
     /// <summary>Null when the bot wins the level with three stars, else what happened.</summary>
     string? Problem(ImportedSong song, ImportDifficulty difficulty, string levelJson);
 }
+
+/// <summary>The played proof of the running session's imports: the game's setup gives it one; without, imports prove their levels without play.</summary>
+public sealed class SessionProof
+{
+    public IPlayedProof? Played { get; set; }
+}

@@ -12,8 +12,7 @@ public static class ImportCommands
     /// Imports each file into the data folder's library, showing a progress bar for each file that
     /// is analysed, and prints one line per file: what it became, or why it could not. The exit code:
     /// 0 when every file was imported, 1 when any was not. Given a played proof, each new level is
-    /// also played by the bot before it is kept (the command line runs no game of its own, so a
-    /// headless one can play it).
+    /// also played by the bot before it is kept.
     /// </summary>
     public static int Import(IReadOnlyList<string> files, string? dataDir, TextWriter output, TextWriter errors, IPlayedProof? played = null)
     {

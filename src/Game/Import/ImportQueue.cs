@@ -1,5 +1,6 @@
 using PrismRoll.Engine;
 using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
 using PrismRoll.Import;
 
 namespace PrismRoll.Game.Import;
@@ -13,7 +14,7 @@ namespace PrismRoll.Game.Import;
 public static class ImportQueue
 {
     private static readonly object Gate = new();
-    private static readonly Queue<(string Path, ImportLibrary Library)> Pending = new();
+    private static readonly Queue<(string Path, ImportLibrary Library, IPlayedProof? Played)> Pending = new();
     private static readonly HashSet<string> Seen = new(StringComparer.Ordinal);
     private static Thread? _worker;
     private static float _progress;
@@ -84,9 +85,11 @@ public static class ImportQueue
             return false;
         }
 
+        // The session that hands the files in proves their levels by play, where its game can.
+        var played = SessionState.Current.Get<SessionProof>().Played;
         lock (Gate)
         {
-            foreach (var p in paths) Pending.Enqueue((p, library));
+            foreach (var p in paths) Pending.Enqueue((p, library, played));
             if (_worker is null)
             {
                 _worker = new Thread(Work) { IsBackground = true, Name = "song import" };
@@ -132,11 +135,16 @@ public static class ImportQueue
         return found.Count;
     }
 
-    /// <summary>A new run: what the last run's imports said is not news any more (files still queued go on).</summary>
+    /// <summary>
+    /// A new run: what the last run's imports said is not news any more (files still queued go on).
+    /// While an import is under way the run that started it goes on: a game started meanwhile (the
+    /// import's own trial of a level) leaves the queue's news alone.
+    /// </summary>
     public static void ResetRun()
     {
         lock (Gate)
         {
+            if (_current is not null || Pending.Count > 0) return;
             _message = null;
             Seen.Clear();
         }
@@ -159,7 +167,7 @@ public static class ImportQueue
     {
         while (true)
         {
-            (string Path, ImportLibrary Library) next;
+            (string Path, ImportLibrary Library, IPlayedProof? Played) next;
             lock (Gate)
             {
                 if (Pending.Count == 0)
@@ -173,7 +181,7 @@ public static class ImportQueue
                 _progress = 0;
             }
 
-            var outcome = SongImporter.Import(next.Path, next.Library, new Reporter());
+            var outcome = SongImporter.Import(next.Path, next.Library, new Reporter(), played: next.Played);
             if (!outcome.Ok) Log.Warning("cannot import " + outcome.Error);
             lock (Gate)
             {

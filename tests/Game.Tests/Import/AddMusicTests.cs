@@ -33,6 +33,8 @@ public sealed class AddMusicTests(ImportedMusic music) : IClassFixture<ImportedM
         Assert.Equal("violet-horizon", HomeKit.Text(game, HomeKit.Entry(i) + "/Name"));
         Assert.StartsWith("Imported violet-horizon: ", HomeKit.Text(game, Card + "/Hint"));
         Assert.True(HomeSongListBuilder.LevelReady(i));
+        // Before they were kept, its three levels were played by the bot in a game of their own, and won.
+        Assert.Equal(3, game.LogLines.Lines.Count(l => l.Contains(" played by the bot: ", StringComparison.Ordinal) && l.Contains(": win stars=3 ", StringComparison.Ordinal)));
         // The list comes back at its end: the new song's card and what the import came to are in view.
         Assert.True(HomeKit.InView(game, HomeKit.Entry(i)) && HomeKit.InView(game, Card), "the new song is out of view");
 

@@ -62,7 +62,7 @@ public sealed class LevelSuite : IBenchSuite
     }
 
     /// <summary>Fresh song streams, none of their sound made; with <paramref name="levelsToo"/> no song's mastering known either.</summary>
-    private static void ForgetSongs(bool levelsToo)
+    internal static void ForgetSongs(bool levelsToo)
     {
         SongLevelCache.Forget();
         if (levelsToo)

@@ -47,10 +47,10 @@ public sealed class LoadSuite : IBenchSuite
             var warm = new List<double>();
             for (int take = 0; take < Takes; take++)
             {
-                Forget(data.Path, levelsToo: true);
+                LevelSuite.ForgetSongs(levelsToo: true);
                 cold.Add(PressAndWait(host, level, frames));
                 BackHome(host);
-                Forget(data.Path, levelsToo: false);
+                LevelSuite.ForgetSongs(levelsToo: false);
                 warm.Add(PressAndWait(host, level, frames));
                 BackHome(host);
             }
@@ -63,19 +63,6 @@ public sealed class LoadSuite : IBenchSuite
         }
 
         report.Figure("load-window-first-frame-collections", _firstFrameCollections, $"of {Takes * 2 * Levels.Length} levels' first frames");
-    }
-
-    /// <summary>Fresh song streams, none of their sound made; with <paramref name="levelsToo"/> nothing kept of any song's mastering either.</summary>
-    private static void Forget(string folder, bool levelsToo)
-    {
-        SongLevelCache.Forget();
-        if (levelsToo)
-        {
-            var file = Path.Combine(folder, SongLevelCache.FileName);
-            if (File.Exists(file)) File.Delete(file);
-        }
-
-        SongLibrary.Reload();
     }
 
     private double PressAndWait(GameHost host, string level, bool printFrames)

@@ -22,12 +22,13 @@ public sealed unsafe class SceneDrawer : IDisposable
     private readonly SpriteTextures _sprites;
     private readonly ParticleDrawer _particles;
     private readonly TrailDrawer _trails = new();
-    private readonly List<(MeshRenderer R, Matrix4x4 World, float Depth)> _transparent = new();
-    private readonly List<(MeshRenderer R, Matrix4x4 World)> _glows = new();
-    private readonly List<Matrix4x4> _shadows = new();
-    private readonly List<ParticleSystem> _particleList = new();
-    private readonly List<TrailRenderer> _trailList = new();
-    private readonly List<Vector3> _trailHeads = new();
+    // The frame's queues start with room for a busy level's view, so drawing in play does not grow them.
+    private readonly List<(MeshRenderer R, Matrix4x4 World, float Depth)> _transparent = new(512);
+    private readonly List<(MeshRenderer R, Matrix4x4 World)> _glows = new(256);
+    private readonly List<Matrix4x4> _shadows = new(512);
+    private readonly List<ParticleSystem> _particleList = new(128);
+    private readonly List<TrailRenderer> _trailList = new(64);
+    private readonly List<Vector3> _trailHeads = new(64);
     // A kept comparison delegate: sorting through an IComparer wraps it in a new delegate on every
     // call, which was the one allocation of a drawn frame.
     private static readonly Comparison<(MeshRenderer R, Matrix4x4 World, float Depth)> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);

@@ -60,18 +60,22 @@ public sealed class SpriteTextures : IDisposable
                 if (!_coinMade) (_coin, _coinMade) = (Take(CoinKey, PaintCoin), true);
                 return _coin;
             case SpriteShape.Icon:
-                string name = sprite.Icon ?? "";
-                if (!_icons.TryGetValue(name, out var tex))
-                {
-                    tex = Take(name, () => SpritePainter.PaintWhite(Size, IconShapes.Get(name)));
-                    _icons[name] = tex;
-                }
-
-                return tex;
+                return Icon(sprite.Icon ?? "");
             default:
                 return WhiteTexture;
         }
     }
+
+    // Drawn every frame: a known icon is found without making anything; only a first one is painted.
+    private Texture2D Icon(string name)
+    {
+        if (_icons.TryGetValue(name, out var tex)) return tex;
+        tex = PaintIcon(name);
+        _icons[name] = tex;
+        return tex;
+    }
+
+    private Texture2D PaintIcon(string name) => Take(name, () => SpritePainter.PaintWhite(Size, IconShapes.Get(name)));
 
     // Not icon names: those are words.
     private const string RingKey = "(ring)";

@@ -14,7 +14,7 @@ public sealed class TextDrawer
 
     private readonly FontSet _fonts;
     private readonly Dictionary<Text, TextLayout> _layouts = new();
-    private readonly List<Text> _stale = new();
+    private readonly List<Text> _stale = new(64);
     private int _frame;
 
     public TextDrawer(FontSet fonts)

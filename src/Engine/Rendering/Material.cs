@@ -6,13 +6,17 @@ namespace PrismRoll.Engine;
 /// </summary>
 public sealed class Material
 {
+    private const string MainColor = "_Color";
+
+    // The main colour is read and written every frame by effects, tweens and the drawing: it is a
+    // field of its own; the other named colours are looked up by name.
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private Color _color = Color.white;
 
     public Material(string name)
     {
         this.name = name;
-        _colors["_Color"] = Color.white;
     }
 
     public string name { get; set; }
@@ -20,8 +24,8 @@ public sealed class Material
     /// <summary>The main colour ("_Color").</summary>
     public Color color
     {
-        get => _colors["_Color"];
-        set => _colors["_Color"] = value;
+        get => _color;
+        set => _color = value;
     }
 
     /// <summary>An optional procedural texture multiplied by the colour.</summary>
@@ -42,11 +46,19 @@ public sealed class Material
     /// <summary>Texture offset, for scrolling surfaces.</summary>
     public System.Numerics.Vector2 offset { get; set; }
 
-    public bool HasProperty(string property) => _colors.ContainsKey(property) || _floats.ContainsKey(property);
+    public bool HasProperty(string property) => property == MainColor || _colors.ContainsKey(property) || _floats.ContainsKey(property);
 
-    public Color GetColor(string property) => _colors.TryGetValue(property, out var c) ? c : Color.clear;
+    public Color GetColor(string property)
+    {
+        if (property == MainColor) return _color;
+        return _colors.TryGetValue(property, out var c) ? c : Color.clear;
+    }
 
-    public void SetColor(string property, Color value) => _colors[property] = value;
+    public void SetColor(string property, Color value)
+    {
+        if (property == MainColor) _color = value;
+        else _colors[property] = value;
+    }
 
     public float GetFloat(string property) => _floats.TryGetValue(property, out var f) ? f : 0f;
 
@@ -59,6 +71,7 @@ public sealed class Material
     public void Lerp(Material start, Material end, float t)
     {
         t = MathUtil.Clamp01(t);
+        _color = Color.LerpUnclamped(start._color, end._color, t);
         foreach (var kv in start._colors)
         {
             if (end._colors.TryGetValue(kv.Key, out var to)) _colors[kv.Key] = Color.LerpUnclamped(kv.Value, to, t);
@@ -82,6 +95,7 @@ public sealed class Material
             tiling = tiling,
             offset = offset,
         };
+        m._color = _color;
         foreach (var kv in _colors) m._colors[kv.Key] = kv.Value;
         foreach (var kv in _floats) m._floats[kv.Key] = kv.Value;
         return m;

@@ -170,7 +170,7 @@ public static class SteerReach
             }
 
             target = SteerMotion.SteerTarget(target, dx, width, gain);
-            ball = SteerMotion.Ease(ball, new Vector3(target, Math.Clamp(ball.Y, 0.3f, 1f), 0));
+            ball = SteerMotion.Ease(ball, new Vector3(target, Math.Clamp(ball.Y, 0.3f, 1f), 0), dt);
             if (MathF.Abs(ball.X - RowGeometry.Lanes[to]) <= RowGeometry.CleanHalfWidth) return (frame + 1) * dt;
         }
 

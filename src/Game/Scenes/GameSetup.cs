@@ -13,9 +13,7 @@ public static class GameSetup
         Application.assetsPath = AssetsFolder.Find(assetsPath);
         Application.identifier = GameNames.Identifier;
         RenderSettings.skybox = SkyLooks.Default();
-        // A new run looks through the music folder again at its first home screen; the levels of
-        // what it imports are played by the bot before they are kept.
-        ImportQueue.ResetRun();
+        // The levels of what this session imports are played by the bot before they are kept.
         SessionState.Current.Get<SessionProof>().Played = new ImportedLevelTrial();
         SkinSetup.Register();
         SceneManager.Register(BootScene.Name, 0, new BootScene());

@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 namespace PrismRoll.Synth;
 
 /// <summary>Reads note names ("A4", "C#5", "Bb3"), chord names ("Am", "Fmaj7", "Gsus4") and keys ("A minor").</summary>
-internal static partial class NoteNames
+public static partial class NoteNames
 {
     private static readonly int[] PitchClass = [9, 11, 0, 2, 4, 5, 7]; // A B C D E F G
 

@@ -6,4 +6,4 @@ namespace PrismRoll.Synth;
 /// <param name="Notes">MIDI notes sounding together; empty for drums.</param>
 /// <param name="Velocity">Loudness 0 to 1.</param>
 /// <param name="Intensity">The section's energy at this point, 0 to 1.</param>
-internal readonly record struct ScheduledNote(int Start, int Hold, int[] Notes, float Velocity, float Intensity);
+public readonly record struct ScheduledNote(int Start, int Hold, int[] Notes, float Velocity, float Intensity);

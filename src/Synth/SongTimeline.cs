@@ -4,7 +4,7 @@ namespace PrismRoll.Synth;
 /// Lays every section's patterns onto the song's sample timeline, per instrument. A note's first
 /// sample is round(beat × 60 / tempo × rate), the same beat times the grid hands to the levels.
 /// </summary>
-internal static class SongTimeline
+public static class SongTimeline
 {
     public static List<ScheduledNote>[] Build(SongData song, int sr)
     {

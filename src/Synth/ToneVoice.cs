@@ -7,7 +7,7 @@ namespace PrismRoll.Synth;
 /// low-pass with its envelope for the whole event, one amplitude envelope. Filter and vibrato move
 /// once per block of samples, which the ear cannot tell from per-sample motion and costs far less.
 /// </summary>
-internal static class ToneVoice
+public static class ToneVoice
 {
     private const int Block = 32;
     private const int MaxOscillators = 40;

@@ -1,7 +1,7 @@
 namespace PrismRoll.Synth;
 
 /// <summary>The starting sound of each voice; a song's instrument overrides only what it writes.</summary>
-internal static class VoicePresets
+public static class VoicePresets
 {
     public static readonly IReadOnlyDictionary<string, VoiceKind> ByName = new Dictionary<string, VoiceKind>(StringComparer.Ordinal)
     {

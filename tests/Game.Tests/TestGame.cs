@@ -1,8 +1,6 @@
 using PrismRoll.Engine;
 using PrismRoll.Game;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace PrismRoll.Game.Tests;
 
 /// <summary>A headless game started from the real boot scene, on a data folder of its own (or in memory).</summary>

@@ -103,14 +103,14 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     }
 
     /// <summary>True while the source's song is playing on the device.</summary>
-    internal bool IsStreaming(AudioSource source) =>
+    public bool IsStreaming(AudioSource source) =>
         _voices.TryGetValue(source, out int voice) && _bus.IsPlaying(voice) && Raylib.IsAudioStreamPlaying(_stream);
 
     /// <summary>The output latency the source's voice reports (0 when it has none).</summary>
-    internal double LatencySeconds(AudioSource source) => _voices.ContainsKey(source) ? _bus.LatencySeconds : 0;
+    public double LatencySeconds(AudioSource source) => _voices.ContainsKey(source) ? _bus.LatencySeconds : 0;
 
     /// <summary>How many voices of an effect are sounding now.</summary>
-    internal int SoundingVoices(AudioClip clip) => _bus.Sounding(clip);
+    public int SoundingVoices(AudioClip clip) => _bus.Sounding(clip);
 
     private static float Volume(AudioSource s) => s.mute ? 0 : s.volume;
 

@@ -5,9 +5,10 @@ namespace PrismRoll.Engine;
 
 /// <summary>
 /// The settings file's format: <c>{ "version": 1, "ints": { ... }, "texts": { ... } }</c>, keys in
-/// ordinal order, so the file diffs cleanly and a player can read it.
+/// ordinal order, so the file diffs cleanly and a player can read it. Tools and tests read a saved
+/// file back with <see cref="TryParse"/>, as the store does.
 /// </summary>
-internal static class SettingsFile
+public static class SettingsFile
 {
     public const string FileName = "settings.json";
     public const string TempName = FileName + ".tmp";
@@ -15,7 +16,7 @@ internal static class SettingsFile
     public const int Version = 1;
 
     /// <summary>Writes a snapshot that is already sorted by key.</summary>
-    public static void Write(Utf8JsonWriter json, SettingsSnapshot snapshot)
+    internal static void Write(Utf8JsonWriter json, SettingsSnapshot snapshot)
     {
         var entries = snapshot.Entries;
         int count = snapshot.Count;
@@ -171,4 +172,4 @@ internal static class SettingsFile
 }
 
 /// <summary>An entry of the settings file that could not be taken as written; Key is null when even its name is unreadable.</summary>
-internal readonly record struct SkippedEntry(string? Key, string Problem);
+public readonly record struct SkippedEntry(string? Key, string Problem);

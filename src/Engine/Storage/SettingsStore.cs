@@ -58,7 +58,7 @@ public sealed class SettingsStore : IDisposable
     public bool InUseElsewhere { get; }
 
     /// <summary>The background writer, while the store has a folder and is not disposed.</summary>
-    internal SettingsWriter? Writer => _writer;
+    public SettingsWriter? Writer => _writer;
 
     /// <summary>The number of keys stored.</summary>
     public int Count => _values.Count;

@@ -1,7 +1,7 @@
 namespace PrismRoll.Engine;
 
 /// <summary>One stored value: a 32-bit integer, or a text when <see cref="Text"/> is set.</summary>
-internal readonly struct SettingsValue
+public readonly struct SettingsValue
 {
     public readonly int Number;
     public readonly string? Text;

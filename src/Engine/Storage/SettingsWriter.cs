@@ -6,9 +6,10 @@ namespace PrismRoll.Engine;
 /// <summary>
 /// The background thread that puts snapshots on disk. It only ever writes the newest snapshot:
 /// one handed over while another waits replaces it. Each save replaces the file atomically and
-/// keeps the previous file as the backup, so at every instant one of the two is complete.
+/// keeps the previous file as the backup, so at every instant one of the two is complete. Its
+/// store makes it (<see cref="SettingsStore.Writer"/>); what it shows is how far the disk is.
 /// </summary>
-internal sealed class SettingsWriter : IDisposable
+public sealed class SettingsWriter : IDisposable
 {
     private static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(1);
     private const int SnapshotsInFlight = 3;
@@ -32,7 +33,7 @@ internal sealed class SettingsWriter : IDisposable
     private bool _stopping;
     private long _writesDone;
 
-    public SettingsWriter(string folder)
+    internal SettingsWriter(string folder)
     {
         _folder = folder;
         _path = Path.Combine(folder, SettingsFile.FileName);
@@ -52,20 +53,23 @@ internal sealed class SettingsWriter : IDisposable
         get { lock (_gate) return _handed; }
     }
 
-    /// <summary>How many snapshots reached the disk; lets tests see that piled-up ones were skipped.</summary>
-    internal long WritesDone => Interlocked.Read(ref _writesDone);
+    /// <summary>How many snapshots reached the disk (piled-up ones are skipped, so it can trail the frames that changed something).</summary>
+    public long WritesDone => Interlocked.Read(ref _writesDone);
 
-    /// <summary>Runs on the writer thread just before each save; tests use it to hold the writer busy.</summary>
-    internal Action? BeforeWrite { get; set; }
+    /// <summary>
+    /// Runs on the writer thread just before each save: holding it holds the disk (a slow disk),
+    /// throwing an <see cref="IOException"/> from it fails that save as a full disk would.
+    /// </summary>
+    public Action? BeforeWrite { get; set; }
 
     /// <summary>A snapshot to fill; from the pool when one is free.</summary>
-    public SettingsSnapshot Rent()
+    internal SettingsSnapshot Rent()
     {
         lock (_gate) return _free.Count > 0 ? _free.Pop() : new SettingsSnapshot();
     }
 
     /// <summary>Hands a filled snapshot to the writer and returns at once.</summary>
-    public long Hand(SettingsSnapshot snapshot)
+    internal long Hand(SettingsSnapshot snapshot)
     {
         lock (_gate)
         {
@@ -78,7 +82,7 @@ internal sealed class SettingsWriter : IDisposable
     }
 
     /// <summary>If the last save failed, asks for another try now; returns the generation to wait for.</summary>
-    public long RetryIfFailed()
+    internal long RetryIfFailed()
     {
         lock (_gate)
         {
@@ -93,7 +97,7 @@ internal sealed class SettingsWriter : IDisposable
     }
 
     /// <summary>Waits until the writer has dealt with <paramref name="generation"/>; true when that save succeeded.</summary>
-    public bool WaitFor(long generation)
+    internal bool WaitFor(long generation)
     {
         lock (_gate)
         {

@@ -221,7 +221,7 @@ public sealed class AdmodAdvertisement : MonoSingleton<AdmodAdvertisement>
 
     private void OnApplicationQuit() => CheckDay.SaveData();
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         Application.quitting -= OnApplicationQuit;
         network?.Dispose();

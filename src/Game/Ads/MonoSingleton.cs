@@ -25,7 +25,7 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
     /// <summary>True when an object is registered, without the lookup's error line.</summary>
     public static bool HasInstance => Alive(OnePerSession<T>.Value) is not null;
 
-    protected internal sealed override void Awake()
+    protected sealed override void Awake()
     {
         DontDestroyOnLoad(gameObject);
         var live = Alive(OnePerSession<T>.Value);

@@ -122,5 +122,5 @@ public sealed class UnityAdvertisement : MonoSingleton<UnityAdvertisement>
         }
     }
 
-    protected internal override void OnDestroy() => network?.Dispose();
+    protected override void OnDestroy() => network?.Dispose();
 }

@@ -29,7 +29,7 @@ public sealed class CoinManager : Behaviour
     // Made once: every fly-in hands its coin back to the idle set through it.
     private Action<GameObject>? _landed;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _landed = Land;
         if (target is not null) targetPosition = target.position;

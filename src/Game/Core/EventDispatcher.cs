@@ -8,7 +8,10 @@ namespace PrismRoll.Game.Core;
 /// </summary>
 public sealed class EventDispatcher : Behaviour
 {
-    internal readonly Dictionary<EventID, Action<object?>?> _listeners = new();
+    private readonly Dictionary<EventID, Action<object?>?> _listeners = new();
+
+    /// <summary>True while the event has an entry: also once its last callback was removed, until a post of it drops the entry.</summary>
+    public bool HasEntry(EventID eventID) => _listeners.ContainsKey(eventID);
 
     /// <summary>The scene's dispatcher, created on first use. Writing it does nothing.</summary>
     public static EventDispatcher Instance
@@ -30,7 +33,7 @@ public sealed class EventDispatcher : Behaviour
     /// <summary>True when a live dispatcher is registered.</summary>
     public static bool HasInstance() => OnePerSession<EventDispatcher>.Value is not null && OnePerSession<EventDispatcher>.Value.IsAlive;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (OnePerSession<EventDispatcher>.Value is not null && OnePerSession<EventDispatcher>.Value.IsAlive && !ReferenceEquals(OnePerSession<EventDispatcher>.Value, this))
         {
@@ -41,7 +44,7 @@ public sealed class EventDispatcher : Behaviour
         OnePerSession<EventDispatcher>.Value = this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(OnePerSession<EventDispatcher>.Value, this))
         {

@@ -69,7 +69,7 @@ public sealed class GameData : Behaviour
 
     public static int BuyOneRoadData { get => NotNegative(PlayerPrefs.GetInt(BuyOneRoad, 0)); set => PlayerPrefs.SetInt(BuyOneRoad, value); }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance is null)
         {

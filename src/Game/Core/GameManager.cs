@@ -34,7 +34,7 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The live manager, or null.</summary>
     public static GameManager? instance => Alive(OnePerSession<GameManager>.Value);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance is not null)
         {
@@ -48,7 +48,7 @@ public sealed partial class GameManager : Behaviour
         OrvelImg?.SetActive(true);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         isVibrate = PlayerPrefs.GetInt(GameData.Vibrate, 0) == 1;
     }

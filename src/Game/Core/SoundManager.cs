@@ -13,7 +13,7 @@ public sealed class SoundManager : Behaviour
     /// <summary>The live manager, or null.</summary>
     public static SoundManager? instance => Alive(OnePerSession<SoundManager>.Value);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance is not null)
         {

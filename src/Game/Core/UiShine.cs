@@ -34,7 +34,7 @@ public sealed class UiShine : Behaviour
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Prepare();
         _turn?.Restart();
@@ -45,7 +45,7 @@ public sealed class UiShine : Behaviour
         }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Tweens.Kill(transform);
         for (int i = 0; i < transform.childCount; i++) Tweens.Kill(transform.GetChild(i));

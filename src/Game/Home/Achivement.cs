@@ -44,13 +44,13 @@ public sealed class Achivement : Behaviour
 
     public bool IsClaimed => PlayerPrefs.GetInt(ClaimedKey, 0) == 1;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         WriteProgress();
         Refresh();
     }
 
-    protected internal override void Start() => Refresh();
+    protected override void Start() => Refresh();
 
     private void Refresh()
     {

@@ -16,7 +16,7 @@ public sealed class AchivementManager : Behaviour
     /// <summary>The home scene's manager, or null.</summary>
     public static AchivementManager? Instance => Alive(OnePerSession<AchivementManager>.Value);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance is null) OnePerSession<AchivementManager>.Value = this;
     }

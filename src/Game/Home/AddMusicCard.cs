@@ -41,7 +41,7 @@ public sealed class AddMusicCard : Behaviour
         ImportQueue.ScanMusicFolder();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         scanButton?.onClick.AddListener(() =>
         {
@@ -50,7 +50,7 @@ public sealed class AddMusicCard : Behaviour
         Show();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Show();
         if (ImportQueue.TakeListChange())

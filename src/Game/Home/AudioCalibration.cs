@@ -90,7 +90,7 @@ public sealed class AudioCalibration : Behaviour
         settings?.ShowOffset();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // A player who misses clicks outlasts the metronome: it starts again.
         if (Found is null && metronome is { isPlaying: false }) StartMetronome();

@@ -33,7 +33,7 @@ public sealed class ButtonChoseScript : Behaviour
     /// <summary>Colour of a filled star.</summary>
     public Color starOnColor = Color.white;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (highScore is not null) highScore.text = PlayerPrefs.GetInt(PlaceKeys.BestCoins(id), 0).ToString(CultureInfo.InvariantCulture);
         SetStars();

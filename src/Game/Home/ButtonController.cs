@@ -42,7 +42,7 @@ public sealed class ButtonController : Behaviour
         return -1;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         for (int i = 0; i < btnGO.Length; i++) btnGO[i].id = Place(i);
         GameData.AllStar = 0;
@@ -57,7 +57,7 @@ public sealed class ButtonController : Behaviour
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         StartCoroutine(CountStars());
         for (int i = 0; i < btnGO.Length && i < btnSongs.Length; i++)

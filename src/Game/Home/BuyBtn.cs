@@ -20,7 +20,7 @@ public sealed class BuyBtn : Behaviour
     public List<GameObject> listBB = new();
     public List<GameObject> listRB = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (ShopController.instance is not { } shop) return;
         listBB = new List<GameObject>(shop.listBallBtn);

@@ -11,13 +11,13 @@ public sealed class ClaimLook : Behaviour
     private bool _shown;
     private bool _first = true;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _button = GetComponent<Button>();
         _image = GetComponent<Image>();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_button is null || _image is null) return;
         bool ready = _button.interactable;

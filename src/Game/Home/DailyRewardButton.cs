@@ -13,7 +13,7 @@ public sealed class DailyRewardButton : Behaviour
     public GameObject? dot;
 
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var calendarObject = GameManager.instance?.dailyReward;
         bool shown = calendarObject is not null && calendarObject.activeSelf && DailyRewardCalendar.Instance is not null;
@@ -30,7 +30,7 @@ public sealed class DailyRewardButton : Behaviour
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (DailyRewardCalendar.Instance is { } c) c.Changed -= Refresh;
     }

@@ -29,7 +29,7 @@ public sealed class DailyRewardCalendar : Behaviour
 
     public IReadOnlyList<CalendarDay> Days => CalendarCatalog.Current.Days;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance is null) OnePerSession<DailyRewardCalendar>.Value = this;
     }

@@ -15,14 +15,14 @@ public sealed class DailyRewardPanel : Behaviour
 
     private DailyRewardCalendar? _calendar;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _calendar = DailyRewardCalendar.Instance;
         if (_calendar is not null) _calendar.Changed += Redraw;
         Redraw();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_calendar is not null) _calendar.Changed -= Redraw;
         _calendar = null;

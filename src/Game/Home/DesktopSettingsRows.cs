@@ -26,7 +26,7 @@ public sealed class DesktopSettingsRows : Behaviour
 
     private bool _showing;
 
-    protected internal override void Start() => ShowSaved();
+    protected override void Start() => ShowSaved();
 
     /// <summary>Puts the saved values on the rows.</summary>
     public void ShowSaved()

@@ -63,17 +63,17 @@ public sealed class GameController : Behaviour
     /// <summary>The live home controller, or null once its scene is gone.</summary>
     public static GameController? Instance => Alive(OnePerSession<GameController>.Value);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (DailyRewardCalendar.Instance is { } calendar) calendar.PrizeClaimed += OnCalendarPrizeClaimed;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (DailyRewardCalendar.Instance is { } calendar) calendar.PrizeClaimed -= OnCalendarPrizeClaimed;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (Instance is null) OnePerSession<GameController>.Value = this;
         ShowCoins();

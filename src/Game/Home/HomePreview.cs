@@ -16,7 +16,7 @@ public sealed class HomePreview : Behaviour
     /// <summary>The panel asked for in the environment, or null.</summary>
     public static string? Requested => Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } p ? p.Trim().ToLowerInvariant() : null;
 
-    protected internal override void Start() => Invoke(Open, 1.0f);
+    protected override void Start() => Invoke(Open, 1.0f);
 
     private static void ClickSecondBall()
     {

@@ -18,7 +18,7 @@ public sealed class ImportedSongCard : Behaviour
     public Text? difficultyText;
     public Button? removeButton;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         ShowDifficulty();
         difficultyButton?.onClick.AddListener(NextDifficulty);

@@ -17,7 +17,7 @@ public sealed class LoadToFirstScene : Behaviour
     /// <summary>Where the session's boot goes instead of the authored scene (the desktop's --scene option).</summary>
     public static string? OverrideScene { get => SessionState.Current.Get<FirstScene>().Scene; set => SessionState.Current.Get<FirstScene>().Scene = value; }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (OverrideScene is { } name && SceneManager.Exists(name))
         {

@@ -19,7 +19,7 @@ public sealed class SettingController : Behaviour
     public Text? offsetText;
     public AudioCalibration? calibration;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         SoundManager.instance?.ApplySavedSwitches();
         CheckSoundMusicVibrate();

@@ -53,12 +53,12 @@ public sealed class ShopController : Behaviour
 
     public static string RoadKey(int id) => "road" + id.ToString(CultureInfo.InvariantCulture);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance is null) OnePerSession<ShopController>.Value = this;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (listBallSO.Count < listBallBtn.Count || listRoadSO.Count < listRoadBtn.Count)
         {

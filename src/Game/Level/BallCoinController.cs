@@ -13,7 +13,7 @@ public sealed class BallCoinController : Behaviour
     public Transform? ball2Trf;
     public SpeedController? SC;
 
-    protected internal override void Awake() => SetSkin();
+    protected override void Awake() => SetSkin();
 
     /// <summary>Gives each ball its own instance of the chosen ball skin.</summary>
     public void SetSkin()

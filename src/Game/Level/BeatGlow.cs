@@ -18,7 +18,7 @@ public sealed class BeatGlow : Behaviour
 
     public float gridGain = 0.35f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var pulse = BeatPulse.Current;
         float level = pulse?.Level ?? 0f;

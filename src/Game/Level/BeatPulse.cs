@@ -41,9 +41,9 @@ public sealed class BeatPulse : Behaviour
     /// <summary>The level's pulse, or null outside a level.</summary>
     public static BeatPulse? Current => Alive(OnePerSession<BeatPulse>.Value);
 
-    protected internal override void Awake() => OnePerSession<BeatPulse>.Value = this;
+    protected override void Awake() => OnePerSession<BeatPulse>.Value = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(OnePerSession<BeatPulse>.Value, this)) OnePerSession<BeatPulse>.Value = null;
     }

@@ -18,7 +18,7 @@ public sealed class CameraFollow : Behaviour
     /// <summary>The level's follow camera, or null.</summary>
     public static CameraFollow? instance => Alive(OnePerSession<CameraFollow>.Value);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance is null) OnePerSession<CameraFollow>.Value = this;
         camShaker = GetComponent<CameraShaker>();
@@ -27,7 +27,7 @@ public sealed class CameraFollow : Behaviour
     // The rise at the finish, made with the level so the finish makes nothing new.
     private ValueTween<Vector3>? _rise;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _rise = Tweens.Move(transform, transform.position, 0f).Held();
         if (camShaker is not null) camShaker.enabled = true;

@@ -14,9 +14,9 @@ public sealed class ChangeColorPlane : Behaviour
     public int speedlvl;
     public string speedText = "";
 
-    protected internal override void Awake() => rend = GetComponent<Renderer>();
+    protected override void Awake() => rend = GetComponent<Renderer>();
 
-    protected internal override void Start() => SetUpPlaneColor();
+    protected override void Start() => SetUpPlaneColor();
 
     /// <summary>Colours the gate, its particles and (for red and yellow) its arrows.</summary>
     public void SetUpPlaneColor()

@@ -14,7 +14,7 @@ public sealed class ColorBallController : Behaviour
     public Transform? yellow;
     public List<SpeedController> listSC = new();
 
-    protected internal override void Awake() => SetSkin();
+    protected override void Awake() => SetSkin();
 
     /// <summary>Gives each ball its own instance of the chosen ball skin.</summary>
     public void SetSkin()

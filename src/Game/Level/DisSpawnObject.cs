@@ -16,9 +16,9 @@ public sealed class DisSpawnObject : Behaviour
     private readonly Queue<GameObject> _waiting = new(WaitingRoom);
     private Action? _despawnOldest;
 
-    protected internal override void Awake() => _despawnOldest = DespawnOldest;
+    protected override void Awake() => _despawnOldest = DespawnOldest;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         var o = other.gameObject;
         if (o.CompareTag("DisSpawnable"))
@@ -46,7 +46,7 @@ public sealed class DisSpawnObject : Behaviour
         Invoke(_despawnOldest ??= DespawnOldest, DelaySeconds);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         // Switched off with its object: the pieces waiting stay where they are.
         if (gameObject.activeInHierarchy) return;

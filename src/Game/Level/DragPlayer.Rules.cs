@@ -14,7 +14,7 @@ public sealed partial class DragPlayer
     private static readonly WaitForSeconds Wait03 = new(0.3f);
     private static readonly WaitForSeconds Wait08 = new(0.8f);
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         var touched = other.gameObject;
         string t = touched.tag;

@@ -61,7 +61,7 @@ public sealed partial class DragPlayer : Behaviour
     /// <summary>The ball of the level being played, or null.</summary>
     public static DragPlayer? instance => Alive(OnePerSession<DragPlayer>.Value);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance is null) OnePerSession<DragPlayer>.Value = this;
         playerMeshRender = GetComponent<MeshRenderer>();
@@ -80,7 +80,7 @@ public sealed partial class DragPlayer : Behaviour
         _skyTint.Prepare();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         inGameUI = InGameUI.instance;
         StarKeyOfThisLevel();
@@ -144,7 +144,7 @@ public sealed partial class DragPlayer : Behaviour
     /// <summary>Brings the sky tint back to white.</summary>
     public void SetDefaultSkybox() => _skyTint?.Blend(Color.white, 0.2f);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var local = transform.localPosition;
         float y = Math.Clamp(local.Y, 0.3f, 1f);

@@ -23,7 +23,7 @@ public sealed class FireworkTint : Behaviour
     private readonly Gradient _trailColors = new((0f, Color.white), (0.2f, Color.white), (0.7f, Color.white), (1f, Color.white));
     private readonly Gradient _sparkColors = new((0f, Color.white), (0.4f, Color.white), (1f, Color.white));
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         var turn = SessionState.Current.Get<Turn>();
         var c = Palette[turn.Next];

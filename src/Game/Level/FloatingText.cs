@@ -15,16 +15,16 @@ public sealed class FloatingText : Behaviour
     private float _age;
     private Vector2 _start;
 
-    protected internal override void Awake() => _text = GetComponent<Text>();
+    protected override void Awake() => _text = GetComponent<Text>();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _age = 0;
         _start = gameObject.rectTransform?.anchoredPosition ?? Vector2.Zero;
         Apply(0);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_age == 0 && gameObject.rectTransform is { } rt) _start = rt.anchoredPosition;
         _age += Time.deltaTime;

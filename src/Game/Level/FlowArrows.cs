@@ -17,7 +17,7 @@ public sealed class FlowArrows : Behaviour
     private readonly List<(Transform T, MeshRenderer R)> _arrows = new();
     private float _age;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         for (int i = 0; i < transform.childCount; i++)
         {
@@ -37,7 +37,7 @@ public sealed class FlowArrows : Behaviour
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         _age += Time.deltaTime;
         for (int i = 0; i < _arrows.Count; i++)

@@ -13,7 +13,7 @@ public sealed class GateTint : Behaviour
     public List<MeshRenderer> frame = new();
     public FlowArrows? arrows;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (plane is null) return;
         var c = plane.material.color.WithAlpha(1f);

@@ -65,7 +65,7 @@ public sealed class InGameUI : Behaviour
     /// <summary>The screen of the level being played, or null.</summary>
     public static InGameUI? instance => Alive(OnePerSession<InGameUI>.Value);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance is null) OnePerSession<InGameUI>.Value = this;
         _disableText = disableText;
@@ -74,7 +74,7 @@ public sealed class InGameUI : Behaviour
         _continueGranted = ContinueGranted;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         this.RegisterListener(EventID.WinGame, _ => WinGameP());
         this.RegisterListener(EventID.LoseGame, _ => LoseGameP());
@@ -85,7 +85,7 @@ public sealed class InGameUI : Behaviour
         this.RegisterListener(EventID.ExcelllentTxt, _ => TextExcellentPop());
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         gameManager = GameManager.instance;
         cameraFollow = CameraFollow.instance;

@@ -18,7 +18,7 @@ public sealed class LoseController : Behaviour
 
     private bool _granted;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (GameManager.instance is { } gm)
         {
@@ -29,9 +29,9 @@ public sealed class LoseController : Behaviour
         StartCoroutine(Bats());
     }
 
-    protected internal override void OnDisable() => ParticleUI?.SetActive(false);
+    protected override void OnDisable() => ParticleUI?.SetActive(false);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var gm = GameManager.instance;
         if (gm is null) return;

@@ -27,14 +27,14 @@ public sealed class Movement : Behaviour
     // The game time of the rig's first move after the last start tap.
     private double _firstStep;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         this.RegisterListener(EventID.OnStartGame, _ => OnStartGame());
         this.RegisterListener(EventID.SetPosCheckPoint, _ => SetPosCheckPoint());
         gameManager = GameManager.instance;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         StartCoroutine(EnableTrail());
         Log.Write(GameData.BallColorData);
@@ -97,7 +97,7 @@ public sealed class Movement : Behaviour
     {
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (!moveForward) return;
         // A step the frame runs after the tap but whose time is not past the tap's is not moved in.

@@ -14,7 +14,7 @@ public sealed class MovingBallC : Behaviour
     internal Material? SkinMaterial;
 
     // A copy made while the level loads gets its skin instance then, not on its first spawn in play.
-    protected internal override void Awake() => WearChosenSkin(GetComponent<Renderer>());
+    protected override void Awake() => WearChosenSkin(GetComponent<Renderer>());
 
     /// <summary>
     /// Gives the ball its own instance of the chosen skin. A ball that already has one of that skin

@@ -16,11 +16,11 @@ public abstract class OneShotSpawner : Behaviour
 
     protected void SwitchOffSoon() => Invoke(_switchOff ??= SwitchOff, OffDelay);
 
-    protected internal override void Awake() => _switchOff = SwitchOff;
+    protected override void Awake() => _switchOff = SwitchOff;
 
     private void SwitchOff() => gameObject.SetActive(false);
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (!gameObject.activeInHierarchy) CancelInvoke();
     }

@@ -10,9 +10,9 @@ public sealed class PlayParticlesOnEnable : Behaviour
 {
     private readonly List<ParticleSystem> _effects = new();
 
-    protected internal override void Awake() => _effects.AddRange(gameObject.GetComponentsInChildren<ParticleSystem>(true));
+    protected override void Awake() => _effects.AddRange(gameObject.GetComponentsInChildren<ParticleSystem>(true));
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         for (int i = 0; i < _effects.Count; i++)
         {

@@ -17,11 +17,11 @@ public sealed class PortalFade : Behaviour
 
     private List<MeshRenderer> _renderers = new();
 
-    protected internal override void Awake() => _renderers = gameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+    protected override void Awake() => _renderers = gameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
 
-    protected internal override void OnEnable() => Apply();
+    protected override void OnEnable() => Apply();
 
-    protected internal override void Update() => Apply();
+    protected override void Update() => Apply();
 
     private void Apply()
     {

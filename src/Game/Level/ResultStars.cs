@@ -34,7 +34,7 @@ public sealed class ResultStars : Behaviour
         for (int i = _pops.Count; i < lit.Count; i++) _pops.Add(Tweens.Scale(lit[i].transform, Vector3.One, 0.3f).SetEase(Ease.OutBack).Held());
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Prepare();
         Shown = 0;
@@ -44,7 +44,7 @@ public sealed class ResultStars : Behaviour
     }
 
     // The panel closed before every star was lit: the rest stay unlit and make no sound.
-    protected internal override void OnDisable() => CancelInvoke();
+    protected override void OnDisable() => CancelInvoke();
 
     private void LightNext()
     {

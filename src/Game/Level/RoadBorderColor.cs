@@ -22,12 +22,12 @@ public sealed class RoadBorderColor : Behaviour
     /// <summary>True once this level's colours are drawn.</summary>
     public bool picked => _picked;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance is null) OnePerSession<RoadBorderColor>.Value = this;
     }
 
-    protected internal override void Start() => RandomBorderColor();
+    protected override void Start() => RandomBorderColor();
 
     /// <summary>
     /// Draws the border and ship-side colours from the first three of each list. It draws only

@@ -15,7 +15,7 @@ public sealed class RoadScript : Behaviour
     public Material? mat1;
     public Renderer? rend;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var colors = RoadBorderColor.Instance;
         if (colors is not null)

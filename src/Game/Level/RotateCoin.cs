@@ -8,7 +8,7 @@ public sealed class RotateCoin : Behaviour
 {
     public float speed = 0.5f;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var q = transform.localRotation;
         Tweens.LocalRotate(transform, new Vector3(0f, 0f, 180f + q.X), speed)

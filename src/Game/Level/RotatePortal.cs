@@ -8,7 +8,7 @@ public sealed class RotatePortal : Behaviour
 {
     private const float SwingSeconds = 1.5f;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var q = transform.localRotation;
         Tweens.LocalRotate(transform, new Vector3(0f, 0f, 90f + q.Z), SwingSeconds)

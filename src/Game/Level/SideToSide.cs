@@ -9,7 +9,7 @@ public sealed class SideToSide : Behaviour
     public float amplitude = 2.5f;
     public float halfPeriod = 1.2f;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var t = transform;
         var p = t.localPosition;

@@ -16,12 +16,12 @@ public sealed class SimpleCamFollow : Behaviour
     public float distanceZ = -7f;
     public float distanceY = 7f;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (takeOffsetFromInitialPos && target is not null) generalOffset = transform.position - target.position;
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         var follow = CameraFollow.instance;
         if (follow is null || !follow.followPlayer) return;

@@ -20,9 +20,9 @@ public sealed class SkyboxChange : Behaviour
 
     private bool _warned;
 
-    protected internal override void Start() => timestamp = Time.time + timeDelay;
+    protected override void Start() => timestamp = Time.time + timeDelay;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // One blend per frame at most: blends that fell due during a long frame follow on the next frames.
         if (timestamp < Time.time)

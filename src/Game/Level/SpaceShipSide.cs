@@ -9,7 +9,7 @@ public sealed class SpaceShipSide : Behaviour
     public Renderer? Rend1;
     public Renderer? Rend2;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var colors = RoadBorderColor.Instance;
         if (colors is null)

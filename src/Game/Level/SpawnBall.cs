@@ -34,7 +34,7 @@ public sealed class SpawnBall : OneShotSpawner
     /// <summary>Where moving balls take their sideways offset from: the session's chance (a capture seeds it).</summary>
     public static Random Random { get => GameChance.Current.BallOffsets; set => GameChance.Current.BallOffsets = value; }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!initialization) return;
         Spawn();
@@ -42,7 +42,7 @@ public sealed class SpawnBall : OneShotSpawner
         SwitchOffSoon();
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Spawn")) return;
         Spawn();

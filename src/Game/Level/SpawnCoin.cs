@@ -23,7 +23,7 @@ public sealed class SpawnCoin : OneShotSpawner
     public Color32 yellow;
     public BallColourEnum BallCoinColor;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Spawn")) return;
         if (oneCoin) SpawnOneCoin();

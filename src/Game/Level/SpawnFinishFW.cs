@@ -23,7 +23,7 @@ public sealed class SpawnFinishFW : Behaviour
     private Action<GameObject>? _landedA;
     private Action<GameObject>? _landedB;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _landedA = go => Burst(go, burstA);
         _landedB = go => Burst(go, burstB);
@@ -37,7 +37,7 @@ public sealed class SpawnFinishFW : Behaviour
         ObjectPool.Despawn(b);
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag("MainPlayer")) FWSpawn();
     }

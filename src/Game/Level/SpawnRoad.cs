@@ -11,12 +11,12 @@ public sealed class SpawnRoad : Behaviour
     public Vector3 spawnRoadPos;
     public bool initializationRoad;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (initializationRoad) RoadSpawn();
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!initializationRoad && other.CompareTag("Spawn")) RoadSpawn();
     }

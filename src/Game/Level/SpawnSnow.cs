@@ -10,12 +10,12 @@ public sealed class SpawnSnow : Behaviour
     public Vector3 spawnPos1;
     public bool initialization;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (initialization) SnowSpawn();
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag("Spawn") && !initialization) SnowSpawn();
     }

@@ -15,12 +15,12 @@ public sealed class SpawnSpaceShip : Behaviour
     public bool initializationSpaceShip;
     public Vector3 target = new(0.35f, 54f, 2f);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (initializationSpaceShip) SpaceShipSpawn();
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!initializationSpaceShip && other.CompareTag("Spawn")) SpaceShipSpawn();
     }

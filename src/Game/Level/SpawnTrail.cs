@@ -29,7 +29,7 @@ public sealed class SpawnTrail : Behaviour
     public Gradient? color2;
     public bool SpawnSS;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Spawn")) return;
         if (SpawnSS) SSSpawn();

@@ -8,5 +8,5 @@ public sealed class Spin : Behaviour
 {
     public float degreesPerSecond = 180f;
 
-    protected internal override void Update() => transform.Rotate(Vector3.UnitY, degreesPerSecond * Time.deltaTime, Space.World);
+    protected override void Update() => transform.Rotate(Vector3.UnitY, degreesPerSecond * Time.deltaTime, Space.World);
 }

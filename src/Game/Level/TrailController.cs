@@ -10,7 +10,7 @@ public sealed class TrailController : Behaviour
     public float height = 0.6f;
     public float zz;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (playerTrf is null) return;
         var p = playerTrf.position;

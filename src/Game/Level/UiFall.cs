@@ -18,7 +18,7 @@ public sealed class UiFall : Behaviour
     private readonly List<(Transform T, Vector2 Start)> _drops = new();
     private float _age;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         for (int i = 0; i < transform.childCount; i++)
         {
@@ -27,9 +27,9 @@ public sealed class UiFall : Behaviour
         }
     }
 
-    protected internal override void OnEnable() => _age = 0;
+    protected override void OnEnable() => _age = 0;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         _age += Time.deltaTime;
         for (int i = 0; i < _drops.Count; i++)

@@ -32,7 +32,7 @@ public sealed class WinController : Behaviour
         _stopMusic = StopMusic;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var gm = GameManager.instance;
         if (gm is null) return;
@@ -62,7 +62,7 @@ public sealed class WinController : Behaviour
     }
 
     // Closed before they came (Replay, Home): the coins and sparkles stay put.
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         CancelInvoke(_flyCoins);
         CancelInvoke(_showSparkles);

@@ -12,7 +12,7 @@ public sealed class DemoDirector : Behaviour
     public string mode = "";
     public GameObject? panel;
 
-    protected internal override void Start() => StartCoroutine(Run());
+    protected override void Start() => StartCoroutine(Run());
 
     private IEnumerator Run()
     {

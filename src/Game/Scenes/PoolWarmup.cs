@@ -46,16 +46,16 @@ public sealed class PoolWarmup : Behaviour
         if (_awake) Take(template, count, parent);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _awake = true;
         for (int i = 0; i < _wanted.Count; i++) Take(_wanted[i].Template, _wanted[i].Count, _wanted[i].Parent);
     }
 
     // Starts run in the order their objects woke: every copy taken in Awake has started by now.
-    protected internal override void Start() => GiveBack();
+    protected override void Start() => GiveBack();
 
-    protected internal override void OnDisable() => GiveBack();
+    protected override void OnDisable() => GiveBack();
 
     private void Take(Template template, int count, Transform? parent)
     {

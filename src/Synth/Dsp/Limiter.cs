@@ -10,7 +10,7 @@ namespace PrismRoll.Synth;
 /// boundary pulls at most twenty blocks before it down), so the same gains can be worked out a
 /// stretch at a time.
 /// </summary>
-internal static class Limiter
+public static class Limiter
 {
     private const int Block = 64;
 

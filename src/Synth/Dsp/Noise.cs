@@ -1,7 +1,7 @@
 namespace PrismRoll.Synth;
 
 /// <summary>White noise from a seeded xorshift, so the same song renders to the same samples every time.</summary>
-internal struct Noise(uint seed)
+public struct Noise(uint seed)
 {
     private uint _state = seed == 0 ? 0x9E3779B9u : seed;
 

@@ -6,7 +6,7 @@ namespace PrismRoll.Synth;
 /// One oscillator. Saw, square and pulse are corrected at their jumps with a polynomial band-limited
 /// step, which removes most of the aliasing a naive ramp makes on high notes at little cost.
 /// </summary>
-internal struct Oscillator
+public struct Oscillator
 {
     public double Phase;
     public double Increment;

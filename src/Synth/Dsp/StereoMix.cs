@@ -5,7 +5,7 @@ using System.Runtime.Intrinsics;
 namespace PrismRoll.Synth;
 
 /// <summary>Puts a mono track into the stereo bus: pan, side-chain dips under the kick, and a ping-pong echo.</summary>
-internal static class StereoMix
+public static class StereoMix
 {
     /// <summary>Adds <paramref name="track"/> to the interleaved <paramref name="bus"/> at a balance position.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -8,7 +8,7 @@ namespace PrismRoll.Synth;
 /// classic two-integrator form it stays stable up to near half the sample rate, so filter sweeps
 /// can open all the way.
 /// </summary>
-internal struct Svf
+public struct Svf
 {
     private float _a1, _a2, _a3, _k;
     private float _ic1, _ic2;

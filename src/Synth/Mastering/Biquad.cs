@@ -8,7 +8,7 @@ namespace PrismRoll.Synth;
 /// transposed direct form with double precision: the high-pass at 30 Hz sits so close to zero
 /// frequency that single precision would add audible noise and drift.
 /// </summary>
-internal struct Biquad
+public struct Biquad
 {
     private Vector128<double> _b0, _b1, _b2, _a1, _a2;
     private Vector128<double> _s1, _s2;

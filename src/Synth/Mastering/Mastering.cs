@@ -15,7 +15,7 @@ namespace PrismRoll.Synth;
 /// on 63-frame blocks (seventy to the meter's 100 ms segment) so no second pass over the samples
 /// is needed. Everything but that one gain works front to back with a bounded look-ahead.
 /// </remarks>
-internal static class Mastering
+public static class Mastering
 {
     public const double TargetLufs = -14;
 

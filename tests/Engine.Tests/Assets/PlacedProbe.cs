@@ -6,11 +6,11 @@ namespace PrismRoll.Engine.Tests.Assets;
 /// <summary>Writes where its object stands when it wakes and each time it is switched on.</summary>
 internal sealed class PlacedProbe : Behaviour
 {
-    protected internal override void Awake() => Journal.Add(name + ".Awake@" + Z());
+    protected override void Awake() => Journal.Add(name + ".Awake@" + Z());
 
-    protected internal override void OnEnable() => Journal.Add(name + ".OnEnable@" + Z());
+    protected override void OnEnable() => Journal.Add(name + ".OnEnable@" + Z());
 
-    protected internal override void OnDisable() => Journal.Add(name + ".OnDisable");
+    protected override void OnDisable() => Journal.Add(name + ".OnDisable");
 
     private string Z() => transform.position.Z.ToString("0.##", CultureInfo.InvariantCulture);
 }

@@ -15,7 +15,7 @@ internal sealed class StepCounter : Behaviour
 
     private int _stepsThisFrame;
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         Steps++;
         _stepsThisFrame++;
@@ -23,7 +23,7 @@ internal sealed class StepCounter : Behaviour
         StepTimes.Add(Time.time);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         UpdateDelta = Time.deltaTime;
         StepsPerFrame.Add(_stepsThisFrame);

@@ -5,5 +5,5 @@ namespace PrismRoll.Engine.Tests.Core;
 /// <summary>Moves its object one unit along z each physics step, as the rig runs down the road.</summary>
 internal sealed class StepMover : Behaviour
 {
-    protected internal override void FixedUpdate() => transform.localPosition += Vector3.UnitZ;
+    protected override void FixedUpdate() => transform.localPosition += Vector3.UnitZ;
 }

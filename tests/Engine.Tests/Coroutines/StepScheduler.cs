@@ -13,7 +13,7 @@ internal sealed class StepScheduler : Behaviour
 
     public double ScheduledAt { get; private set; } = -1;
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (ScheduledAt >= 0) return;
         ScheduledAt = Time.timeAsDouble;

@@ -5,5 +5,5 @@ namespace PrismRoll.Engine.Tests.Physics;
 /// <summary>Writes "Self>Other" to the journal for each trigger entry it gets.</summary>
 internal sealed class TriggerRecorder : Behaviour
 {
-    protected internal override void OnTriggerEnter(Collider other) => Journal.Add(name + ">" + other.name);
+    protected override void OnTriggerEnter(Collider other) => Journal.Add(name + ">" + other.name);
 }

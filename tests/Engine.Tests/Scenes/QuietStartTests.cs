@@ -94,7 +94,7 @@ public sealed class QuietStartTests : IDisposable
         public RecordingBuilder? Builder;
         private bool _seen;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (_seen || Builder is null) return;
             _seen = true;

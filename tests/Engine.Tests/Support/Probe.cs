@@ -14,7 +14,7 @@ internal class Probe : Behaviour
 
     public int Updates { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Journal.Add(name + ".Awake");
         if (OnAwake is null) return;
@@ -22,22 +22,22 @@ internal class Probe : Behaviour
         Journal.Add(name + ".Awake done");
     }
 
-    protected internal override void OnEnable() => Journal.Add(name + ".OnEnable");
+    protected override void OnEnable() => Journal.Add(name + ".OnEnable");
 
-    protected internal override void OnDisable() => Journal.Add(name + ".OnDisable");
+    protected override void OnDisable() => Journal.Add(name + ".OnDisable");
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Journal.Add(name + ".Start");
         OnStart?.Invoke(this);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Updates++;
         Journal.Add(name + ".Update");
         OnUpdate?.Invoke(this);
     }
 
-    protected internal override void OnDestroy() => Journal.Add(name + ".OnDestroy");
+    protected override void OnDestroy() => Journal.Add(name + ".OnDestroy");
 }

@@ -79,11 +79,11 @@ public sealed class EventDispatcherTests : IDisposable
     {
         _listener.RegisterListener(EventID.LoseGame, OnPerfect);
         EventDispatcher.Instance.RemoveListener(EventID.LoseGame, OnPerfect);
-        Assert.True(EventDispatcher.Instance._listeners.ContainsKey(EventID.LoseGame));
+        Assert.True(EventDispatcher.Instance.HasEntry(EventID.LoseGame));
 
         _listener.PostEvent(EventID.LoseGame);
         Assert.Empty(_calls);
-        Assert.False(EventDispatcher.Instance._listeners.ContainsKey(EventID.LoseGame));
+        Assert.False(EventDispatcher.Instance.HasEntry(EventID.LoseGame));
     }
 
     [Fact]

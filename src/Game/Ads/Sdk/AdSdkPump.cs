@@ -29,7 +29,7 @@ public sealed class AdSdkPump : Behaviour
     /// <summary>Takes a network off the pump.</summary>
     public static void Detach(IAdSimNetwork network) => Alive(OnePerSession<AdSdkPump>.Value)?._networks.Remove(network);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         double now = Time.unscaledTimeAsDouble;
         for (int i = 0; i < _networks.Count; i++) _networks[i].Tick(now);

@@ -72,13 +72,13 @@ public sealed class AdVideoScreen : Behaviour
         done?.Invoke(Completed);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         closeButton?.onClick.RemoveAllListeners();
         closeButton?.onClick.AddListener(Close);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_closed) return;
         // Ads run on the wall clock of the player, not the game's (which a pause may stop).
@@ -97,7 +97,7 @@ public sealed class AdVideoScreen : Behaviour
         if (Completed && _elapsed >= _closeAt) Close();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(OnePerSession<AdVideoScreen>.Value, this)) OnePerSession<AdVideoScreen>.Value = null;
     }

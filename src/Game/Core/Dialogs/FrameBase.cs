@@ -9,7 +9,7 @@ public class FrameBase : Behaviour
     public Action? actionHide;
 
     /// <summary>The buttons are wired when the panel is first updated.</summary>
-    protected internal override void Start()
+    protected override void Start()
     {
         if (btnClose is null) return;
         btnClose.onClick.RemoveAllListeners();

@@ -12,7 +12,7 @@ public sealed class PanelConfirm : FrameBase
     public Action? actionYes;
     public Action? actionNo;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         if (btnYes is not null)

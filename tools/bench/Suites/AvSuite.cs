@@ -28,21 +28,10 @@ public sealed class AvSuite : IBenchSuite
 
     public void Run(BenchReport report)
     {
-        if (!DesktopWindow.HasDisplay)
-        {
-            Console.WriteLine("# av: no display; run under xvfb-run");
-            return;
-        }
-
-        using var window = new DesktopWindow(new DesktopOptions { WindowWidth = 270, WindowHeight = 480 });
-        using var host = window.Open();
-        if (AudioDevice.Current is not RaylibAudioDevice device)
-        {
-            Console.WriteLine("# av: no sound device could be opened");
-            return;
-        }
-
-        if (!host.RunUntil(() => SceneManager.GetActiveScene().name == HomeScene.Name, 60, waitRealTime: true)) throw new InvalidOperationException("no home scene in the window");
+        using var listening = SoundWindow.Open("av");
+        if (listening is null) return;
+        var host = listening.Host;
+        var device = listening.Device;
         if (!LevelCatalog.PlayAsChosen(1)) throw new InvalidOperationException(LevelCatalog.ErrorOf(Level) ?? "level 1 unavailable");
         var level = LevelCatalog.Get(Level) ?? throw new InvalidOperationException("level 1 does not load");
         var grid = SongLibrary.Find(level.Song)?.Data?.BeatGrid ?? throw new InvalidOperationException($"no beat grid for the song '{level.Song}'");

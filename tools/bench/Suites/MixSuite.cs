@@ -26,21 +26,10 @@ public sealed class MixSuite : IBenchSuite
 
     public void Run(BenchReport report)
     {
-        if (!DesktopWindow.HasDisplay)
-        {
-            Console.WriteLine("# mix: no display; run under xvfb-run");
-            return;
-        }
-
-        using var window = new DesktopWindow(new DesktopOptions { WindowWidth = 270, WindowHeight = 480 });
-        using var host = window.Open();
-        if (AudioDevice.Current is not RaylibAudioDevice device)
-        {
-            Console.WriteLine("# mix: no sound device could be opened");
-            return;
-        }
-
-        if (!host.RunUntil(() => SceneManager.GetActiveScene().name == HomeScene.Name, 60, waitRealTime: true)) throw new InvalidOperationException("no home scene in the window");
+        using var listening = SoundWindow.Open("mix");
+        if (listening is null) return;
+        var host = listening.Host;
+        var device = listening.Device;
         var sounds = SoundManager.instance ?? throw new InvalidOperationException("no sound manager");
         var music = sounds.music ?? throw new InvalidOperationException("no music source");
         if (GameController.Instance?.backGroundMusic is { } home)

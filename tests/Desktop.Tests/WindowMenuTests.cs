@@ -107,6 +107,16 @@ public sealed class WindowMenuTests
         }
     }
 
+    [DisplayFact]
+    public void SteeringAndTheMenusTakeTheirKeysFromOneQueue()
+    {
+        // The keyboard's queue of presses is emptied by the one reading that polls it each frame;
+        // a second reader for the steering would never see a tap shorter than a frame.
+        var window = _fixture.Window;
+        Assert.IsType<RaylibInputDevices>(window.Menu.Devices);
+        Assert.Same(window.Menu.Devices, window.Pointer.Devices);
+    }
+
     [DisplayTheory]
     [InlineData(false)]
     [InlineData(true)]

@@ -97,6 +97,9 @@ public sealed class DesktopWindow : IHostBackend, IDisposable
             if (InGameUI.instance is not null) SetPaused(true);
             return true;
         };
+        // One reading of the keys for steering and the menus: the queue of presses is taken once a
+        // frame, so a tap shorter than a frame reaches the steering as well as the menus.
+        Devices = new RaylibInputDevices();
         _menu.StartPressed += () =>
         {
             if (InGameUI.instance is not null) SetPaused(true);

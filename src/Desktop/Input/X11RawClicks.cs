@@ -69,13 +69,13 @@ internal sealed unsafe partial class X11RawClicks : IDisposable
         {
             XNextEvent(_display, ev);
             var cookie = (XGenericEventCookie*)ev;
-            if (cookie->Type != GenericEvent || cookie->Extension != _opcode) continue;
+            if (cookie->Head.Type != GenericEvent || cookie->Head.Extension != _opcode) continue;
             if (XGetEventData(_display, cookie) == 0) continue;
             var raw = (XIRawEventHead*)cookie->Data;
             if (raw->Detail == LeftButton)
             {
-                if (cookie->EvType == XIRawButtonPress) clicks.Pressed();
-                else if (cookie->EvType == XIRawButtonRelease) clicks.Released();
+                if (cookie->Head.EvType == XIRawButtonPress) clicks.Pressed();
+                else if (cookie->Head.EvType == XIRawButtonRelease) clicks.Released();
             }
 
             XFreeEventData(_display, cookie);
@@ -97,8 +97,9 @@ internal sealed unsafe partial class X11RawClicks : IDisposable
         public byte* Mask;
     }
 
+    /// <summary>What every X event begins with, up to the extension's own event type.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    private struct XGenericEventCookie
+    private struct XEventHead
     {
         public int Type;
         public nuint Serial;
@@ -106,6 +107,12 @@ internal sealed unsafe partial class X11RawClicks : IDisposable
         public IntPtr Display;
         public int Extension;
         public int EvType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XGenericEventCookie
+    {
+        public XEventHead Head;
         public uint Cookie;
         public void* Data;
     }
@@ -114,12 +121,7 @@ internal sealed unsafe partial class X11RawClicks : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct XIRawEventHead
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public int Extension;
-        public int EvType;
+        public XEventHead Head;
         public nuint Time;
         public int DeviceId;
         public int SourceId;

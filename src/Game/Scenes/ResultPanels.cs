@@ -137,10 +137,13 @@ public static class ResultPanels
         sparkles.SetActive(false);
     }
 
-    /// <summary>Slate-blue drops that fall quietly on either side of the lose panel's ribbon.</summary>
+    /// <summary>
+    /// Slate-blue drops that fall quietly in the dim over the lose panel's ribbon, each gone before
+    /// it reaches the ribbon, so none lands on the card as a smudge.
+    /// </summary>
     private static void Drizzle(GameObject sparkles)
     {
-        var spots = new[] { new Vector2(-440, 120), new Vector2(-360, 40), new Vector2(-410, -40), new Vector2(430, 110), new Vector2(370, 30), new Vector2(420, -50) };
+        var spots = new[] { new Vector2(-420, 300), new Vector2(-250, 275), new Vector2(-90, 310), new Vector2(80, 280), new Vector2(240, 305), new Vector2(410, 275) };
         for (int i = 0; i < spots.Length; i++)
         {
             var drop = UiFactory.Image(sparkles.transform, "Drop" + i, Sprite.Circle, Color.FromHex("#7A8CC8"), new Vector2(0.5f, 0.5f), spots[i], new Vector2(18, 40));

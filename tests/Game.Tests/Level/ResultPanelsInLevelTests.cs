@@ -43,6 +43,34 @@ public sealed class ResultPanelsInLevelTests
         Assert.Equal(startSpeed, gm.speed);
     }
 
+    [Fact]
+    public void TheLosePanelsDrizzleFallsInTheDimAndNeverOnTheCard()
+    {
+        using var game = TestGame.Boot();
+        SceneManager.LoadScene("1");
+        Assert.True(game.RunUntil(() => SceneManager.GetActiveScene().name == "1" && InGameUI.instance is not null, 20, waitRealTime: true));
+        game.Advance(0.5);
+        EventDispatcher.Instance.PostEvent(EventID.LoseGame);
+        game.Advance(1.2);
+        var (_, ribbonTop) = game.Find("Canvas/LosePanel/Card/Ribbon").rectTransform!.CanvasBounds();
+        int seen = 0;
+        // Two whole falls, a frame at a time.
+        for (int frame = 0; frame < 170; frame++)
+        {
+            game.Step();
+            for (int i = 0; i < 6; i++)
+            {
+                var drop = game.Get<Image>($"Canvas/LosePanel/Card/Sparkles/Drop{i}");
+                if (!drop.isActiveAndEnabled || drop.color.a < 0.05f) continue;
+                seen++;
+                var (low, _) = drop.rectTransform.CanvasBounds();
+                Assert.True(low.Y > ribbonTop.Y, $"drop {i} at {low.Y:0} reaches the card (its ribbon's top at {ribbonTop.Y:0})");
+            }
+        }
+
+        Assert.True(seen > 0, "the drizzle falls while the panel is shown");
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(2)]

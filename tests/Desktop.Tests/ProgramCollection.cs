@@ -3,8 +3,7 @@ namespace PrismRoll.Desktop.Tests;
 /// <summary>
 /// Tests that run the game or the whole program in this process, or catch the console, run alone,
 /// after the others: the program's log goes to the console and its log file for every session in
-/// the process, and the game's class-wide instances (the running level's manager, its HUD) are
-/// the process's, so a session beside the window's would be seen by it.
+/// the process.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ProgramCollection

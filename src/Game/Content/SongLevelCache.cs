@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using PrismRoll.Engine;
+using PrismRoll.Game.Core;
 using PrismRoll.Synth;
 
 namespace PrismRoll.Game.Content;
@@ -17,12 +18,10 @@ public static class SongLevelCache
 {
     public const string FileName = "song-levels.json";
 
-    private static readonly object Gate = new();
-    private static readonly Dictionary<string, MasterLevel> Known = new(StringComparer.Ordinal);
+    // What the session keeps: the table and the data folder it read last, and every level found.
+    private static State S => SessionState.Current.Get<State>();
+
     private static readonly string SynthBuild = typeof(SongRenderer).Assembly.ManifestModule.ModuleVersionId.ToString("N");
-    private static string? _loadedFrom;
-    private static Dictionary<string, SongLevelTable.Entry> _shipped = new(StringComparer.Ordinal);
-    private static string? _shippedFrom;
 
     /// <summary>The song's level: shipped, kept, or measured now (a whole render: call it off the main thread).</summary>
     /// <param name="shippedTable">The table of the shipped songs' levels (in the assets folder), or null.</param>
@@ -31,18 +30,18 @@ public static class SongLevelCache
     {
         string contents = ContentsOf(songFile);
         string key = contents + "-" + SynthBuild;
-        lock (Gate)
+        lock (S.Gate)
         {
             LoadShipped(shippedTable);
-            if (_shipped.TryGetValue(song.FileName, out var shipped) && shipped.Contents == contents) return shipped.Level;
+            if (S.Shipped.TryGetValue(song.FileName, out var shipped) && shipped.Contents == contents) return shipped.Level;
             LoadFrom(folder);
-            if (Known.TryGetValue(key, out var kept)) return kept;
+            if (S.Known.TryGetValue(key, out var kept)) return kept;
         }
 
         SongRenderer.Render(song, progress, out var level);
-        lock (Gate)
+        lock (S.Gate)
         {
-            Known[key] = level;
+            S.Known[key] = level;
             Save(folder);
         }
 
@@ -52,11 +51,11 @@ public static class SongLevelCache
     /// <summary>Forgets what is kept in memory (the files stay): the next find reads them again.</summary>
     public static void Forget()
     {
-        lock (Gate)
+        lock (S.Gate)
         {
-            Known.Clear();
-            _loadedFrom = null;
-            _shippedFrom = null;
+            S.Known.Clear();
+            S.LoadedFrom = null;
+            S.ShippedFrom = null;
         }
     }
 
@@ -79,18 +78,18 @@ public static class SongLevelCache
     /// <summary>The table shipped with the songs, read once (again when another is named).</summary>
     private static void LoadShipped(string? path)
     {
-        if (_shippedFrom == (path ?? "")) return;
-        _shippedFrom = path ?? "";
+        if (S.ShippedFrom == (path ?? "")) return;
+        S.ShippedFrom = path ?? "";
         var problems = new List<string>();
-        _shipped = path is null ? new(StringComparer.Ordinal) : SongLevelTable.Read(path, problems);
+        S.Shipped = path is null ? new(StringComparer.Ordinal) : SongLevelTable.Read(path, problems);
         // A song without a usable entry is measured at its first play instead: slower, not wrong.
         foreach (var p in problems) Log.Warning(p);
     }
 
     private static void LoadFrom(string? folder)
     {
-        if (_loadedFrom == (folder ?? "")) return;
-        _loadedFrom = folder ?? "";
+        if (S.LoadedFrom == (folder ?? "")) return;
+        S.LoadedFrom = folder ?? "";
         if (folder is null) return;
         string path = Path.Combine(folder, FileName);
         if (!File.Exists(path)) return;
@@ -100,7 +99,7 @@ public static class SongLevelCache
             if (entries is null) return;
             foreach (var (key, v) in entries)
             {
-                if (v is { Length: 2 } && float.IsFinite(v[0]) && v[0] >= 0 && !float.IsNaN(v[1])) Known[key] = new MasterLevel(v[0], v[1]);
+                if (v is { Length: 2 } && float.IsFinite(v[0]) && v[0] >= 0 && !float.IsNaN(v[1])) S.Known[key] = new MasterLevel(v[0], v[1]);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
@@ -114,7 +113,7 @@ public static class SongLevelCache
     {
         if (folder is null) return;
         var entries = new Dictionary<string, float[]>(StringComparer.Ordinal);
-        foreach (var (key, level) in Known) entries[key] = [level.Gain, MathF.Min(level.QuietUnder, float.MaxValue)];
+        foreach (var (key, level) in S.Known) entries[key] = [level.Gain, MathF.Min(level.QuietUnder, float.MaxValue)];
         string path = Path.Combine(folder, FileName);
         string temp = path + ".tmp";
         try
@@ -127,5 +126,14 @@ public static class SongLevelCache
         {
             Log.Write(string.Create(CultureInfo.InvariantCulture, $"{path}: not written ({e.Message})"));
         }
+    }
+
+    private sealed class State
+    {
+        public readonly object Gate = new();
+        public readonly Dictionary<string, MasterLevel> Known = new(StringComparer.Ordinal);
+        public string? LoadedFrom;
+        public Dictionary<string, SongLevelTable.Entry> Shipped = new(StringComparer.Ordinal);
+        public string? ShippedFrom;
     }
 }

@@ -1,5 +1,6 @@
 using PrismRoll.Engine;
 using PrismRoll.Game.Content;
+using PrismRoll.Game.Core;
 using PrismRoll.Import;
 
 namespace PrismRoll.Game.Import;
@@ -12,21 +13,15 @@ namespace PrismRoll.Game.Import;
 /// </summary>
 public static class ImportQueue
 {
-    private static readonly object Gate = new();
-    private static readonly Queue<(string Path, ImportLibrary Library)> Pending = new();
-    private static readonly HashSet<string> Seen = new(StringComparer.Ordinal);
-    private static Thread? _worker;
-    private static float _progress;
-    private static string? _current;
-    private static string? _message;
-    private static bool _stale;
+    // Each session has its own queue and worker: the program's one, or a test's.
+    private static State S => SessionState.Current.Get<State>();
 
     /// <summary>The file being imported now (escaped for showing), or null.</summary>
     public static string? Current
     {
         get
         {
-            lock (Gate) return _current;
+            lock (S.Gate) return S.Current;
         }
     }
 
@@ -35,7 +30,7 @@ public static class ImportQueue
     {
         get
         {
-            lock (Gate) return _progress;
+            lock (S.Gate) return S.Progress;
         }
     }
 
@@ -44,7 +39,7 @@ public static class ImportQueue
     {
         get
         {
-            lock (Gate) return _message;
+            lock (S.Gate) return S.Message;
         }
     }
 
@@ -52,7 +47,7 @@ public static class ImportQueue
     {
         get
         {
-            lock (Gate) return Pending.Count;
+            lock (S.Gate) return S.Pending.Count;
         }
     }
 
@@ -60,17 +55,17 @@ public static class ImportQueue
     {
         get
         {
-            lock (Gate) return _current is not null || Pending.Count > 0;
+            lock (S.Gate) return S.Current is not null || S.Pending.Count > 0;
         }
     }
 
     /// <summary>True once, after imports finished with something new for the song list.</summary>
     public static bool TakeListChange()
     {
-        lock (Gate)
+        lock (S.Gate)
         {
-            if (!_stale || _current is not null || Pending.Count > 0) return false;
-            _stale = false;
+            if (!S.Stale || S.Current is not null || S.Pending.Count > 0) return false;
+            S.Stale = false;
             return true;
         }
     }
@@ -80,17 +75,18 @@ public static class ImportQueue
     {
         if (ImportLibrary.Current is not { } library)
         {
-            lock (Gate) _message = "Songs can only be imported with a data folder to keep them in";
+            lock (S.Gate) S.Message = "Songs can only be imported with a data folder to keep them in";
             return false;
         }
 
-        lock (Gate)
+        lock (S.Gate)
         {
-            foreach (var p in paths) Pending.Enqueue((p, library));
-            if (_worker is null)
+            foreach (var p in paths) S.Pending.Enqueue((p, library));
+            if (S.Worker is null)
             {
-                _worker = new Thread(Work) { IsBackground = true, Name = "song import" };
-                _worker.Start();
+                var state = S;
+                S.Worker = new Thread(() => Work(state)) { IsBackground = true, Name = "song import" };
+                S.Worker.Start();
             }
         }
 
@@ -114,9 +110,9 @@ public static class ImportQueue
             foreach (var file in Directory.EnumerateFiles(folder, "*", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, AttributesToSkip = FileAttributes.Hidden }))
             {
                 long bytes = new FileInfo(file).Length;
-                lock (Gate)
+                lock (S.Gate)
                 {
-                    if (known.Contains((file, bytes)) || !Seen.Add(file + "|" + bytes)) continue;
+                    if (known.Contains((file, bytes)) || !S.Seen.Add(file + "|" + bytes)) continue;
                 }
 
                 found.Add(file);
@@ -132,16 +128,6 @@ public static class ImportQueue
         return found.Count;
     }
 
-    /// <summary>A new run: what the last run's imports said is not news any more (files still queued go on).</summary>
-    public static void ResetRun()
-    {
-        lock (Gate)
-        {
-            _message = null;
-            Seen.Clear();
-        }
-    }
-
     /// <summary>Waits until the queue is empty (tests and the command line).</summary>
     public static bool WaitIdle(TimeSpan limit)
     {
@@ -155,32 +141,32 @@ public static class ImportQueue
         return true;
     }
 
-    private static void Work()
+    private static void Work(State s)
     {
         while (true)
         {
             (string Path, ImportLibrary Library) next;
-            lock (Gate)
+            lock (s.Gate)
             {
-                if (Pending.Count == 0)
+                if (s.Pending.Count == 0)
                 {
-                    _worker = null;
+                    s.Worker = null;
                     return;
                 }
 
-                next = Pending.Dequeue();
-                _current = PlainText.Escape(System.IO.Path.GetFileName(next.Path), 40);
-                _progress = 0;
+                next = s.Pending.Dequeue();
+                s.Current = PlainText.Escape(System.IO.Path.GetFileName(next.Path), 40);
+                s.Progress = 0;
             }
 
-            var outcome = SongImporter.Import(next.Path, next.Library, new Reporter());
+            var outcome = SongImporter.Import(next.Path, next.Library, new Reporter(s));
             if (!outcome.Ok) Log.Warning("cannot import " + outcome.Error);
-            lock (Gate)
+            lock (s.Gate)
             {
-                _message = outcome.Song is { } song ? $"Imported {song.Title}: {song.Analysis.Beats.Count} beats, {SongImporter.Bpm(song.Analysis.Bpm)} bpm" : "Cannot import " + ShortError(outcome);
-                _stale |= outcome.Ok;
-                _current = null;
-                _progress = 1;
+                s.Message = outcome.Song is { } song ? $"Imported {song.Title}: {song.Analysis.Beats.Count} beats, {SongImporter.Bpm(song.Analysis.Bpm)} bpm" : "Cannot import " + ShortError(outcome);
+                s.Stale |= outcome.Ok;
+                s.Current = null;
+                s.Progress = 1;
             }
         }
     }
@@ -193,11 +179,23 @@ public static class ImportQueue
         return error.StartsWith(full, StringComparison.Ordinal) ? PlainText.Escape(System.IO.Path.GetFileName(outcome.Path), 40) + error[full.Length..] : error;
     }
 
-    private sealed class Reporter : IProgress<float>
+    private sealed class Reporter(State s) : IProgress<float>
     {
         public void Report(float value)
         {
-            lock (Gate) _progress = value;
+            lock (s.Gate) s.Progress = value;
         }
+    }
+
+    private sealed class State
+    {
+        public readonly object Gate = new();
+        public readonly Queue<(string Path, ImportLibrary Library)> Pending = new();
+        public readonly HashSet<string> Seen = new(StringComparer.Ordinal);
+        public Thread? Worker;
+        public float Progress;
+        public string? Current;
+        public string? Message;
+        public bool Stale;
     }
 }

@@ -13,8 +13,6 @@ public static class GameSetup
         Application.assetsPath = AssetsFolder.Find(assetsPath);
         Application.identifier = GameNames.Identifier;
         RenderSettings.skybox = SkyLooks.Default();
-        // A new run looks through the music folder again at its first home screen.
-        ImportQueue.ResetRun();
         SkinSetup.Register();
         SceneManager.Register(BootScene.Name, 0, new BootScene());
         SceneManager.Register(HomeScene.Name, 1, new HomeScene());

@@ -7,6 +7,7 @@ namespace PrismRoll.Game.Tests.Ads;
 /// Thousands of requests, skips, failures and shaken thread timings through both networks: every
 /// reward is granted once for a video that ran to its end, never for any other, and only after.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public sealed class RewardStressTests
 {
     [Theory]

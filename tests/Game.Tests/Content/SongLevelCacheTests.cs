@@ -8,7 +8,6 @@ namespace PrismRoll.Game.Tests.Content;
 /// render) and kept in the data folder, so its level starts from the first stretch on every later
 /// start; a changed song or a damaged file measures again.
 /// </summary>
-[Collection(ProcessWideCollection.Name)]
 public sealed class SongLevelCacheTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "prism-levels-" + Guid.NewGuid().ToString("N"));

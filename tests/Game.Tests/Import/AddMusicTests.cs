@@ -10,7 +10,6 @@ namespace PrismRoll.Game.Tests.Import;
 /// that is not music is named on the card and changes nothing; an imported song's card picks its
 /// difficulty and takes it off the list after a confirm.
 /// </summary>
-[Collection(ProcessWideCollection.Name)]
 public sealed class AddMusicTests(ImportedMusic music) : IClassFixture<ImportedMusic>
 {
     private const string Card = HomeKit.Cards + "/AddMusic";

@@ -1,5 +1,7 @@
 using PrismRoll.Engine;
 using PrismRoll.Game;
+using PrismRoll.Game.Tests.Content;
+using PrismRoll.Game.Tests.Home;
 
 namespace PrismRoll.Game.Tests.Level;
 
@@ -83,7 +85,10 @@ public sealed class LevelLoaderTests : IDisposable
     [Fact]
     public void AFailingLevelIsLoggedAndUnavailableWhileTheOthersPlay()
     {
-        using var game = TestGame.Boot();
+        // A copy of the assets of its own: the shipped folder, which other tests read, stays as it is.
+        using var assets = new HomeKit.Folder();
+        TestAssets.CopyTo(assets.Path);
+        using var game = TestGame.Boot(assets: assets.Path);
         var dir = LevelLoader.LevelsFolder;
         var bad = Path.Combine(dir, "99.json");
         File.WriteAllText(bad, Good.Replace("\"ballColor\": \"Red\"", "\"ballColor\": \"Pink\""));

@@ -4,6 +4,7 @@ using PrismRoll.Game;
 using PrismRoll.Game.Content;
 using PrismRoll.Game.Core;
 using PrismRoll.Game.Import;
+using PrismRoll.Game.Scenes;
 
 namespace PrismRoll.Desktop;
 
@@ -108,7 +109,7 @@ public static class Program
         {
             if (options.ExportAudioDir is { } exportDir) return DesktopHooks.ExportAudio(exportDir);
             if (options.AnalyseFile is { } analyseFile) return ImportCommands.Analyse(analyseFile, Console.Out, Console.Error);
-            if (options.ImportFiles.Count > 0) return ImportCommands.Import(options.ImportFiles, options.DataDir, Console.Out, Console.Error);
+            if (options.ImportFiles.Count > 0) return ImportCommands.Import(options.ImportFiles, options.DataDir, Console.Out, Console.Error, new ImportedLevelTrial());
             ImportLibrary.ProgramDataFolder = DataFolder.Choose(options.DataDir, GameNames.DataFolder);
             if (options.Scene is { } sceneName && SceneChoice.Refusal(sceneName) is { } refusal)
             {

@@ -11,9 +11,10 @@ public static class ImportCommands
     /// <summary>
     /// Imports each file into the data folder's library, showing a progress bar for each file that
     /// is analysed, and prints one line per file: what it became, or why it could not. The exit code:
-    /// 0 when every file was imported, 1 when any was not.
+    /// 0 when every file was imported, 1 when any was not. Given a played proof, each new level is
+    /// also played by the bot before it is kept.
     /// </summary>
-    public static int Import(IReadOnlyList<string> files, string? dataDir, TextWriter output, TextWriter errors)
+    public static int Import(IReadOnlyList<string> files, string? dataDir, TextWriter output, TextWriter errors, IPlayedProof? played = null)
     {
         if (DataFolder.Resolve(dataDir, GameNames.DataFolder) is not { } folder)
         {
@@ -28,7 +29,7 @@ public static class ImportCommands
         foreach (var file in files)
         {
             var bar = new ProgressLine(errors, PlainText.Escape(file, 50));
-            var outcome = SongImporter.Import(file, library, bar);
+            var outcome = SongImporter.Import(file, library, bar, played: played);
             bar.Done();
             if (outcome.Song is { } song)
             {

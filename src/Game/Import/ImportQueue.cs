@@ -79,9 +79,11 @@ public static class ImportQueue
             return false;
         }
 
+        // The session that hands the files in proves their levels by play, where its game can.
+        var played = SessionState.Current.Get<SessionProof>().Played;
         lock (S.Gate)
         {
-            foreach (var p in paths) S.Pending.Enqueue((p, library));
+            foreach (var p in paths) S.Pending.Enqueue((p, library, played));
             if (S.Worker is null)
             {
                 var state = S;
@@ -145,7 +147,7 @@ public static class ImportQueue
     {
         while (true)
         {
-            (string Path, ImportLibrary Library) next;
+            (string Path, ImportLibrary Library, IPlayedProof? Played) next;
             lock (s.Gate)
             {
                 if (s.Pending.Count == 0)
@@ -159,7 +161,7 @@ public static class ImportQueue
                 s.Progress = 0;
             }
 
-            var outcome = SongImporter.Import(next.Path, next.Library, new Reporter(s));
+            var outcome = SongImporter.Import(next.Path, next.Library, new Reporter(s), played: next.Played);
             if (!outcome.Ok) Log.Warning("cannot import " + outcome.Error);
             lock (s.Gate)
             {
@@ -190,7 +192,7 @@ public static class ImportQueue
     private sealed class State
     {
         public readonly object Gate = new();
-        public readonly Queue<(string Path, ImportLibrary Library)> Pending = new();
+        public readonly Queue<(string Path, ImportLibrary Library, IPlayedProof? Played)> Pending = new();
         public readonly HashSet<string> Seen = new(StringComparer.Ordinal);
         public Thread? Worker;
         public float Progress;

@@ -7,9 +7,9 @@ namespace PrismRoll.Game.Import;
 /// of the shipped levels that need no play: it loads as the game will load it (every check of the
 /// level reader), it has enough rows to be a level, no row leaves a way past it (no safe lane), and
 /// every lane change can be made with the keys and the stick. The bot's win with three stars and a
-/// parked ball's loss are proven by playing (the tests play imported levels through the same trial
-/// the checker uses); an import cannot play them yet, as a game of its own would share the running
-/// game's world and import queue.
+/// parked ball's loss are proven by playing: the import plays each new level with the bot (see
+/// <see cref="IPlayedProof"/>), the tests play the parked balls too, through the same trial the
+/// checker uses.
 /// </summary>
 public static class ImportedLevelCheck
 {

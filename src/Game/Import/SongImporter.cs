@@ -16,7 +16,7 @@ public static class SongImporter
     /// <summary>Tries per difficulty before a level is given up on.</summary>
     public const int Attempts = 4;
 
-    public static ImportOutcome Import(string path, ImportLibrary library, IProgress<float>? progress = null, CancellationToken cancel = default)
+    public static ImportOutcome Import(string path, ImportLibrary library, IProgress<float>? progress = null, CancellationToken cancel = default, IPlayedProof? played = null)
     {
         string shown = PlainText.Escape(path);
         string full;
@@ -43,7 +43,7 @@ public static class SongImporter
             var analysis = cached ?? SongAnalyser.Analyse(decoder, progress, cancel);
             var song = new ImportedSong(hash, title, artist, full, bytes, analysis);
             if (!Directory.Exists(library.SongFolder(hash))) madeFolder = library.SongFolder(hash);
-            var levels = fromCache && library.HasLevels(hash) ? new Dictionary<ImportDifficulty, string>() : MakeLevels(song, library);
+            var levels = fromCache && library.HasLevels(hash) ? new Dictionary<ImportDifficulty, string>() : MakeLevels(song, library, played);
             library.Save(song, levels);
             progress?.Report(1f);
             Log.Write($"imported {shown} as song {PlainText.Escape(title)}: {analysis.Beats.Count} beats, {Bpm(analysis.Bpm)} bpm{(fromCache ? " (from the cache)" : "")}");
@@ -84,8 +84,8 @@ public static class SongImporter
         return (title, artist);
     }
 
-    /// <summary>A level per difficulty, each made again with another seed until it passes its check.</summary>
-    private static Dictionary<ImportDifficulty, string> MakeLevels(ImportedSong song, ImportLibrary library)
+    /// <summary>A level per difficulty, each made again with another seed until it passes its check (and, given a played proof, the bot's play).</summary>
+    private static Dictionary<ImportDifficulty, string> MakeLevels(ImportedSong song, ImportLibrary library, IPlayedProof? played)
     {
         // The levels are checked as the game loads them, and they name the game's skies (a run of
         // its own, such as --import, has not registered them).
@@ -100,7 +100,7 @@ public static class SongImporter
             {
                 var level = LevelGenerator.Generate(data, look, LevelProfile.For(d.Level()), library.LevelPath(song.Hash, d), attempt);
                 string json = LevelFileWriter.Write(level);
-                problem = ImportedLevelCheck.Problem(level, json, library.LevelPath(song.Hash, d), data.SpeedSong);
+                problem = ImportedLevelCheck.Problem(level, json, library.LevelPath(song.Hash, d), data.SpeedSong) ?? played?.Problem(song, d, json);
                 if (problem is null)
                 {
                     levels[d] = json;

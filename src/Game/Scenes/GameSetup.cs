@@ -13,6 +13,8 @@ public static class GameSetup
         Application.assetsPath = AssetsFolder.Find(assetsPath);
         Application.identifier = GameNames.Identifier;
         RenderSettings.skybox = SkyLooks.Default();
+        // The levels of what this session imports are played by the bot before they are kept.
+        SessionState.Current.Get<SessionProof>().Played = new ImportedLevelTrial();
         SkinSetup.Register();
         SceneManager.Register(BootScene.Name, 0, new BootScene());
         SceneManager.Register(HomeScene.Name, 1, new HomeScene());

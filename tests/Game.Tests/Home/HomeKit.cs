@@ -88,6 +88,25 @@ internal static class HomeKit
 
     public static string Entry(int i) => $"{Cards}/Entry{i}";
 
+    /// <summary>Sends focus commands as keys or pad buttons do, a frame each.</summary>
+    public static void Send(GameHost game, params NavCommand[] commands)
+    {
+        foreach (var c in commands)
+        {
+            game.Focus.Send(c);
+            game.Step();
+        }
+    }
+
+    /// <summary>The path of the focused widget from its canvas down ("" when nothing is focused).</summary>
+    public static string FocusedPath(GameHost game)
+    {
+        var names = new List<string>();
+        for (var t = game.Focus.Focused?.transform; t is not null; t = t.parent) names.Add(t.gameObject.name);
+        names.Reverse();
+        return string.Join("/", names);
+    }
+
     /// <summary>The song list's scrolling view.</summary>
     public static ScrollRect ListView(GameHost game) => game.Get<ScrollRect>(List + "/Viewport");
 

@@ -6,14 +6,7 @@ namespace PrismRoll.Game.Tests.Home;
 /// <summary>The home screen's menus by the focus commands that keys and pad buttons send.</summary>
 public sealed class MenuFocusTests
 {
-    private static void Send(TestGame game, params NavCommand[] commands)
-    {
-        foreach (var c in commands)
-        {
-            game.Focus.Send(c);
-            game.Step();
-        }
-    }
+    private static void Send(TestGame game, params NavCommand[] commands) => HomeKit.Send(game, commands);
 
     private static string? FocusedPath(TestGame game) => game.Focus.Focused is { } f ? f.transform.parent!.gameObject.name + "/" + f.gameObject.name : null;
 

@@ -80,16 +80,16 @@ public sealed class SongListScrollTests
     public void The_keys_walk_every_card_in_order_each_in_view_down_to_the_tab_bar_and_back_up()
     {
         using var game = HomeKit.Home();
-        Send(game, NavCommand.Down);
-        for (int i = 0; i < 30 && Focused(game) != HomeKit.Entry(0) + "/Button"; i++) Send(game, NavCommand.Up);
+        HomeKit.Send(game, NavCommand.Down);
+        for (int i = 0; i < 30 && HomeKit.FocusedPath(game) != HomeKit.Entry(0) + "/Button"; i++) HomeKit.Send(game, NavCommand.Up);
 
         int songs = SongLibrary.Songs.Count;
         var down = new List<string>();
         for (int i = 0; i <= songs + 1; i++)
         {
-            down.Add(Focused(game));
+            down.Add(HomeKit.FocusedPath(game));
             if (down[^1].StartsWith(HomeKit.Cards, StringComparison.Ordinal)) Assert.True(HomeKit.InView(game, down[^1]), $"{down[^1]} has the focus out of view");
-            Send(game, NavCommand.Down);
+            HomeKit.Send(game, NavCommand.Down);
         }
 
         var expected = Enumerable.Range(0, songs).Select(i => HomeKit.Entry(i) + "/Button").Append(HomeKit.Cards + "/AddMusic/Button").ToList();
@@ -97,33 +97,15 @@ public sealed class SongListScrollTests
         Assert.StartsWith("Canvas/TabBar/", down[^1]);
 
         var up = new List<string>();
-        Send(game, NavCommand.Up);
+        HomeKit.Send(game, NavCommand.Up);
         for (int i = 0; i <= songs; i++)
         {
-            up.Add(Focused(game));
+            up.Add(HomeKit.FocusedPath(game));
             Assert.True(HomeKit.InView(game, up[^1]), $"{up[^1]} has the focus out of view");
-            Send(game, NavCommand.Up);
+            HomeKit.Send(game, NavCommand.Up);
         }
 
         expected.Reverse();
         Assert.Equal(expected, up);
-    }
-
-    internal static void Send(GameHost game, params NavCommand[] commands)
-    {
-        foreach (var c in commands)
-        {
-            game.Focus.Send(c);
-            game.Step();
-        }
-    }
-
-    /// <summary>The path of the focused widget from its canvas down.</summary>
-    internal static string Focused(GameHost game)
-    {
-        var names = new List<string>();
-        for (var t = game.Focus.Focused?.transform; t is not null; t = t.parent) names.Add(t.gameObject.name);
-        names.Reverse();
-        return string.Join("/", names);
     }
 }

@@ -33,6 +33,8 @@ public sealed class AddMusicTests(ImportedMusic music) : IClassFixture<ImportedM
         Assert.Equal("violet-horizon", HomeKit.Text(game, HomeKit.Entry(i) + "/Name"));
         Assert.StartsWith("Imported violet-horizon: ", HomeKit.Text(game, Card + "/Hint"));
         Assert.True(HomeSongListBuilder.LevelReady(i));
+        // Before they were kept, its three levels were played by the bot in a game of their own, and won.
+        Assert.Equal(3, game.LogLines.Lines.Count(l => l.Contains(" played by the bot: ", StringComparison.Ordinal) && l.Contains(": win stars=3 ", StringComparison.Ordinal)));
         // The list comes back at its end: the new song's card and what the import came to are in view.
         Assert.True(HomeKit.InView(game, HomeKit.Entry(i)) && HomeKit.InView(game, Card), "the new song is out of view");
 
@@ -124,23 +126,23 @@ public sealed class AddMusicTests(ImportedMusic music) : IClassFixture<ImportedM
         var song = SongImporter.Import(music.CopyOf(0, Path.Combine(folder.Path, "in")), new ImportLibrary(folder.Path)).Song!;
         using var game = HomeKit.Home(folder.Path);
         string card = HomeKit.Entry(SongLibrary.Songs.Single(s => s.FileName == song.FileName).id);
-        SongListScrollTests.Send(game, NavCommand.Down);
-        for (int i = 0; i < 30 && SongListScrollTests.Focused(game) != card + "/Button"; i++) SongListScrollTests.Send(game, NavCommand.Down);
+        HomeKit.Send(game, NavCommand.Down);
+        for (int i = 0; i < 30 && HomeKit.FocusedPath(game) != card + "/Button"; i++) HomeKit.Send(game, NavCommand.Down);
 
-        var walk = new List<string> { SongListScrollTests.Focused(game) };
+        var walk = new List<string> { HomeKit.FocusedPath(game) };
         foreach (var key in new[] { NavCommand.Left, NavCommand.Left, NavCommand.Right, NavCommand.Right, NavCommand.Down, NavCommand.Up })
         {
-            SongListScrollTests.Send(game, key);
-            walk.Add(SongListScrollTests.Focused(game));
+            HomeKit.Send(game, key);
+            walk.Add(HomeKit.FocusedPath(game));
         }
 
         Assert.Equal(new[] { "/Button", "/Remove", "/Difficulty", "/Remove", "/Button" }.Select(b => card + b).Append(Card + "/Button").Append(card + "/Button"), walk);
         Assert.True(HomeKit.InView(game, card));
 
         // Enter presses what the ring is on: the pill moves on, the remove button asks first.
-        SongListScrollTests.Send(game, NavCommand.Left, NavCommand.Left, NavCommand.Press);
+        HomeKit.Send(game, NavCommand.Left, NavCommand.Left, NavCommand.Press);
         Assert.Equal("Hard", HomeKit.Text(game, card + "/Difficulty/Text"));
-        SongListScrollTests.Send(game, NavCommand.Right, NavCommand.Press);
+        HomeKit.Send(game, NavCommand.Right, NavCommand.Press);
         game.Advance(0.5);
         Assert.Contains("violet-horizon", EngineObject.FindObjectOfType<PanelConfirm>()?.txtContent?.text ?? "no confirm");
     }

@@ -65,6 +65,41 @@ public sealed class ImportCommandTests : IDisposable
     }
 
     [Fact]
+    public void On_the_command_line_the_bot_plays_every_new_level_and_must_win_it_with_three_stars()
+    {
+        string file = Song("violet-horizon", 45);
+        var log = new CapturingLogSink();
+        Log.AddSink(log);
+        try
+        {
+            var output = new StringWriter();
+            var problems = new StringWriter();
+            Assert.True(ImportCommands.Import(new[] { file }, Path.Combine(_dir, "data"), output, problems, new ImportedLevelTrial()) == 0, problems.ToString());
+            Assert.StartsWith("imported ", output.ToString());
+            var played = log.Lines.Where(l => l.Contains(" played by the bot: ", StringComparison.Ordinal)).ToList();
+            Assert.Equal(3, played.Count);
+            Assert.All(played, l => Assert.Matches(@": level \d+: win stars=3 coins=\d+$", l));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+
+        // A level the bot never wins is made again with other seeds; still not won, the import
+        // says so and keeps nothing.
+        var errors = new StringWriter();
+        string data = Path.Combine(_dir, "data-lost");
+        Assert.Equal(1, ImportCommands.Import(new[] { file }, data, new StringWriter(), errors, new NeverWon()));
+        Assert.Contains($"its easy level failed its check {SongImporter.Attempts} times (the bot lost it)", errors.ToString());
+        Assert.Empty(new ImportLibrary(data).Songs());
+    }
+
+    private sealed class NeverWon : IPlayedProof
+    {
+        public string? Problem(ImportedSong song, ImportDifficulty difficulty, string levelJson) => "the bot lost it";
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_analysed_exits_with_its_reason()
     {
         string silent = Path.Combine(_dir, "quiet.wav");

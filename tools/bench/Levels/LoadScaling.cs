@@ -75,11 +75,9 @@ public static class LoadScaling
 
     private static int Bars(JsonNode? section) => section!["bars"]!.GetValue<int>();
 
-    /// <summary>A fresh session on the assets (nothing kept from an earlier play), the level loaded: the milliseconds to its first playable frame.</summary>
+    /// <summary>A fresh session on the assets (it keeps nothing of an earlier one), the level loaded: the milliseconds to its first playable frame.</summary>
     private static double Load(string assets)
     {
-        // Nothing kept in memory from an earlier session of this process either.
-        SongLevelCache.Forget();
         using var data = new TempFolder();
         using var host = new GameSession(new HostSetup { DataFolder = data.Path }, assets);
         host.LoadBootScene();

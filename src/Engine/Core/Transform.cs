@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace PrismRoll.Engine;
@@ -315,6 +316,7 @@ public class Transform : Component
         MarkTree();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MarkTree()
     {
         _worldDirty = true;
@@ -331,6 +333,7 @@ public class Transform : Component
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RefreshWorld()
     {
         var local = LocalMatrix(_localPosition, _localRotation, _localScale);

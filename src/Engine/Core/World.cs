@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace PrismRoll.Engine;
 
 /// <summary>
@@ -94,6 +95,7 @@ public sealed partial class World : IDisposable
     public IReadOnlyList<GameObject> Objects => _objects;
 
     /// <summary>Runs one frame: scene change, input, physics steps, updates, routines, delayed calls, tweens, clean-up.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RunFrame()
     {
         double now = _clock.Now;
@@ -136,6 +138,7 @@ public sealed partial class World : IDisposable
         return Math.Clamp(MusicClock.SongTime + MusicClock.PictureLead + MusicClock.GameLessSong - Time.TimeD, 0, Time.maximumCatchUp);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunFixedSteps()
     {
         double step = Time.fixedDeltaTime;
@@ -164,6 +167,7 @@ public sealed partial class World : IDisposable
         StepFraction = (float)Math.Clamp((Time.TimeD - Time.FixedTimeD) / step, 0, 1);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunUpdates()
     {
         int count = _updateList.Count;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace PrismRoll.Engine;
 
 /// <summary>Delayed and repeating calls of behaviours, run each frame after the timed routines.</summary>
@@ -46,6 +47,7 @@ internal sealed class InvokeScheduler
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Tick()
     {
         _ticking = true;

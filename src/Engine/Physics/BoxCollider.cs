@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace PrismRoll.Engine;
@@ -18,6 +19,7 @@ public sealed class BoxCollider : Collider
 
     private Vector3 _size = Vector3.One;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override void RefreshBounds()
     {
         var m = transform.localToWorldMatrix;
@@ -38,6 +40,7 @@ public sealed class BoxCollider : Collider
         WorldRadius = (max - min).Length() * 0.5f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override bool Overlaps(Collider other)
     {
         if (other is SphereCollider s)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace PrismRoll.Engine;
 
 /// <summary>
@@ -75,6 +76,7 @@ internal sealed class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step()
     {
         RefileQueued();
@@ -113,6 +115,7 @@ internal sealed class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RefileQueued()
     {
         // Refiling may not queue again (it only reads placements), so the list is stable here.
@@ -143,6 +146,7 @@ internal sealed class PhysicsWorld
     /// slides to its new place by swaps with its neighbours instead of leaving and rejoining the
     /// shelf, which would move every entry after it twice. False when it must be filed anew.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool MoveAlongShelf(Collider c)
     {
         if (c.Shelf == NoShelf || !c.Participates || c.attachedRigidbody is not null) return false;
@@ -242,6 +246,7 @@ internal sealed class PhysicsWorld
         _bodies.Insert(at, c);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ScanSorted(Collider body, List<Collider> shelf)
     {
         float far = body.BoundsMax.Z;
@@ -258,6 +263,7 @@ internal sealed class PhysicsWorld
         for (int i = 0; i < list.Count; i++) Consider(body, list[i]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Consider(Collider body, Collider other)
     {
         if (ReferenceEquals(other, body)) return;

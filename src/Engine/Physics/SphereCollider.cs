@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace PrismRoll.Engine;
@@ -18,6 +19,7 @@ public sealed class SphereCollider : Collider
 
     private float _radius = 0.5f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override void RefreshBounds()
     {
         var m = transform.localToWorldMatrix;
@@ -29,6 +31,7 @@ public sealed class SphereCollider : Collider
         BoundsMax = WorldCenter + r;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override bool Overlaps(Collider other)
     {
         if (other is SphereCollider s)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace PrismRoll.Engine;
@@ -133,6 +134,7 @@ public sealed class ParticleSystem : Behaviour
         if (playOnAwake) Play();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected internal override void Update()
     {
         float dt = Time.deltaTime;

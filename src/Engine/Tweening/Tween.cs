@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace PrismRoll.Engine;
 
 /// <summary>
@@ -127,6 +128,7 @@ public abstract class Tween
     /// <summary>Writes the value for the eased fraction (0 start, 1 end) of the given loop.</summary>
     protected abstract void Apply(float eased, int loopIndex);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Tick()
     {
         if (IsDone) return;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace PrismRoll.Engine;
 
 /// <summary>Advances every live tween once a frame, after the delayed calls.</summary>
@@ -13,6 +14,7 @@ internal sealed class TweenRunner
         _tweens.Add(t);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Tick()
     {
         // Tweens made by completions join the list behind the current count and start next frame.

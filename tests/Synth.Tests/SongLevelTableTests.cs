@@ -78,6 +78,29 @@ public sealed class SongLevelTableTests(ShippedSongsFixture songs) : IClassFixtu
         }
     }
 
+    [Theory]
+    [InlineData("contents")]
+    [InlineData("name")]
+    public void BytesThatAreNotTextLeaveTheTableUnreadInsteadOfStoppingTheGame(string where)
+    {
+        string path = Path.Combine(Path.GetTempPath(), "prism-table-" + Guid.NewGuid().ToString("N") + ".json");
+        byte[] bad = [(byte)'A', 0xFF, (byte)'B'];
+        byte[] text = where == "name"
+            ? [.. "{ \""u8, .. bad, .. "\": { \"contents\": \"AB\", \"gain\": 1, \"quietUnder\": 0.2 } }"u8]
+            : [.. "{ \"a\": { \"contents\": \""u8, .. bad, .. "\", \"gain\": 1, \"quietUnder\": 0.2 } }"u8];
+        try
+        {
+            File.WriteAllBytes(path, text);
+            var problems = new List<string>();
+            Assert.Empty(SongLevelTable.Read(path, problems));
+            Assert.Contains("not read", Assert.Single(problems), StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     [Fact]
     public void NoTableMeansNoEntriesAndNoComplaint()
     {

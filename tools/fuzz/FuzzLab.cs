@@ -4,6 +4,7 @@ using PrismRoll.Game;
 using PrismRoll.Game.Ads;
 using PrismRoll.Game.Content;
 using PrismRoll.Game.Scenes;
+using PrismRoll.Synth;
 
 namespace PrismRoll.Fuzz;
 
@@ -110,6 +111,15 @@ public sealed class FuzzLab : IDisposable
         {
             SongLibrary.Reload();
             return SongLibrary.Songs.Count == 0 ? "the song list came out empty" : null;
+        }
+
+        if (name == SongLevelTable.FileName)
+        {
+            // A damaged table only costs a measurement at a song's first play; what it still lists must be usable.
+            var entries = SongLevelTable.Read(seed.Path, new List<string>());
+            return entries.Values.All(e => float.IsFinite(e.Level.Gain) && e.Level.Gain >= 0 && !float.IsNaN(e.Level.QuietUnder))
+                ? null
+                : "the song level table let an unusable level through";
         }
 
         if (name == "AdmodData.json") Resources.Load<AdsData>("AdmodData")?.Checked();

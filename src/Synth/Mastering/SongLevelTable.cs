@@ -47,7 +47,8 @@ public static class SongLevelTable
                 else problems.Add($"{path}: {song.Name} needs \"contents\" (text), \"gain\" (0 or more) and \"quietUnder\" (a number)");
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        // Bytes that are not UTF-8 inside a name or a text pass the parse and fail only when read as text.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
         {
             problems.Add($"{path}: not read ({e.Message})");
         }

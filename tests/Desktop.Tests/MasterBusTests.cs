@@ -7,6 +7,7 @@ namespace PrismRoll.Desktop.Tests;
 /// The master mix as the sound device drives it: blocks asked for one after another, with the
 /// game's calls in between. Its clock is stepped by hand, so where a song is heard is exact.
 /// </summary>
+[Collection(AllocationCollection.Name)]
 public sealed class MasterBusTests
 {
     private const int Rate = MasterBus.DefaultRate;

@@ -69,7 +69,7 @@ public sealed class ImportCommandTests : IDisposable
     {
         string file = Song("violet-horizon", 45);
         var log = new CapturingLogSink();
-        Log.AddSink(log);
+        var logCapture = Log.Capture(log);
         try
         {
             var output = new StringWriter();
@@ -82,7 +82,7 @@ public sealed class ImportCommandTests : IDisposable
         }
         finally
         {
-            Log.RemoveSink(log);
+            logCapture.Dispose();
         }
 
         // A level the bot never wins is made again with other seeds; still not won, the import

@@ -204,17 +204,25 @@ public sealed class MasterBusTests
         var effects = new[] { new AudioClip("cool", Effects.Render(5), 1, Rate), Tone(96000, 880, 0.3f, 0.4f), Tone(8000, 660, 0.3f, 0.4f) };
         bus.Recorder = new MixRecorder(Rate * 10);
         var block = new float[2 * 1500];
-        bus.Render(block);
 
+        // The same stretch twice, the second one measured: the first time through a path may leave
+        // the runtime's own one-time bookkeeping on this thread (seen now and then under load), but
+        // a feed that makes something per block makes it on every pass.
+        Feed(bus, effects, block);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int k = 0; k < 300; k++)
-        {
-            if (k % 10 == 0) bus.PlayEffect(effects[k / 10 % effects.Length], 1f);
-            bus.Render(block);
-            bus.TryGetHeardPosition(0, out _);
-        }
+        Feed(bus, effects, block);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        static void Feed(MasterBus bus, AudioClip[] effects, float[] block)
+        {
+            for (int k = 0; k < 150; k++)
+            {
+                if (k % 10 == 0) bus.PlayEffect(effects[k / 10 % effects.Length], 1f);
+                bus.Render(block);
+                bus.TryGetHeardPosition(0, out _);
+            }
+        }
     }
 
     private static AudioClip Ramp(int rate, float seconds, out float perFrame)

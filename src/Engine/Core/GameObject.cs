@@ -98,6 +98,7 @@ public sealed class GameObject : EngineObject
         var c = new T();
         c.Attach(this);
         _components.Add(c);
+        if (c is Collider) transform.VolumesHere++;
         World.Current.OnComponentAdded(c);
         return c;
     }
@@ -159,5 +160,8 @@ public sealed class GameObject : EngineObject
     /// <summary>The first active object with the name, or null.</summary>
     public static GameObject? Find(string name) => World.Current.FindByName(name);
 
-    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+    internal void RemoveComponentEntry(Component c)
+    {
+        if (_components.Remove(c) && c is Collider) transform.VolumesHere--;
+    }
 }

@@ -29,6 +29,13 @@ public class Transform : Component
     private Vector3 _worldScale = Vector3.One;
     private bool _worldDirty = true;
 
+    // Waiting for a refresh after a turn in place, with volumes on this object not told of it: a
+    // later move of the object (or of an ancestor) must still tell them.
+    private bool _ownVolumesUntold;
+
+    /// <summary>Trigger volumes on this object: a move tells them, and an object without any is not searched for them.</summary>
+    internal int VolumesHere;
+
     // The state at the start of the last physics step, for drawing between steps.
     internal Vector3 StepStartPosition;
     internal Quaternion StepStartRotation = Quaternion.Identity;
@@ -77,7 +84,7 @@ public class Transform : Component
         set
         {
             _localRotation = Quaternion.Normalize(value);
-            PlacementChanged();
+            TurnedInPlace();
             if (_interpolate && !Time.InFixedStep) StepStartRotation = _localRotation;
         }
     }
@@ -312,24 +319,43 @@ public class Transform : Component
     /// </summary>
     private void PlacementChanged()
     {
+        if (_worldDirty && !_ownVolumesUntold) return;
+        MarkTree(turnedInPlace: false);
+    }
+
+    /// <summary>
+    /// The object turned about its own origin: everything under it moved, but a volume on the object
+    /// itself that a turn leaves where it was (a sphere centred on the object) did not,
+    /// and is not looked at again: an object that only spins costs the physics step nothing.
+    /// </summary>
+    private void TurnedInPlace()
+    {
         if (_worldDirty) return;
-        MarkTree();
+        MarkTree(turnedInPlace: true);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void MarkTree()
+    private void MarkTree(bool turnedInPlace)
     {
         _worldDirty = true;
-        var comps = gameObject.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is Collider c) c.PlacementChanged();
-        }
+        _ownVolumesUntold = false;
+        if (VolumesHere > 0) TellVolumes(turnedInPlace);
 
         for (int i = 0; i < _children.Count; i++)
         {
             var child = _children[i];
-            if (!child._worldDirty) child.MarkTree();
+            if (!child._worldDirty || child._ownVolumesUntold) child.MarkTree(turnedInPlace: false);
+        }
+    }
+
+    private void TellVolumes(bool turnedInPlace)
+    {
+        var comps = gameObject.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Collider c) continue;
+            if (turnedInPlace && !c.MovesWhenTurnedInPlace) _ownVolumesUntold = true;
+            else c.PlacementChanged();
         }
     }
 
@@ -351,6 +377,7 @@ public class Transform : Component
         }
 
         _worldDirty = false;
+        _ownVolumesUntold = false;
     }
 
     private static Matrix4x4 LocalMatrix(Vector3 pos, Quaternion rot, Vector3 scale) =>

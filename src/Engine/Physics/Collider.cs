@@ -76,6 +76,9 @@ public abstract class Collider : Component
 
     internal abstract void RefreshBounds();
 
+    /// <summary>False for a volume whose bounds a turn of its own object about its origin leaves as they were.</summary>
+    internal virtual bool MovesWhenTurnedInPlace => true;
+
     internal abstract bool Overlaps(Collider other);
 
     private Rigidbody? FindBody()

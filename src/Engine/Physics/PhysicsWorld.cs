@@ -24,7 +24,8 @@ internal sealed class PhysicsWorld
     // Room for a busy scene from the start, so that a step in play does not grow a list: a spawn
     // queues a group's volumes, a body meets a few volumes a step.
     private readonly List<Collider> _queue = new(256);
-    private readonly List<Collider>[] _shelves = new List<Collider>[LongShelf + 1];
+    private readonly Shelf[] _shelves = new Shelf[LongShelf];
+    private readonly List<Collider> _long = new();
     private readonly List<Collider> _bodies = new(16);
     private readonly List<(Collider A, Collider B)> _entered = new(64);
     private readonly List<Collider> _bodyEntries = new(64);
@@ -39,7 +40,7 @@ internal sealed class PhysicsWorld
 
     public PhysicsWorld()
     {
-        for (int i = 0; i < _shelves.Length; i++) _shelves[i] = new List<Collider>();
+        for (int i = 0; i < _shelves.Length; i++) _shelves[i] = new Shelf();
     }
 
     public void Add(Collider c)
@@ -70,7 +71,7 @@ internal sealed class PhysicsWorld
     {
         get
         {
-            int n = 0;
+            int n = _long.Count;
             for (int i = 0; i < _shelves.Length; i++) n += _shelves[i].Count;
             return n;
         }
@@ -94,7 +95,7 @@ internal sealed class PhysicsWorld
                 ScanSorted(body, _shelves[s]);
             }
 
-            ScanAll(body, _shelves[LongShelf]);
+            ScanAll(body, _long);
             ScanAll(body, _bodies);
             // Entries of one body come in the order of the other sides' near edges along z.
             SortByNearEdge(_bodyEntries);
@@ -123,7 +124,7 @@ internal sealed class PhysicsWorld
         {
             var c = _queue[i];
             c.Queued = false;
-            if (!c.IsDestroyed && MoveAlongShelf(c)) continue;
+            if (!c.IsDestroyed && (StaysBody(c) || MoveAlongShelf(c))) continue;
             Unfile(c);
             if (c.IsDestroyed)
             {
@@ -141,6 +142,14 @@ internal sealed class PhysicsWorld
         _queue.Clear();
     }
 
+    /// <summary>A body that is still one (the ball, the volumes the rig carries) keeps its place among the bodies and only takes its new bounds.</summary>
+    private static bool StaysBody(Collider c)
+    {
+        if (!c.IsBody || !c.Participates || c.attachedRigidbody is null) return false;
+        c.RefreshBounds();
+        return true;
+    }
+
     /// <summary>
     /// A volume that stays on its sorted shelf (a moving ball, a pooled copy placed again nearby)
     /// slides to its new place by swaps with its neighbours instead of leaving and rejoining the
@@ -155,7 +164,7 @@ internal sealed class PhysicsWorld
             // The long shelf is read whole and kept in no order: a long volume that stays long stays put.
             c.RefreshBounds();
             if (c.BoundsMax.Z - c.BoundsMin.Z > LongVolume) return true;
-            _shelves[LongShelf].Remove(c);
+            _long.Remove(c);
             c.Shelf = NoShelf;
             Shelve(c);
             return true;
@@ -163,8 +172,7 @@ internal sealed class PhysicsWorld
 
         if (c.gameObject.layer != c.Shelf) return false;
         var shelf = _shelves[c.Shelf];
-        int i = LowerBound(shelf, c.ShelfZ);
-        while (!ReferenceEquals(shelf[i], c)) i++;
+        int i = shelf.IndexOf(c, c.ShelfZ);
         c.RefreshBounds();
         if (c.BoundsMax.Z - c.BoundsMin.Z > LongVolume)
         {
@@ -174,22 +182,8 @@ internal sealed class PhysicsWorld
             return true;
         }
 
-        float z = c.BoundsMin.Z;
-        c.ShelfZ = z;
-        // After any equal edges, as a new filing would put it.
-        while (i > 0 && shelf[i - 1].ShelfZ > z)
-        {
-            shelf[i] = shelf[i - 1];
-            i--;
-        }
-
-        while (i + 1 < shelf.Count && shelf[i + 1].ShelfZ <= z)
-        {
-            shelf[i] = shelf[i + 1];
-            i++;
-        }
-
-        shelf[i] = c;
+        c.ShelfZ = c.BoundsMin.Z;
+        shelf.Slide(i, c.ShelfZ);
         return true;
     }
 
@@ -202,13 +196,11 @@ internal sealed class PhysicsWorld
         }
 
         if (c.Shelf == NoShelf) return;
-        var shelf = _shelves[c.Shelf];
-        if (c.Shelf == LongShelf) shelf.Remove(c);
+        if (c.Shelf == LongShelf) _long.Remove(c);
         else
         {
-            int i = LowerBound(shelf, c.ShelfZ);
-            while (!ReferenceEquals(shelf[i], c)) i++;
-            shelf.RemoveAt(i);
+            var shelf = _shelves[c.Shelf];
+            shelf.RemoveAt(shelf.IndexOf(c, c.ShelfZ));
         }
 
         c.Shelf = NoShelf;
@@ -219,23 +211,16 @@ internal sealed class PhysicsWorld
         if (c.BoundsMax.Z - c.BoundsMin.Z > LongVolume)
         {
             c.Shelf = LongShelf;
-            MakeRoom(_shelves[LongShelf]);
-            _shelves[LongShelf].Add(c);
+            if (_long.Count == _long.Capacity) _long.Capacity = Math.Max(2 * _long.Capacity, _known);
+            _long.Add(c);
             return;
         }
 
         var shelf = _shelves[c.gameObject.layer];
-        MakeRoom(shelf);
+        if (shelf.Count == shelf.Capacity) shelf.Reserve(Math.Max(2 * shelf.Capacity, _known));
         c.Shelf = c.gameObject.layer;
         c.ShelfZ = c.BoundsMin.Z;
-        // After any equal edges, so volumes placed at one edge keep the order they were filed in.
-        int at = LowerBound(shelf, MathF.BitIncrement(c.ShelfZ));
-        shelf.Insert(at, c);
-    }
-
-    private void MakeRoom(List<Collider> shelf)
-    {
-        if (shelf.Count == shelf.Capacity) shelf.Capacity = Math.Max(2 * shelf.Capacity, _known);
+        shelf.Insert(c, c.ShelfZ);
     }
 
     // Bodies stay in the order they were made, which is the order their entries are told in.
@@ -247,14 +232,13 @@ internal sealed class PhysicsWorld
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void ScanSorted(Collider body, List<Collider> shelf)
+    private void ScanSorted(Collider body, Shelf shelf)
     {
         float far = body.BoundsMax.Z;
-        for (int i = LowerBound(shelf, body.BoundsMin.Z - LongVolume); i < shelf.Count; i++)
+        for (int i = shelf.LowerBound(body.BoundsMin.Z - LongVolume); i < shelf.Count; i++)
         {
-            var other = shelf[i];
-            if (other.ShelfZ > far) break;
-            Consider(body, other);
+            if (shelf.EdgeAt(i) > far) break;
+            Consider(body, shelf[i]);
         }
     }
 
@@ -294,19 +278,6 @@ internal sealed class PhysicsWorld
 
             list[j + 1] = x;
         }
-    }
-
-    private static int LowerBound(List<Collider> shelf, float z)
-    {
-        int lo = 0, hi = shelf.Count;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (shelf[mid].ShelfZ < z) lo = mid + 1;
-            else hi = mid;
-        }
-
-        return lo;
     }
 
     private void Dispatch(Collider self, Collider other)

@@ -19,6 +19,9 @@ public sealed class SphereCollider : Collider
 
     private float _radius = 0.5f;
 
+    // A sphere centred on its object stays where it is when the object spins.
+    internal override bool MovesWhenTurnedInPlace => center != Vector3.Zero;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override void RefreshBounds()
     {

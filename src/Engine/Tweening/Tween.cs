@@ -138,6 +138,11 @@ public abstract class Tween
             return;
         }
 
+        // A tween that never ends, on an object switched off (a pooled copy waiting for its next use): nothing
+        // shows it and nothing waits for its end, so it rests until its object is back. Its value
+        // comes from the time gone by, so it takes up where it would have been all along.
+        if (Loops < 0 && SwitchedOff(Owner)) return;
+
         double now = Unscaled ? Time.unscaledTimeAsDouble : Time.timeAsDouble;
         double elapsed = now - _startTime - Delay;
         if (elapsed < 0) return;
@@ -161,6 +166,9 @@ public abstract class Tween
         float t = (float)(loopsDone - loop);
         ApplyProgress((loop, t));
     }
+
+    private static bool SwitchedOff(EngineObject? owner) =>
+        owner is Component c ? !c.gameObject.activeInHierarchy : owner is GameObject g && !g.activeInHierarchy;
 
     private (int Loop, float T) EndProgress() => Loops > 0 ? (Loops - 1, 1f) : (0, 1f);
 

@@ -11,12 +11,13 @@ public static class LevelProps
     public const float RoadCentre = (PlainRoad.Left + PlainRoad.Right) / 2;
     private const float GateWidth = PlainRoad.Right - PlainRoad.Left;
 
-    public static void Build(LevelData level, Transform map)
+    /// <summary>Places the level's props; the gates' effects run only while <paramref name="stage"/> sees them near the ball.</summary>
+    public static void Build(LevelData level, Transform map, StageWindow? stage = null)
     {
         var holder = new GameObject("Spawners");
         for (int i = 0; i < level.Balls.Count; i++) BallSpawner(holder.transform, level.Balls[i], map);
         for (int i = 0; i < level.Coins.Count; i++) CoinSpawner(holder.transform, level.Coins[i]);
-        foreach (var p in level.ColorPlanes) ColorPlane(p);
+        foreach (var p in level.ColorPlanes) ColorPlane(p, stage);
         foreach (var z in level.StarPoints) StarPoint(z);
         foreach (var v in level.SpeedVolumes) SpeedVolume(v);
         Finish(level.FinishZ, level.Scenery is { } sc && Color.TryParseHex(sc.AccentColor, out var accent) ? accent : GameLook.Borders[1]);
@@ -72,7 +73,7 @@ public static class LevelProps
     }
 
     /// <summary>A translucent gate of its colour across the road, with arrows of light flowing forward.</summary>
-    public static ChangeColorPlane ColorPlane(ColorPlaneData d)
+    public static ChangeColorPlane ColorPlane(ColorPlaneData d, StageWindow? stage = null)
     {
         var go = new GameObject("ColorPlane") { tag = "ChangeColorPlane", layer = LevelLayers.Content };
         go.transform.position = new Vector3(RoadCentre, 1.5f, d.Z);
@@ -116,6 +117,7 @@ public static class LevelProps
         }
 
         tint.arrows = flow.AddComponent<FlowArrows>();
+        stage?.Add(fx, d.Z);
         return plane;
     }
 

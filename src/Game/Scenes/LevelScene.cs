@@ -80,7 +80,9 @@ public sealed class LevelScene : ISceneBuilder
         var player = LevelRig.BuildPlayer(level);
         camera.simpCamFollow!.target = player.transform;
         LevelPoolWarmup.Warm(level, warmup, ui.MissTxtTrf, map.transform);
-        LevelProps.Build(level, map.transform);
+        var stage = new GameObject("StageWindow").AddComponent<StageWindow>();
+        stage.rig = player.movmentTrf;
+        LevelProps.Build(level, map.transform, stage);
         LevelScenery.Build(level, map.transform, player, warmup);
 
         // The road keeps the song's beat.

@@ -134,6 +134,64 @@ public sealed class StandingVolumeTests : EngineTest
             Journal.Take());
     }
 
+    public enum Turn
+    {
+        SpunThenMoved,
+        SpunThenParentMoved,
+        SpunWithCentreAhead,
+    }
+
+    // A ball volume centred on its object (a coin) is not looked at again when the object only
+    // spins; whatever moves it after a spin, before the next step, must still reach the step.
+    [Theory]
+    [InlineData(Turn.SpunThenMoved)]
+    [InlineData(Turn.SpunThenParentMoved)]
+    [InlineData(Turn.SpunWithCentreAhead)]
+    public void ASpunBallVolumeIsMetWhereItNowStands(Turn turn)
+    {
+        var holder = new GameObject("CoinHolder");
+        var coin = new GameObject("Coin", holder.transform);
+        var sphere = coin.AddComponent<SphereCollider>();
+        coin.AddComponent<TriggerRecorder>();
+        if (turn == Turn.SpunWithCentreAhead)
+        {
+            // Standing at z 20 with its ball 10 behind: half a turn brings the ball round to z 30.
+            coin.transform.localPosition = new Vector3(0, 0, 20);
+            sphere.center = new Vector3(0, 0, -10);
+        }
+        else coin.transform.localPosition = new Vector3(-5, 0, 10);
+
+        Step();
+        coin.transform.localRotation = MathUtil.FromEuler(new Vector3(0, 180, 0));
+        if (turn == Turn.SpunThenMoved) coin.transform.localPosition = new Vector3(0, 0, 30);
+        if (turn == Turn.SpunThenParentMoved) holder.transform.position = new Vector3(5, 0, 20);
+        BallTo(10);
+        Step();
+        Assert.DoesNotContain("Ball>Coin", Journal.Take());
+
+        BallTo(30);
+        Step();
+        Assert.Contains("Ball>Coin", Journal.Take());
+    }
+
+    [Fact]
+    public void ASpinningBallVolumeIsMetOnceWhereItStands()
+    {
+        var coin = new GameObject("Coin");
+        coin.transform.position = new Vector3(0, 0, 40);
+        coin.AddComponent<SphereCollider>();
+        coin.AddComponent<TriggerRecorder>();
+        Step();
+        BallTo(40);
+        for (int i = 0; i < 5; i++)
+        {
+            coin.transform.localRotation = MathUtil.FromEuler(new Vector3(0, 0, 36 * i));
+            Step();
+        }
+
+        Assert.Equal(new[] { "Ball>Coin", "Coin>Ball" }, Journal.Take());
+    }
+
     private GameObject Volume(string name, float z)
     {
         var go = new GameObject(name);

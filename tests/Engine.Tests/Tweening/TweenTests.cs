@@ -55,6 +55,27 @@ public sealed class TweenTests : EngineTest
         Assert.Equal(expected, _value, 3);
     }
 
+    [Fact]
+    public void AnEndlessTweenRestsWhileItsObjectIsOffAndTakesUpWhereItWouldHaveBeen()
+    {
+        var resting = new GameObject("Resting");
+        var running = new GameObject("Running");
+        float other = 0;
+        Tweens.Float(resting, () => _value, v => _value = v, 1f, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+        Tweens.Float(running, () => other, v => other = v, 1f, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+        Frames(30);
+
+        resting.SetActive(false);
+        float atRest = _value;
+        Frames(90);
+        Assert.Equal(atRest, _value);
+
+        resting.SetActive(true);
+        Frame();
+        Assert.Equal(other, _value, 4);
+        Assert.InRange(_value, 2f, 2.05f);
+    }
+
     [Theory]
     [InlineData(LoopType.Restart, 1f)]
     [InlineData(LoopType.Yoyo, 0f)]

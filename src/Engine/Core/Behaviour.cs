@@ -14,6 +14,13 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool StartQueued;
     internal bool EnabledCalled;
+
+    /// <summary>
+    /// Started and on (enabled, its object active), read from this object alone: the frame asks it
+    /// of every behaviour, and after a drawn frame each other object read is a trip to memory.
+    /// <see cref="EnabledCalled"/> follows the object's activation and the enabled flag at once.
+    /// </summary>
+    internal bool Live => Started && EnabledCalled && !IsDestroyed;
     internal readonly BehaviourHooks Hooks;
 
     protected Behaviour()

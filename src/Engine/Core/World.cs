@@ -153,7 +153,7 @@ public sealed partial class World : IDisposable
                 for (int i = 0; i < count; i++)
                 {
                     var b = _fixedList[i];
-                    if (b.Started && b.isActiveAndEnabled) Safe(b, static x => x.FixedUpdate());
+                    if (b.Live) Safe(b, static x => x.FixedUpdate());
                 }
 
                 Physics.Step();
@@ -174,7 +174,7 @@ public sealed partial class World : IDisposable
         for (int i = 0; i < count; i++)
         {
             var b = _updateList[i];
-            if (b.Started && b.isActiveAndEnabled) Safe(b, static x => x.Update());
+            if (b.Live) Safe(b, static x => x.Update());
         }
     }
 

@@ -32,6 +32,7 @@ public sealed class LevelPlay
             long before = GC.GetAllocatedBytesForCurrentThread();
             botFrame();
             _botBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            SweepCaches();
         };
     }
 
@@ -45,6 +46,18 @@ public sealed class LevelPlay
         long before = GC.GetAllocatedBytesForCurrentThread();
         _host.Step();
         return GC.GetAllocatedBytesForCurrentThread() - before - _botBytes;
+    }
+
+    /// <summary>
+    /// Memory written over before each frame (null: none), so the frame finds nothing of the
+    /// level in the processor's caches, as in the window after the software renderer has drawn.
+    /// </summary>
+    public byte[]? Sweep { get; init; }
+
+    private void SweepCaches()
+    {
+        if (Sweep is not { } sweep) return;
+        for (int i = 0; i < sweep.Length; i += 64) sweep[i]++;
     }
 
     /// <summary>The timed sound device in the window (null headless): its feed is taken out of the logic.</summary>

@@ -34,6 +34,7 @@ public sealed class LevelSuite : IBenchSuite
         Headless(report, Longest, "level");
         if (busiest != Longest) Headless(report, busiest, "level-busiest");
         Headless(report, "1", "level1");
+        Swept(report, Longest, "level-swept");
         if (DesktopWindow.HasDisplay) Windowed(report);
         else Console.WriteLine("# no display: the window's figures need xvfb-run");
     }
@@ -59,6 +60,22 @@ public sealed class LevelSuite : IBenchSuite
         var bot = new AutoplayBot(host.Finger) { Output = _ => { } };
         ForgetSongs(levelsToo: false);
         Report(report, prefix, Play(host, level, bot, bot.Decide, out double loadMs), loadMs);
+    }
+
+    /// <summary>
+    /// Level 8 headless with 64 MB (twice the largest cache here) written over before each frame:
+    /// the logic as it runs after a frame drawn by a software renderer, which sweeps the caches
+    /// with its pictures. It stands in for the window's figure and takes a minute, not three.
+    /// </summary>
+    private static void Swept(BenchReport report, string level, string prefix)
+    {
+        using var data = new TempFolder();
+        using var host = new GameHost(new HostSetup { DataFolder = data.Path, CaptureLog = false }, _ => GameSetup.Register());
+        SceneManager.LoadScene(0);
+        if (!host.RunUntil(() => SceneManager.GetActiveScene().name == "Home", 30, waitRealTime: true)) throw new InvalidOperationException("no home scene");
+        var bot = new AutoplayBot(host.Finger) { Output = _ => { } };
+        var play = Play(host, level, bot, bot.Decide, out _, sweep: new byte[64 << 20]);
+        report.Figure(prefix + "-logic-us", LevelPlay.Percentile(play.StretchLogicUs, 0.5), $"us (p99 {LevelPlay.Percentile(play.StretchLogicUs, 0.99):0.#}; the caches swept before each frame)");
     }
 
     /// <summary>Fresh song streams, none of their sound made; with <paramref name="levelsToo"/> no song's mastering known either.</summary>
@@ -140,7 +157,7 @@ public sealed class LevelSuite : IBenchSuite
         report.Figure(prefix + "-lost-run-alloc-bytes-per-frame", LevelPlay.PerFrame(frames), "bytes");
     }
 
-    private static LevelPlay Play(GameHost host, string level, AutoplayBot bot, Action botFrame, out double loadMs, TimedAudioDevice? audio = null, double afterResultSeconds = 0)
+    private static LevelPlay Play(GameHost host, string level, AutoplayBot bot, Action botFrame, out double loadMs, TimedAudioDevice? audio = null, byte[]? sweep = null, double afterResultSeconds = 0)
     {
         if (!LevelCatalog.PlayAsChosen(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture))) throw new InvalidOperationException(LevelCatalog.ErrorOf(level) ?? $"level {level} unavailable");
         var data = LevelLoader.Load(level).Level ?? throw new InvalidOperationException($"level {level} does not load");
@@ -154,7 +171,7 @@ public sealed class LevelSuite : IBenchSuite
         load.Stop();
         loadMs = load.Elapsed.TotalMilliseconds;
 
-        var play = new LevelPlay(host, bot, botFrame) { Audio = audio };
+        var play = new LevelPlay(host, bot, botFrame) { Audio = audio, Sweep = sweep };
         play.PlayToResult(from, from + Stretch, afterResultSeconds: afterResultSeconds);
         Console.WriteLine($"# level {level}, stretch z {from:0} to {from + Stretch:0} ({pieces} pieces), {play.StretchLogicUs.Count} frames in it; {play.ResultLine ?? "no result"}");
         return play;

@@ -6,11 +6,11 @@ namespace PrismRoll.Desktop;
 /// <summary>Song files dropped on the window, handed to the import queue (each is data: only ever opened and read).</summary>
 public static class DroppedFiles
 {
-    /// <summary>The paths dropped since the last frame (none most frames).</summary>
-    public static unsafe List<string> Take()
+    /// <summary>The paths dropped since the last frame (none most frames, and then nothing is made).</summary>
+    public static unsafe IReadOnlyList<string> Take()
     {
+        if (!Raylib.IsFileDropped()) return Array.Empty<string>();
         var paths = new List<string>();
-        if (!Raylib.IsFileDropped()) return paths;
         var list = Raylib.LoadDroppedFiles();
         try
         {

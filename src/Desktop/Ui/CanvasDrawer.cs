@@ -21,6 +21,7 @@ public sealed class CanvasDrawer
     private readonly ImageDrawer _images;
     private float _scale;
     private float _halfW, _halfH;
+    private Scene? _scene;
 
     /// <summary>The scrolling list's rectangle being drawn into, in pixels; null outside any.</summary>
     private Rectangle? _clip;
@@ -40,6 +41,13 @@ public sealed class CanvasDrawer
         _halfH = height / 2f;
         Rlgl.DisableBackfaceCulling();
         var canvases = Canvas.All;
+        var scene = SceneManager.GetActiveScene();
+        if (!ReferenceEquals(scene, _scene))
+        {
+            _scene = scene;
+            PrepareWidgets(canvases);
+        }
+
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
@@ -48,7 +56,29 @@ public sealed class CanvasDrawer
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        _text.EndFrame();
+    }
+
+    /// <summary>
+    /// As a scene opens: every label on the canvases is laid out and every painted sprite uploaded,
+    /// hidden ones too, so a panel that comes later in the scene (a result, the continue offer)
+    /// draws without making its layouts or textures then.
+    /// </summary>
+    private void PrepareWidgets(IReadOnlyList<Canvas> canvases)
+    {
+        _text.ForgetGone();
+        for (int i = 0; i < canvases.Count; i++) PrepareWidgets(canvases[i].transform);
+    }
+
+    private void PrepareWidgets(Transform t)
+    {
+        var components = t.gameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Text label) _text.Prepare(label);
+            else if (components[i] is Image { sprite: { } sprite }) _sprites.Prepare(sprite);
+        }
+
+        for (int i = 0; i < t.childCount; i++) PrepareWidgets(t.GetChild(i));
     }
 
     private void DrawNode(Transform t, float alpha, bool dim)

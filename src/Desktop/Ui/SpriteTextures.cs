@@ -66,6 +66,24 @@ public sealed class SpriteTextures : IDisposable
         }
     }
 
+    /// <summary>
+    /// Uploads a sprite's texture ahead of its first drawing (a panel still hidden as its scene
+    /// opens) when the worker has painted it already; nothing is painted here ahead of need.
+    /// </summary>
+    public void Prepare(Sprite sprite)
+    {
+        string? key = sprite.Shape switch
+        {
+            SpriteShape.Ring => RingKey,
+            SpriteShape.Star => StarKey,
+            SpriteShape.Icon when sprite.Icon == GameSprites.CoinIcon => CoinKey,
+            SpriteShape.Icon => sprite.Icon,
+            _ => null,
+        };
+        // Taken pixels leave the painted set, so a texture made already is not made again.
+        if (key is not null && _painted.ContainsKey(key)) For(sprite);
+    }
+
     // Drawn every frame: a known icon is found without making anything; only a first one is painted.
     private Texture2D Icon(string name)
     {

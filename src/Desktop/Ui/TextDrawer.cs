@@ -15,25 +15,47 @@ public sealed class TextDrawer
     private readonly FontSet _fonts;
     private readonly Dictionary<Text, TextLayout> _layouts = new();
     private readonly List<Text> _stale = new(64);
-    private int _frame;
 
     public TextDrawer(FontSet fonts)
     {
         _fonts = fonts;
     }
 
-    /// <summary>Forgets the layouts of labels not drawn for a while (destroyed or hidden).</summary>
-    public void EndFrame()
+    /// <summary>
+    /// Forgets the layouts of labels that are gone (destroyed with their scene). A hidden label keeps
+    /// its layout: the result panels and the continue offer wait hidden through a whole level, and
+    /// laying them out again when they come would make new layouts in play. Called as a scene opens.
+    /// </summary>
+    public void ForgetGone()
     {
-        _frame++;
-        if (_frame % 600 != 0) return;
         foreach (var kv in _layouts)
         {
-            if (!kv.Key.IsAlive || _frame - kv.Value.LastUsedFrame > 600) _stale.Add(kv.Key);
+            if (!kv.Key.IsAlive) _stale.Add(kv.Key);
         }
 
         foreach (var t in _stale) _layouts.Remove(t);
         _stale.Clear();
+    }
+
+    /// <summary>
+    /// Lays a label out ahead of its first drawing (a panel still hidden when its scene opens); one
+    /// with no text yet (a count filled in when its panel comes) gets its layout ready to fill.
+    /// </summary>
+    public void Prepare(Text label)
+    {
+        var layout = LayoutOf(label);
+        if (!string.IsNullOrEmpty(label.text)) layout.Update(label, label.rectTransform.size, _fonts.Face(label.bold));
+    }
+
+    private TextLayout LayoutOf(Text label)
+    {
+        if (!_layouts.TryGetValue(label, out var layout))
+        {
+            layout = new TextLayout();
+            _layouts[label] = layout;
+        }
+
+        return layout;
     }
 
     /// <summary>
@@ -44,13 +66,7 @@ public sealed class TextDrawer
     {
         if (string.IsNullOrEmpty(label.text)) return;
         var font = _fonts.Face(label.bold);
-        if (!_layouts.TryGetValue(label, out var layout))
-        {
-            layout = new TextLayout();
-            _layouts[label] = layout;
-        }
-
-        layout.LastUsedFrame = _frame;
+        var layout = LayoutOf(label);
         layout.Update(label, label.rectTransform.size, font);
 
         float size = layout.Size * scale;

@@ -15,14 +15,13 @@ public sealed class TextLayout
     private bool _wrap;
     private bool _bold;
 
-    public List<string> Lines { get; } = new();
+    // Room for a few lines from the start, so a label's first text (set in play) grows nothing.
+    public List<string> Lines { get; } = new(4);
 
-    public List<float> Widths { get; } = new();
+    public List<float> Widths { get; } = new(4);
 
     /// <summary>The size drawn at, in canvas units.</summary>
     public float Size { get; private set; }
-
-    public int LastUsedFrame { get; set; }
 
     /// <summary>Brings the layout up to date with the label; true when it had to be redone.</summary>
     public bool Update(Text label, Vector2 box, GameFont font)

@@ -2,6 +2,11 @@ namespace PrismRoll.Engine;
 
 public sealed partial class World
 {
+    // Made with the world's type, not at the first time some behaviour is turned off or on in play
+    // (the camera at the first crash or finish).
+    private static readonly Action<Behaviour> CallOnEnable = static x => x.OnEnable();
+    private static readonly Action<Behaviour> CallOnDisable = static x => x.OnDisable();
+
     /// <summary>
     /// Starts a build: objects and components made until the matching <see cref="EndBuild"/> get
     /// their creation steps only then, after every field has been set, in creation order.
@@ -78,13 +83,13 @@ public sealed partial class World
         if (shouldBeEnabled && !b.EnabledCalled)
         {
             b.EnabledCalled = true;
-            Safe(b, static x => x.OnEnable());
+            Safe(b, CallOnEnable);
             QueueStart(b);
         }
         else if (!shouldBeEnabled && b.EnabledCalled)
         {
             b.EnabledCalled = false;
-            Safe(b, static x => x.OnDisable());
+            Safe(b, CallOnDisable);
         }
     }
 
@@ -153,7 +158,7 @@ public sealed partial class World
             if (comps[i] is Behaviour b && b.EnabledCalled && !b.IsDestroyed)
             {
                 b.EnabledCalled = false;
-                Safe(b, static x => x.OnDisable());
+                Safe(b, CallOnDisable);
             }
         }
 
@@ -189,7 +194,7 @@ public sealed partial class World
             if (b.EnabledCalled)
             {
                 b.EnabledCalled = false;
-                Safe(b, static x => x.OnDisable());
+                Safe(b, CallOnDisable);
             }
 
             if (b.Awoken) Safe(b, static x => x.OnDestroy());
@@ -228,7 +233,7 @@ public sealed partial class World
                 else if (b.EnabledCalled)
                 {
                     b.EnabledCalled = false;
-                    Safe(b, static x => x.OnDisable());
+                    Safe(b, CallOnDisable);
                 }
             }
 
@@ -252,7 +257,7 @@ public sealed partial class World
         if (b.enabled && !b.EnabledCalled)
         {
             b.EnabledCalled = true;
-            Safe(b, static x => x.OnEnable());
+            Safe(b, CallOnEnable);
         }
 
         QueueStart(b);

@@ -6,14 +6,18 @@ public interface IVibrationDevice
     void Vibrate(int milliseconds);
 }
 
-/// <summary>One world's vibrator: every request is recorded, device or not.</summary>
+/// <summary>
+/// One world's vibrator: every request is recorded, device or not; the last 64 are kept, in room
+/// made up front, so a buzz in play (a gate, a crash) grows nothing.
+/// </summary>
 public sealed class VibrationLog
 {
-    private readonly List<int> _requests = new();
+    private const int Kept = 64;
+    private readonly List<int> _requests = new(Kept);
 
     public IVibrationDevice? Device { get; set; }
 
-    /// <summary>The durations asked for, in order.</summary>
+    /// <summary>The durations asked for, in order (the last 64).</summary>
     public IReadOnlyList<int> History
     {
         get { lock (_requests) return _requests.ToArray(); }
@@ -21,7 +25,12 @@ public sealed class VibrationLog
 
     public void Vibrate(int milliseconds)
     {
-        lock (_requests) _requests.Add(milliseconds);
+        lock (_requests)
+        {
+            if (_requests.Count >= Kept) _requests.RemoveAt(0);
+            _requests.Add(milliseconds);
+        }
+
         Device?.Vibrate(milliseconds);
     }
 }

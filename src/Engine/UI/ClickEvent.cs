@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace PrismRoll.Engine;
 
 /// <summary>A list of click handlers that can be added and all removed.</summary>
@@ -13,21 +15,33 @@ public sealed class ClickEvent
 
     public void RemoveAllListeners() => _listeners.Clear();
 
-    /// <summary>Runs the handlers registered when the click began, in order.</summary>
+    /// <summary>
+    /// Runs the handlers registered when the click began, in order. The snapshot is a rented array
+    /// (a click in play, the continue, makes nothing new); a handler that clicks again gets its own.
+    /// </summary>
     public void Invoke()
     {
-        if (_listeners.Count == 0) return;
-        var snapshot = _listeners.ToArray();
-        foreach (var l in snapshot)
+        int count = _listeners.Count;
+        if (count == 0) return;
+        var snapshot = ArrayPool<Action>.Shared.Rent(count);
+        _listeners.CopyTo(snapshot);
+        try
         {
-            try
+            for (int i = 0; i < count; i++)
             {
-                l();
+                try
+                {
+                    snapshot[i]();
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Exception in click handler: {e}");
+                }
             }
-            catch (Exception e)
-            {
-                Log.Error($"Exception in click handler: {e}");
-            }
+        }
+        finally
+        {
+            ArrayPool<Action>.Shared.Return(snapshot, clearArray: true);
         }
     }
 }

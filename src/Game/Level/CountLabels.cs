@@ -5,16 +5,18 @@ namespace PrismRoll.Game.Level;
 /// <summary>
 /// The texts of a run of counts, made ahead of time: a counter that goes up one at a time through a
 /// level (the coin total) takes its texts from here instead of making one for every coin. Counts
-/// outside the run are formatted as they come.
+/// outside the run are formatted as they come. A prefix makes whole lines ("Highscore: 12").
 /// </summary>
 public sealed class CountLabels
 {
     private readonly string[] _texts;
+    private readonly string _prefix;
 
-    /// <summary>Makes the texts of <paramref name="from"/> up to, not including, from + count.</summary>
-    public CountLabels(int from, int count)
+    /// <summary>Makes the texts of <paramref name="from"/> up to, not including, from + count, each after the prefix.</summary>
+    public CountLabels(int from, int count, string prefix = "")
     {
         From = from;
+        _prefix = prefix;
         // Never past the largest count.
         _texts = new string[(int)Math.Clamp((long)int.MaxValue - from + 1, 0, Math.Max(0, count))];
         for (int i = 0; i < _texts.Length; i++) _texts[i] = Format(from + i);
@@ -36,5 +38,5 @@ public sealed class CountLabels
         }
     }
 
-    private static string Format(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private string Format(int value) => _prefix + value.ToString(CultureInfo.InvariantCulture);
 }

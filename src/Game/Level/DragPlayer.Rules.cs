@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using PrismRoll.Engine;
 using PrismRoll.Game.Content;
@@ -9,11 +8,6 @@ namespace PrismRoll.Game.Level;
 /// <summary>The rules of the run: what each trigger volume the ball enters does to it.</summary>
 public sealed partial class DragPlayer
 {
-    private static readonly WaitForSeconds Wait015 = new(0.15f);
-    private static readonly WaitForSeconds Wait02 = new(0.2f);
-    private static readonly WaitForSeconds Wait03 = new(0.3f);
-    private static readonly WaitForSeconds Wait08 = new(0.8f);
-
     protected override void OnTriggerEnter(Collider other)
     {
         var touched = other.gameObject;
@@ -127,8 +121,8 @@ public sealed partial class DragPlayer
     private Action? _hidePassedStarPoint;
     private Action? _lightPassedStars;
 
-    /// <summary>The star count as the log shows it, made ahead for the counts a level can have.</summary>
-    private static readonly CountLabels StarCountTexts = new(0, 4);
+    /// <summary>The star count as the log shows it, made with the ball for the counts a level can have.</summary>
+    private readonly CountLabels _starCountTexts = new(0, 4);
 
     // The saved star count's key, made once for the level being played, not at every star point.
     private string? _starKey;
@@ -180,7 +174,7 @@ public sealed partial class DragPlayer
         {
             PlayerPrefs.SetInt(key, starInThisLvl);
             int saved = PlayerPrefs.GetInt(key, 0);
-            Log.Write(StarCountTexts[saved]);
+            Log.Write(_starCountTexts[saved]);
         }
     }
 
@@ -272,7 +266,7 @@ public sealed partial class DragPlayer
         // the view drifting away from the crash.
         if (cameraFollow?.simpCamFollow is { } follow) follow.enabled = false;
         inGameUI?.CrashFlash();
-        StartCoroutine(StopMoving());
+        StopMoving();
         touched.SetActive(false);
         if (playerMeshRender is not null) playerMeshRender.enabled = false;
         fastP?.gameObject.SetActive(false);
@@ -337,22 +331,33 @@ public sealed partial class DragPlayer
         if (rb is not null) rb.isKinematic = false;
     }
 
-    public IEnumerator StopMoving()
+    /// <summary>
+    /// The ball stops at a crash and the song fades; 0.15 s on the song stops and the rig stands;
+    /// 0.8 s after that the continue is offered (the first crash) or the run is lost. Delayed calls
+    /// made with the ball, so a crash makes nothing new.
+    /// </summary>
+    public void StopMoving()
     {
         dragable = false;
         if (rb is not null) rb.isKinematic = true;
         var col = GetComponent<Collider>();
         if (col is not null) col.enabled = false;
-        var music = soundManager?.music;
         soundManager?.FadeMusic(0f, 0.4f);
-        yield return Wait015;
+        Invoke(_standStill!, 0.15f);
+    }
+
+    private void StandStill()
+    {
         if (cameraFollow?.simpCamFollow is not null) cameraFollow.simpCamFollow.enabled = false;
         // The song stops here; the continue finds where to resume it from the rig's track.
-        music?.Stop();
-
+        soundManager?.music?.Stop();
         Plasma?.SetActive(false);
         if (movement is not null) movement.moveForward = false;
-        yield return Wait08;
+        Invoke(_afterCrash!, 0.8f);
+    }
+
+    private void AfterCrash()
+    {
         if (retryTime >= 2)
         {
             if (gameManager is not null) gameManager.showRate = true;
@@ -362,10 +367,11 @@ public sealed partial class DragPlayer
         {
             this.PostEvent(EventID.CountDown);
             if (gameManager is not null) gameManager.showRate = false;
-            yield return Wait02;
-            Log.Write("lose!!!");
+            Invoke(_logLose!, 0.2f);
         }
     }
+
+    private void LogLose() => Log.Write("lose!!!");
 
     /// <summary>
     /// At the finish: the ball meets nothing more, the road stops coming, the camera rises, and the
@@ -382,12 +388,6 @@ public sealed partial class DragPlayer
     }
 
     private void PostWin() => this.PostEvent(EventID.WinGame);
-
-    public IEnumerator DisablePlasmaM(GameObject col)
-    {
-        yield return Wait03;
-        col.SetActive(false);
-    }
 
     private static bool IsColourName(string n) => n == "Red" || n == "Blue" || n == "Yellow";
 

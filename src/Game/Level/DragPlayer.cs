@@ -57,6 +57,9 @@ public sealed partial class DragPlayer : Behaviour
     private Action? _enableCollider;
     private SkyTint? _skyTint;
     private Action? _postWin;
+    private Action? _standStill;
+    private Action? _afterCrash;
+    private Action? _logLose;
 
     /// <summary>The ball of the level being played, or null.</summary>
     public static DragPlayer? instance => Alive(OnePerSession<DragPlayer>.Value);
@@ -76,6 +79,9 @@ public sealed partial class DragPlayer : Behaviour
         _hidePassedStarPoint = HidePassedStarPoint;
         _lightPassedStars = LightPassedStars;
         _postWin = PostWin;
+        _standStill = StandStill;
+        _afterCrash = AfterCrash;
+        _logLose = LogLose;
         _skyTint = new SkyTint(this);
         _skyTint.Prepare();
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using PrismRoll.Engine;
@@ -13,10 +12,6 @@ namespace PrismRoll.Game.Level;
 /// </summary>
 public sealed class InGameUI : Behaviour
 {
-    private static readonly WaitForSeconds Wait01 = new(0.1f);
-    private static readonly WaitForSeconds Wait05 = new(0.5f);
-    private static readonly WaitForSeconds Wait1 = new(1f);
-    private static readonly WaitForSeconds Wait3 = new(3f);
     private static readonly Vector2 Out = new(-1000, 1000);
 
     public GameObject? holdNDrag;
@@ -56,11 +51,23 @@ public sealed class InGameUI : Behaviour
     private ValueTween<Vector2>? _winSlide;
     private ValueTween<Vector2>? _loseSlide;
     private Tween? _flashFade;
+    private Tween? _noThanksFade;
 
+    // The steps of the first tap and of the continue offer, delayed calls made with the screen: a
+    // crash and its continue make nothing new.
     private Action? _disableText;
     private Action? _hideFlash;
     private Action? _loseGameP;
     private Action? _continueGranted;
+    private Action? _hideFirstTap;
+    private Action? _showNoThanks;
+    private Action? _countdownStep;
+    private Action? _countdownNext;
+    private Action? _countdownOver;
+
+    // The seconds the continue offer counts down from, as texts.
+    private const int CountdownSeconds = 5;
+    private readonly CountLabels _countdownTexts = new(0, CountdownSeconds + 1);
 
     /// <summary>The screen of the level being played, or null.</summary>
     public static InGameUI? instance => Alive(OnePerSession<InGameUI>.Value);
@@ -72,6 +79,11 @@ public sealed class InGameUI : Behaviour
         _hideFlash = HideFlash;
         _loseGameP = LoseGameP;
         _continueGranted = ContinueGranted;
+        _hideFirstTap = HideFirstTap;
+        _showNoThanks = ShowNoThanks;
+        _countdownStep = CountdownStep;
+        _countdownNext = CountdownNext;
+        _countdownOver = CountdownOver;
     }
 
     protected override void OnEnable()
@@ -100,6 +112,9 @@ public sealed class InGameUI : Behaviour
         if (winPanel?.rectTransform is { } win) _winSlide = Tweens.AnchorPos(win, Vector2.Zero, 0.3f).Held();
         if (losePanel?.rectTransform is { } lose) _loseSlide = Tweens.AnchorPos(lose, Vector2.Zero, 0.3f).Held();
         if (crashFlash is not null) _flashFade = Tweens.Fade(crashFlash, 0f, 0.25f).OnComplete(_hideFlash!).Held();
+        if (noThanksBtnText is not null) _noThanksFade = Tweens.Fade(noThanksBtnText, 1f, 0.7f).Held();
+        // The button is hidden until the offer shows it, so it can be wired now.
+        noThanksBtn?.onClick.AddListener(_loseGameP!);
         if (fadeIn is not null)
         {
             var cover = fadeIn;
@@ -122,7 +137,7 @@ public sealed class InGameUI : Behaviour
 
         holdNDrag?.SetActive(false);
         this.PostEvent(EventID.OnStartGame);
-        StartCoroutine(DisableFirstTapBtn());
+        Invoke(_hideFirstTap!, 0.1f);
         DragPlayer.instance?.particalRespawn?.gameObject.SetActive(false);
         var music = soundManager?.music;
         if (music is not null)
@@ -137,11 +152,7 @@ public sealed class InGameUI : Behaviour
     // True from the first tap of a run until the continue offers the tap again.
     private bool _tapped;
 
-    private IEnumerator DisableFirstTapBtn()
-    {
-        yield return Wait01;
-        firstTapBtn?.SetActive(false);
-    }
+    private void HideFirstTap() => firstTapBtn?.SetActive(false);
 
     private string? _bestCoinsKey;
     private int _bestCoinsKeyOf = -1;
@@ -218,52 +229,67 @@ public sealed class InGameUI : Behaviour
         textLayer?.PlaceFloating(copy);
     }
 
-    /// <summary>After the run's first crash: the continue offer with its five-second countdown.</summary>
+    /// <summary>
+    /// After the run's first crash: the continue offer, counting down five seconds (each shown
+    /// from 0.1 s in); the run is lost 0.1 s after the last. "No, thanks" appears after 3 s.
+    /// </summary>
     public void CountdownContinue()
     {
         countdownPanel?.SetActive(true);
-        StartCoroutine(NoThanksEnable());
-        StartCoroutine(CountdownToStart());
+        countdownTime = CountdownSeconds;
+        Invoke(_showNoThanks!, 3f);
+        Invoke(_countdownStep!, 0.1f);
     }
 
-    private IEnumerator CountdownToStart()
+    private void CountdownStep()
     {
-        countdownTime = 5;
-        yield return Wait01;
-        while (countdownTime > 0)
+        if (countdownTime <= 0)
         {
-            if (countdownText is not null) countdownText.text = countdownTime.ToString(CultureInfo.InvariantCulture);
-            yield return Wait1;
-            countdownTime--;
+            Invoke(_countdownOver!, 0.1f);
+            return;
         }
 
-        yield return Wait01;
+        if (countdownText is not null) countdownText.text = _countdownTexts[countdownTime];
+        Invoke(_countdownNext!, 1f);
+    }
+
+    private void CountdownNext()
+    {
+        countdownTime--;
+        CountdownStep();
+    }
+
+    private void CountdownOver()
+    {
         countdownPanel?.SetActive(false);
         LoseGameP();
     }
 
-    private IEnumerator NoThanksEnable()
+    private void ShowNoThanks()
     {
-        yield return Wait3;
         noThanks?.SetActive(true);
-        if (noThanksBtnText is not null) Tweens.Fade(noThanksBtnText, 1f, 0.7f);
-        noThanksBtn?.onClick.AddListener(_loseGameP!);
+        if (noThanksBtnText is null) return;
+        if (_noThanksFade is null) _noThanksFade = Tweens.Fade(noThanksBtnText, 1f, 0.7f);
+        else _noThanksFade.Restart();
     }
 
-    /// <summary>The continue button of the countdown panel.</summary>
+    /// <summary>The offer's countdown and its steps stop: the player answered it.</summary>
+    private void StopCountdown()
+    {
+        CancelInvoke(_showNoThanks!);
+        CancelInvoke(_countdownStep!);
+        CancelInvoke(_countdownNext!);
+        CancelInvoke(_countdownOver!);
+    }
+
+    /// <summary>The continue button of the countdown panel: the run is lost half a second on unless the continue is granted.</summary>
     public void ContinueOnClick()
     {
-        StopAllCoroutines();
-        StartCoroutine(LoseGameDelay());
+        StopCountdown();
+        Invoke(_loseGameP!, 0.5f);
         gameManager?.watchAdsContinue(_continueGranted);
         countdownPanel?.SetActive(false);
         GameData.ReviveTimes = Saturating.Add(GameData.ReviveTimes, 1);
-    }
-
-    private IEnumerator LoseGameDelay()
-    {
-        yield return Wait05;
-        LoseGameP();
     }
 
     private void ContinueGranted()
@@ -278,7 +304,8 @@ public sealed class InGameUI : Behaviour
             SlideLosePanel(Out);
         }
 
-        StopAllCoroutines();
+        StopCountdown();
+        CancelInvoke(_loseGameP!);
     }
 
     /// <summary>The run is lost: the lose panel comes in.</summary>

@@ -1,8 +1,7 @@
-using System.Collections;
-using System.Globalization;
 using PrismRoll.Engine;
 using PrismRoll.Game.Ads;
 using PrismRoll.Game.Core;
+using PrismRoll.Game.Core.Dialogs;
 
 namespace PrismRoll.Game.Level;
 
@@ -18,29 +17,51 @@ public sealed class LoseController : Behaviour
 
     private bool _granted;
 
+    // Made with the panel: opening it schedules these and makes nothing new.
+    private readonly Action _showBats;
+    private readonly Action _showRate;
+    private readonly Action _stopMusic;
+
+    // The run's coin count as text, made with the panel for the counts a run can reach.
+    private readonly CountLabels _coinTexts = new(0, 1024);
+
+    public LoseController()
+    {
+        _showBats = ShowBats;
+        _showRate = ShowRate;
+        _stopMusic = StopMusic;
+    }
+
     protected override void OnEnable()
     {
         if (GameManager.instance is { } gm)
         {
-            if (coinBonus is not null) coinBonus.text = gm.bonusCoin.ToString(CultureInfo.InvariantCulture);
+            if (coinBonus is not null) coinBonus.text = _coinTexts[gm.bonusCoin];
             ResultScreen.OfferDoubled(gm, x2Btn, flashy);
         }
 
-        StartCoroutine(Bats());
+        // The bats come half a second after the panel.
+        Invoke(_showBats, 0.5f);
     }
 
-    protected override void OnDisable() => ParticleUI?.SetActive(false);
+    // Hidden again (the continue after all): the bats and the rating prompt do not come.
+    protected override void OnDisable()
+    {
+        CancelInvoke(_showBats);
+        CancelInvoke(_showRate);
+        ParticleUI?.SetActive(false);
+    }
 
     protected override void Start()
     {
         var gm = GameManager.instance;
         if (gm is null) return;
-        ResultScreen.StoreHighScore(gm, log: false);
-        if (coinBonus is not null) coinBonus.text = gm.bonusCoin.ToString(CultureInfo.InvariantCulture);
+        ResultScreen.StoreHighScore(gm, logLines: null);
+        if (coinBonus is not null) coinBonus.text = _coinTexts[gm.bonusCoin];
         ResultScreen.FadeMusic();
         if (SongName is not null) SongName.text = gm.songNameNArtist;
-        Invoke(StopMusic, 0.3f);
-        StartCoroutine(ResultScreen.ShowRate(static () => GameManager.instance is { playTimeCount: 2, showRate: true }));
+        Invoke(_stopMusic, 0.3f);
+        Invoke(_showRate, ResultScreen.RateDelay);
         SoundManager.instance?.PlaySound(8);
     }
 
@@ -58,10 +79,12 @@ public sealed class LoseController : Behaviour
         if (GameManager.instance is { } gm) ResultScreen.BackHome(gm);
     }
 
-    private IEnumerator Bats()
+    private void ShowBats() => ParticleUI?.SetActive(true);
+
+    // The third play of the session, lost, asks for a rating if nothing cancelled it meanwhile.
+    private void ShowRate()
     {
-        yield return ResultScreen.Wait05;
-        ParticleUI?.SetActive(true);
+        if (GameManager.instance is { playTimeCount: 2, showRate: true }) FrameShow.ShowRatePopup();
     }
 
     private void Grant()

@@ -1,4 +1,3 @@
-using System.Collections;
 using PrismRoll.Engine;
 using PrismRoll.Game.Content;
 using PrismRoll.Game.Core;
@@ -15,16 +14,16 @@ public static class ResultScreen
     /// <summary>Coins that fly for the run and again for the doubled grant.</summary>
     public const int FlyingCoins = 10;
 
-    internal static readonly WaitForSeconds Wait05 = new(0.5f);
-    internal static readonly WaitForSeconds Wait1 = new(1f);
-
-    /// <summary>Stores the run's coins as the song's best when they beat it; true when they did.</summary>
-    public static bool StoreHighScore(GameManager gm, bool log)
+    /// <summary>
+    /// Stores the run's coins as the song's best when they beat it; true when they did. With
+    /// <paramref name="logLines"/> (the "Highscore: N" lines, made with the panel) the new best is logged.
+    /// </summary>
+    public static bool StoreHighScore(GameManager gm, CountLabels? logLines)
     {
         string key = InGameUI.instance?.BestCoinsKey(gm.LevelIndex) ?? PlaceKeys.BestCoins(gm.LevelIndex);
         if (PlayerPrefs.GetInt(key, 0) >= gm.bonusCoin) return false;
         PlayerPrefs.SetInt(key, gm.bonusCoin);
-        if (log) Log.Write("Highscore: " + PlayerPrefs.GetInt(key, 0));
+        if (logLines is not null) Log.Write(logLines[PlayerPrefs.GetInt(key, 0)]);
         return true;
     }
 
@@ -75,10 +74,6 @@ public static class ResultScreen
         gm.playTimeCount += 1;
     }
 
-    /// <summary>After a second, the rating prompt if the condition still holds then.</summary>
-    public static IEnumerator ShowRate(Func<bool> when)
-    {
-        yield return Wait1;
-        if (when()) FrameShow.ShowRatePopup();
-    }
+    /// <summary>How long a result panel is up before it asks for a rating.</summary>
+    public const float RateDelay = 1f;
 }

@@ -18,13 +18,20 @@ public sealed class UiFall : Behaviour
     private readonly List<(Transform T, Vector2 Start)> _drops = new();
     private float _age;
 
-    protected override void Awake()
+    /// <summary>Takes the drops (the children) while the panel is built, so its first showing makes nothing.</summary>
+    public void Prepare()
     {
+        _drops.Clear();
         for (int i = 0; i < transform.childCount; i++)
         {
             var child = transform.GetChild(i);
             _drops.Add((child, child.gameObject.rectTransform?.anchoredPosition ?? Vector2.Zero));
         }
+    }
+
+    protected override void Awake()
+    {
+        if (_drops.Count == 0) Prepare();
     }
 
     protected override void OnEnable() => _age = 0;

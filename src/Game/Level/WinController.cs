@@ -1,7 +1,7 @@
-using System.Globalization;
 using PrismRoll.Engine;
 using PrismRoll.Game.Ads;
 using PrismRoll.Game.Core;
+using PrismRoll.Game.Core.Dialogs;
 
 namespace PrismRoll.Game.Level;
 
@@ -21,22 +21,25 @@ public sealed class WinController : Behaviour
     private readonly Action _flyCoins;
     private readonly Action _showSparkles;
     private readonly Action _stopMusic;
+    private readonly Action _showRate;
 
     // The run's coin count as text, made with the panel for the counts a run can reach.
     private readonly CountLabels _coinTexts = new(0, 1024);
+    private readonly CountLabels _highscoreLines = new(0, 1024, "Highscore: ");
 
     public WinController()
     {
         _flyCoins = FlyCoins;
         _showSparkles = ShowSparkles;
         _stopMusic = StopMusic;
+        _showRate = ShowRate;
     }
 
     protected override void Start()
     {
         var gm = GameManager.instance;
         if (gm is null) return;
-        ResultScreen.StoreHighScore(gm, log: true);
+        ResultScreen.StoreHighScore(gm, _highscoreLines);
         if (coinBonus is not null) coinBonus.text = _coinTexts[gm.bonusCoin];
         ResultScreen.OfferDoubled(gm, x2Btn, flashy);
         // The run's coins fly half a second in, the sparkles come 0.3 s after them.
@@ -44,7 +47,7 @@ public sealed class WinController : Behaviour
         ResultScreen.FadeMusic();
         Invoke(_stopMusic, 0.3f);
         if (SongName is not null) SongName.text = gm.songNameNArtist;
-        if (gm.playTimeCount == 2) StartCoroutine(ResultScreen.ShowRate(static () => true));
+        if (gm.playTimeCount == 2) Invoke(_showRate, ResultScreen.RateDelay);
     }
 
     public void StopMusic() => ResultScreen.StopMusic();
@@ -75,6 +78,8 @@ public sealed class WinController : Behaviour
     }
 
     private void ShowSparkles() => ParticalUI?.SetActive(true);
+
+    private static void ShowRate() => FrameShow.ShowRatePopup();
 
     private void Grant()
     {

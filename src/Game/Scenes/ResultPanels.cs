@@ -150,7 +150,7 @@ public static class ResultPanels
             drop.raycastTarget = false;
         }
 
-        sparkles.AddComponent<UiFall>();
+        sparkles.AddComponent<UiFall>().Prepare();
         sparkles.SetActive(false);
     }
 

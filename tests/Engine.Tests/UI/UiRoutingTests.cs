@@ -94,6 +94,48 @@ public sealed class UiRoutingTests : EngineTest
         Assert.Equal(1, _play.ClickCount);
     }
 
+    public enum DuringTheClick
+    {
+        FirstAddsAHandler,
+        FirstRemovesTheSecond,
+        FirstClicksAgain,
+        FirstThrows,
+    }
+
+    // What ran, press by press: "a b" is the first handler, then the second.
+    [Theory]
+    [InlineData(DuringTheClick.FirstAddsAHandler, "a b", "a b c")]
+    [InlineData(DuringTheClick.FirstRemovesTheSecond, "a b", "a")]
+    [InlineData(DuringTheClick.FirstClicksAgain, "a a b b", "a b")]
+    [InlineData(DuringTheClick.FirstThrows, "a b", "a b")]
+    public void AClickRunsTheHandlersThereWereAsItBegan(DuringTheClick change, string firstPress, string secondPress)
+    {
+        var ran = new List<string>();
+        bool changed = false;
+        Action second = () => ran.Add("b");
+        _play.onClick.AddListener(() =>
+        {
+            ran.Add("a");
+            if (changed) return;
+            changed = true;
+            switch (change)
+            {
+                case DuringTheClick.FirstAddsAHandler: _play.onClick.AddListener(() => ran.Add("c")); break;
+                case DuringTheClick.FirstRemovesTheSecond: _play.onClick.RemoveListener(second); break;
+                case DuringTheClick.FirstClicksAgain: _play.onClick.Invoke(); break;
+                case DuringTheClick.FirstThrows: throw new InvalidOperationException("a handler that fails");
+            }
+        });
+        _play.onClick.AddListener(second);
+
+        Host.Press("Canvas/Menu/Play");
+        Assert.Equal(firstPress, string.Join(' ', ran));
+        ran.Clear();
+        Host.TouchUp();
+        Host.Press("Canvas/Menu/Play");
+        Assert.Equal(secondPress, string.Join(' ', ran));
+    }
+
     private void Arrange(Setup setup)
     {
         switch (setup)

@@ -24,6 +24,16 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
+    public void EveryEffectIsMadeByTheTimeTheGameHasBooted()
+    {
+        // An effect made at its first play would be made in the middle of a level, late to its moment.
+        using var game = TestGame.Boot();
+        var effects = SoundManager.instance!.listSound;
+        Assert.NotEmpty(effects);
+        Assert.All(effects, clip => Assert.True(clip.IsLoaded, clip.name + " is made only when it first plays"));
+    }
+
+    [Fact]
     public void SoundOffSilencesEffectsAndOnMakesTheNextOneAudible()
     {
         // Through the settings panel's own switch, as a player turns it.

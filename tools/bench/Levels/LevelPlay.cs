@@ -8,7 +8,7 @@ namespace PrismRoll.Bench;
 /// <summary>
 /// One level played by the autoplay bot on a host (headless or the window), frame by frame: the
 /// game logic of each frame without the bot's own decisions, the bytes each frame allocates
-/// (drawing included, the bot's decisions left out), and where the rig is.
+/// (the window's input and drawing included, the bot's decisions left out), and where the rig is.
 /// </summary>
 public sealed class LevelPlay
 {
@@ -21,7 +21,7 @@ public sealed class LevelPlay
     private readonly GameHost _host;
     private readonly AutoplayBot _bot;
     private readonly Action _hook;
-    private long _allocAtFrameStart;
+    private long _botBytes;
 
     public LevelPlay(GameHost host, AutoplayBot bot, Action botFrame)
     {
@@ -29,10 +29,23 @@ public sealed class LevelPlay
         _bot = bot;
         _hook = () =>
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             botFrame();
+            _botBytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (Rest > TimeSpan.Zero) Thread.Sleep(Rest);
-            _allocAtFrameStart = GC.GetAllocatedBytesForCurrentThread();
         };
+    }
+
+    /// <summary>
+    /// One frame of the host, the window's input and drawing with it; its bytes are the frame's
+    /// whole allocation less what the bot's decisions made.
+    /// </summary>
+    private long StepCountingBytes()
+    {
+        _botBytes = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Step();
+        return GC.GetAllocatedBytesForCurrentThread() - before - _botBytes;
     }
 
     /// <summary>
@@ -65,10 +78,17 @@ public sealed class LevelPlay
     /// <summary>Bytes of each frame from the ball reaching the finish to the result.</summary>
     public List<long> FinishBytes { get; } = new();
 
+    /// <summary>Bytes of each frame after the result line, while the result panel comes in (see <see cref="PlayToResult"/>).</summary>
+    public List<long> ResultBytes { get; } = new();
+
     public string? ResultLine => _bot.ResultLine;
 
-    /// <summary>Plays to the result; frames with the rig between the two z values are the stretch.</summary>
-    public void PlayToResult(float stretchFrom, float stretchTo, double maxSeconds = 400)
+    /// <summary>
+    /// Plays to the result; frames with the rig between the two z values are the stretch. With
+    /// <paramref name="afterResultSeconds"/> the frames go on that long after the result line, so
+    /// the result panel's slide and its first moments are counted too.
+    /// </summary>
+    public void PlayToResult(float stretchFrom, float stretchTo, double maxSeconds = 400, double afterResultSeconds = 0)
     {
         var rig = DragPlayer.instance!.movmentTrf!;
         double start = Time.timeAsDouble;
@@ -76,6 +96,11 @@ public sealed class LevelPlay
         try
         {
             Loop(rig, start, stretchFrom, stretchTo, maxSeconds);
+            double resultAt = Time.unscaledTimeAsDouble;
+            while (_bot.ResultLine is not null && Time.unscaledTimeAsDouble - resultAt < afterResultSeconds && !Application.QuitRequested)
+            {
+                ResultBytes.Add(StepCountingBytes());
+            }
         }
         finally
         {
@@ -91,8 +116,7 @@ public sealed class LevelPlay
         {
             double played = Time.timeAsDouble - start;
             bool warm = played >= WarmSeconds;
-            _host.Step();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - _allocAtFrameStart;
+            long bytes = StepCountingBytes();
             long feed = Audio?.LastUpdateTicks ?? 0;
             double us = (_host.LastLogicTicks - feed) * 1e6 / Stopwatch.Frequency;
             // The frame the ball reaches the finish in counts with the finish.

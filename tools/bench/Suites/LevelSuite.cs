@@ -123,13 +123,42 @@ public sealed class LevelSuite : IBenchSuite
             bot.Frame(Time.unscaledDeltaTime);
         }
 
-        var play = Play(host, level, bot, Steer, out double loadMs, audio);
+        var play = Play(host, level, bot, Steer, out double loadMs, audio, afterResultSeconds: 2);
         Report(report, prefix, play, loadMs);
+        // The win panel's first seconds: its slide, the coins flying in, the sparkles, the stars lighting.
+        report.Figure(prefix + "-win-panel-alloc-frames", LevelPlay.Allocating(play.ResultBytes), $"of {play.ResultBytes.Count} frames (2 s of the win panel)");
         report.Figure(prefix + "-frames-per-second", play.FramesPerSecond, "frames a second (after the warm-up)");
         if (audio is not null) report.Figure(prefix + "-audio-feed-us", LevelPlay.Percentile(play.FeedUs, 0.5), $"us (p99 {LevelPlay.Percentile(play.FeedUs, 0.99):0.#})");
+        BackHome(host);
+        LostRun(report, host, level, prefix);
     }
 
-    private static LevelPlay Play(GameHost host, string level, AutoplayBot bot, Action botFrame, out double loadMs, TimedAudioDevice? audio = null, TimeSpan rest = default)
+    /// <summary>
+    /// A lost run in the same window: the bot steers well after the warm-up, then hits a wrong ball
+    /// on purpose, takes the continue, and from then on holds the ball where it is until it crashes
+    /// again and the lose panel comes in. Every frame after the warm-up counts, the crash, the
+    /// continue offer, the continue, the second crash and the lose panel's first seconds with them.
+    /// </summary>
+    private static void LostRun(BenchReport report, GameHost host, string level, string prefix)
+    {
+        var bot = new AutoplayBot { Output = _ => { }, CrashAfter = LevelPlay.WarmSeconds + 8 };
+        void Steer()
+        {
+            bot.MaxPixelsPerFrame = 70f * Math.Clamp(Time.unscaledDeltaTime * 60f, 1f, 4f);
+            // Back in play after the continue: a player who lets go of the steering.
+            if (bot.ParkedX is null && DragPlayer.instance is { retryTime: >= 1, dragable: true } player) bot.ParkedX = player.transform.position.X;
+            bot.Frame(Time.unscaledDeltaTime);
+        }
+
+        var play = Play(host, level, bot, Steer, out _, afterResultSeconds: 2);
+        if (play.ResultLine?.Contains(": lose", StringComparison.Ordinal) != true) throw new InvalidOperationException($"the lost run did not lose: {play.ResultLine ?? "no result"}");
+        var frames = new List<long>(play.PlayBytes);
+        frames.AddRange(play.ResultBytes);
+        report.Figure(prefix + "-lost-run-alloc-frames", LevelPlay.Allocating(frames), $"of {frames.Count} frames (crash, continue, crash, 2 s of the lose panel)");
+        report.Figure(prefix + "-lost-run-alloc-bytes-per-frame", LevelPlay.PerFrame(frames), "bytes");
+    }
+
+    private static LevelPlay Play(GameHost host, string level, AutoplayBot bot, Action botFrame, out double loadMs, TimedAudioDevice? audio = null, TimeSpan rest = default, double afterResultSeconds = 0)
     {
         if (!LevelCatalog.PlayAsChosen(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture))) throw new InvalidOperationException(LevelCatalog.ErrorOf(level) ?? $"level {level} unavailable");
         var data = LevelLoader.Load(level).Level ?? throw new InvalidOperationException($"level {level} does not load");
@@ -144,7 +173,7 @@ public sealed class LevelSuite : IBenchSuite
         loadMs = load.Elapsed.TotalMilliseconds;
 
         var play = new LevelPlay(host, bot, botFrame) { Audio = audio, Rest = rest };
-        play.PlayToResult(from, from + Stretch);
+        play.PlayToResult(from, from + Stretch, afterResultSeconds: afterResultSeconds);
         Console.WriteLine($"# level {level}, stretch z {from:0} to {from + Stretch:0} ({pieces} pieces), {play.StretchLogicUs.Count} frames in it; {play.ResultLine ?? "no result"}");
         return play;
     }

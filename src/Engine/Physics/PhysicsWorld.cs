@@ -164,7 +164,7 @@ internal sealed class PhysicsWorld
             // The long shelf is read whole and kept in no order: a long volume that stays long stays put.
             c.RefreshBounds();
             if (c.BoundsMax.Z - c.BoundsMin.Z > LongVolume) return true;
-            _long.Remove(c);
+            RemoveSame(_long, c);
             c.Shelf = NoShelf;
             Shelve(c);
             return true;
@@ -191,12 +191,12 @@ internal sealed class PhysicsWorld
     {
         if (c.IsBody)
         {
-            _bodies.Remove(c);
+            RemoveSame(_bodies, c);
             c.IsBody = false;
         }
 
         if (c.Shelf == NoShelf) return;
-        if (c.Shelf == LongShelf) _long.Remove(c);
+        if (c.Shelf == LongShelf) RemoveSame(_long, c);
         else
         {
             var shelf = _shelves[c.Shelf];
@@ -204,6 +204,18 @@ internal sealed class PhysicsWorld
         }
 
         c.Shelf = NoShelf;
+    }
+
+    // Found by identity, as volumes are: a list's own Remove asks the type's equality comparer,
+    // which the runtime makes the first time it is asked (the ball's at the finish, in play).
+    private static void RemoveSame(List<Collider> list, Collider c)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(list[i], c)) continue;
+            list.RemoveAt(i);
+            return;
+        }
     }
 
     private void Shelve(Collider c)

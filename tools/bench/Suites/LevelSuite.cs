@@ -115,15 +115,7 @@ public sealed class LevelSuite : IBenchSuite
         // The frame's audio feed (topping up the music stream) is timed apart: it is leaving the frame for the sound device's own callback.
         var audio = AudioDevice.Current is { } device ? new TimedAudioDevice(device) : null;
         if (audio is not null) AudioDevice.Current = audio;
-        // The bot's finger moves so far a frame; at the window's lower frame rate it is given the
-        // same reach a second as at 60 frames a second.
-        void Steer()
-        {
-            bot.MaxPixelsPerFrame = 70f * Math.Clamp(Time.unscaledDeltaTime * 60f, 1f, 4f);
-            bot.Frame(Time.unscaledDeltaTime);
-        }
-
-        var play = Play(host, level, bot, Steer, out double loadMs, audio, afterResultSeconds: 2);
+        var play = Play(host, level, bot, () => SteerInWindow(bot), out double loadMs, audio, afterResultSeconds: 2);
         Report(report, prefix, play, loadMs);
         // The win panel's first seconds: its slide, the coins flying in, the sparkles, the stars lighting.
         report.Figure(prefix + "-win-panel-alloc-frames", LevelPlay.Allocating(play.ResultBytes), $"of {play.ResultBytes.Count} frames (2 s of the win panel)");
@@ -144,10 +136,9 @@ public sealed class LevelSuite : IBenchSuite
         var bot = new AutoplayBot { Output = _ => { }, CrashAfter = LevelPlay.WarmSeconds + 8 };
         void Steer()
         {
-            bot.MaxPixelsPerFrame = 70f * Math.Clamp(Time.unscaledDeltaTime * 60f, 1f, 4f);
             // Back in play after the continue: a player who lets go of the steering.
             if (bot.ParkedX is null && DragPlayer.instance is { retryTime: >= 1, dragable: true } player) bot.ParkedX = player.transform.position.X;
-            bot.Frame(Time.unscaledDeltaTime);
+            SteerInWindow(bot);
         }
 
         var play = Play(host, level, bot, Steer, out _, afterResultSeconds: 2);
@@ -156,6 +147,14 @@ public sealed class LevelSuite : IBenchSuite
         frames.AddRange(play.ResultBytes);
         report.Figure(prefix + "-lost-run-alloc-frames", LevelPlay.Allocating(frames), $"of {frames.Count} frames (crash, continue, crash, 2 s of the lose panel)");
         report.Figure(prefix + "-lost-run-alloc-bytes-per-frame", LevelPlay.PerFrame(frames), "bytes");
+    }
+
+    // The bot's finger moves so far a frame; at the window's lower frame rate it is given the
+    // same reach a second as at 60 frames a second.
+    private static void SteerInWindow(AutoplayBot bot)
+    {
+        bot.MaxPixelsPerFrame = 70f * Math.Clamp(Time.unscaledDeltaTime * 60f, 1f, 4f);
+        bot.Frame(Time.unscaledDeltaTime);
     }
 
     private static LevelPlay Play(GameHost host, string level, AutoplayBot bot, Action botFrame, out double loadMs, TimedAudioDevice? audio = null, TimeSpan rest = default, double afterResultSeconds = 0)

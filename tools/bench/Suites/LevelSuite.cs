@@ -42,10 +42,7 @@ public sealed class LevelSuite : IBenchSuite
     private static void Headless(BenchReport report, string level, string prefix)
     {
         using var data = new TempFolder();
-        // As the shipped program's host: no copy of the log kept in memory (each line would grow it).
-        using var host = new GameHost(new HostSetup { DataFolder = data.Path, CaptureLog = false }, _ => GameSetup.Register());
-        SceneManager.LoadScene(0);
-        if (!host.RunUntil(() => SceneManager.GetActiveScene().name == "Home", 30, waitRealTime: true)) throw new InvalidOperationException("no home scene");
+        using var host = HeadlessAtHome(data);
         // Headless, a run takes a second or two of real time, too short for the runtime to finish
         // compiling the play paths; the first run is reported apart and the second one judged.
         // The first run's song was never measured on this machine; the second's was, but none of
@@ -62,6 +59,15 @@ public sealed class LevelSuite : IBenchSuite
         Report(report, prefix, Play(host, level, bot, bot.Decide, out double loadMs), loadMs);
     }
 
+    // As the shipped program's host: no copy of the log kept in memory (each line would grow it).
+    private static GameHost HeadlessAtHome(TempFolder data)
+    {
+        var host = new GameHost(new HostSetup { DataFolder = data.Path, CaptureLog = false }, _ => GameSetup.Register());
+        SceneManager.LoadScene(0);
+        if (!host.RunUntil(() => SceneManager.GetActiveScene().name == "Home", 30, waitRealTime: true)) throw new InvalidOperationException("no home scene");
+        return host;
+    }
+
     /// <summary>
     /// Level 8 headless with the thread resting 10 ms before each frame, as the window's thread
     /// rests between frames to keep to 60 a second. After a rest the level is no longer in the
@@ -71,9 +77,7 @@ public sealed class LevelSuite : IBenchSuite
     private static void Paced(BenchReport report, string level, string prefix)
     {
         using var data = new TempFolder();
-        using var host = new GameHost(new HostSetup { DataFolder = data.Path, CaptureLog = false }, _ => GameSetup.Register());
-        SceneManager.LoadScene(0);
-        if (!host.RunUntil(() => SceneManager.GetActiveScene().name == "Home", 30, waitRealTime: true)) throw new InvalidOperationException("no home scene");
+        using var host = HeadlessAtHome(data);
         var bot = new AutoplayBot(host.Finger) { Output = _ => { } };
         var play = Play(host, level, bot, bot.Decide, out _, rest: TimeSpan.FromMilliseconds(10));
         report.Figure(prefix + "-logic-us", LevelPlay.Percentile(play.StretchLogicUs, 0.5), $"us (p99 {LevelPlay.Percentile(play.StretchLogicUs, 0.99):0.#}; 10 ms of rest before each frame)");

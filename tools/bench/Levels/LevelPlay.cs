@@ -32,7 +32,7 @@ public sealed class LevelPlay
             long before = GC.GetAllocatedBytesForCurrentThread();
             botFrame();
             _botBytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            SweepCaches();
+            if (Rest > TimeSpan.Zero) Thread.Sleep(Rest);
         };
     }
 
@@ -49,16 +49,10 @@ public sealed class LevelPlay
     }
 
     /// <summary>
-    /// Memory written over before each frame (null: none), so the frame finds nothing of the
-    /// level in the processor's caches, as in the window after the software renderer has drawn.
+    /// How long the thread rests before each frame (zero: not at all), as the window's thread
+    /// rests between frames to keep to the screen's rate.
     /// </summary>
-    public byte[]? Sweep { get; init; }
-
-    private void SweepCaches()
-    {
-        if (Sweep is not { } sweep) return;
-        for (int i = 0; i < sweep.Length; i += 64) sweep[i]++;
-    }
+    public TimeSpan Rest { get; init; }
 
     /// <summary>The timed sound device in the window (null headless): its feed is taken out of the logic.</summary>
     public TimedAudioDevice? Audio { get; init; }

@@ -34,7 +34,7 @@ public sealed class LevelSuite : IBenchSuite
         Headless(report, Longest, "level");
         if (busiest != Longest) Headless(report, busiest, "level-busiest");
         Headless(report, "1", "level1");
-        Swept(report, Longest, "level-swept");
+        Paced(report, Longest, "level-paced");
         if (DesktopWindow.HasDisplay) Windowed(report);
         else Console.WriteLine("# no display: the window's figures need xvfb-run");
     }
@@ -63,19 +63,20 @@ public sealed class LevelSuite : IBenchSuite
     }
 
     /// <summary>
-    /// Level 8 headless with 64 MB (twice the largest cache here) written over before each frame:
-    /// the logic as it runs after a frame drawn by a software renderer, which sweeps the caches
-    /// with its pictures. It stands in for the window's figure and takes a minute, not three.
+    /// Level 8 headless with the thread resting 10 ms before each frame, as the window's thread
+    /// rests between frames to keep to 60 a second. After a rest the level is no longer in the
+    /// processor's caches (here, on a virtual machine, even a spin before the frame does not bring
+    /// it back), which is what the window's figure pays; this one shows it without the window.
     /// </summary>
-    private static void Swept(BenchReport report, string level, string prefix)
+    private static void Paced(BenchReport report, string level, string prefix)
     {
         using var data = new TempFolder();
         using var host = new GameHost(new HostSetup { DataFolder = data.Path, CaptureLog = false }, _ => GameSetup.Register());
         SceneManager.LoadScene(0);
         if (!host.RunUntil(() => SceneManager.GetActiveScene().name == "Home", 30, waitRealTime: true)) throw new InvalidOperationException("no home scene");
         var bot = new AutoplayBot(host.Finger) { Output = _ => { } };
-        var play = Play(host, level, bot, bot.Decide, out _, sweep: new byte[64 << 20]);
-        report.Figure(prefix + "-logic-us", LevelPlay.Percentile(play.StretchLogicUs, 0.5), $"us (p99 {LevelPlay.Percentile(play.StretchLogicUs, 0.99):0.#}; the caches swept before each frame)");
+        var play = Play(host, level, bot, bot.Decide, out _, rest: TimeSpan.FromMilliseconds(10));
+        report.Figure(prefix + "-logic-us", LevelPlay.Percentile(play.StretchLogicUs, 0.5), $"us (p99 {LevelPlay.Percentile(play.StretchLogicUs, 0.99):0.#}; 10 ms of rest before each frame)");
     }
 
     /// <summary>Fresh song streams, none of their sound made; with <paramref name="levelsToo"/> no song's mastering known either.</summary>
@@ -156,7 +157,7 @@ public sealed class LevelSuite : IBenchSuite
         bot.Frame(Time.unscaledDeltaTime);
     }
 
-    private static LevelPlay Play(GameHost host, string level, AutoplayBot bot, Action botFrame, out double loadMs, TimedAudioDevice? audio = null, byte[]? sweep = null, double afterResultSeconds = 0)
+    private static LevelPlay Play(GameHost host, string level, AutoplayBot bot, Action botFrame, out double loadMs, TimedAudioDevice? audio = null, TimeSpan rest = default, double afterResultSeconds = 0)
     {
         if (!LevelCatalog.PlayAsChosen(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture))) throw new InvalidOperationException(LevelCatalog.ErrorOf(level) ?? $"level {level} unavailable");
         var data = LevelLoader.Load(level).Level ?? throw new InvalidOperationException($"level {level} does not load");
@@ -170,7 +171,7 @@ public sealed class LevelSuite : IBenchSuite
         load.Stop();
         loadMs = load.Elapsed.TotalMilliseconds;
 
-        var play = new LevelPlay(host, bot, botFrame) { Audio = audio, Sweep = sweep };
+        var play = new LevelPlay(host, bot, botFrame) { Audio = audio, Rest = rest };
         play.PlayToResult(from, from + Stretch, afterResultSeconds: afterResultSeconds);
         Console.WriteLine($"# level {level}, stretch z {from:0} to {from + Stretch:0} ({pieces} pieces), {play.StretchLogicUs.Count} frames in it; {play.ResultLine ?? "no result"}");
         return play;

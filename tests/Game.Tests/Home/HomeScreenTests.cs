@@ -44,7 +44,16 @@ public sealed class HomeScreenTests
         // A streamed song's first stretch is made by its worker in real time (the whole song is
         // measured first): the frames below are counted once it can play, however busy the machine.
         SpinWait.SpinUntil(() => songs[0].song!.IsLoaded, TimeSpan.FromMinutes(2));
-        Assert.True(game.RunUntil(() => bg.isPlaying, 5, waitRealTime: true), string.Join(" | ", game.LogLines.Lines.TakeLast(8)));
+        // The home screen starts it once its own load task on the thread pool has finished, which a
+        // busy machine may hold back for a while: waited for in real time, not in frames.
+        var giveUp = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (!bg.isPlaying && DateTime.UtcNow < giveUp)
+        {
+            game.RunFrames(1);
+            Thread.Sleep(1);
+        }
+
+        Assert.True(bg.isPlaying, string.Join(" | ", game.LogLines.Lines.TakeLast(8)));
         Assert.Same(songs[0].song, bg.clip);
     }
 

@@ -17,7 +17,7 @@ public abstract class Behaviour : Component
 
     /// <summary>
     /// Started and on (enabled, its object active), read from this object alone: the frame asks it
-    /// of every behaviour, and after a drawn frame each other object read is a trip to memory.
+    /// of every behaviour, and after the window rests between frames each other object read is a trip to memory.
     /// <see cref="EnabledCalled"/> follows the object's activation and the enabled flag at once.
     /// </summary>
     internal bool Live => Started && EnabledCalled && !IsDestroyed;

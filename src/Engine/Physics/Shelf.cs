@@ -3,7 +3,7 @@ namespace PrismRoll.Engine;
 /// <summary>
 /// Volumes standing on one layer, sorted by the near edge each was filed under. The edges sit in
 /// an array of their own beside the volumes, so a search along z reads a few lines of
-/// numbers instead of one volume object per step of the search: after a frame has been drawn
+/// numbers instead of one volume object per step of the search: after the rest between a window's frames
 /// none of them is in the processor's caches, and each object read is a trip to memory.
 /// </summary>
 internal sealed class Shelf

@@ -196,6 +196,68 @@ public sealed class MasterBusTests
     }
 
     [Fact]
+    public void The_heard_position_is_answered_at_once_while_the_device_is_mixing_a_block()
+    {
+        // The device's thread is held inside its second block (the song's frames are being read);
+        // the frame's question is answered from the first block meanwhile, not after the mix.
+        var source = new HeldSource(Rate);
+        long now = 0;
+        var bus = new MasterBus(Rate, () => Interlocked.Read(ref now));
+        int voice = bus.TakeVoice();
+        bus.Start(voice, new AudioClip("held", source), 1.0, 1f, loop: false);
+        var block = new float[2 * 441];
+        bus.Render(block);
+        Interlocked.Add(ref now, System.Diagnostics.Stopwatch.Frequency / 200);
+        Assert.True(bus.TryGetHeardPosition(voice, out double afterFirst));
+
+        source.Hold.Reset();
+        var device = new Thread(() => bus.Render(block));
+        device.Start();
+        Assert.True(source.Reading.Wait(TimeSpan.FromSeconds(10)), "the device never started its second block");
+        // Should the question wait for the mix after all, the device is let go in the end and the test fails, not hangs.
+        using (var letGo = new Timer(_ => source.Hold.Set(), null, TimeSpan.FromSeconds(5), Timeout.InfiniteTimeSpan))
+        {
+            Assert.True(bus.TryGetHeardPosition(voice, out double heard));
+            Assert.False(source.Hold.IsSet, "the heard position waited for the device to finish mixing");
+            Assert.Equal(afterFirst, heard, 9);
+            source.Hold.Set();
+        }
+
+        Assert.True(device.Join(TimeSpan.FromSeconds(10)));
+        Assert.True(bus.TryGetHeardPosition(voice, out double afterSecond));
+        Assert.Equal(1.0 + 441.0 / Rate, afterSecond + bus.LatencySeconds, 6);
+    }
+
+    // A song whose frames are read only while the test lets them be.
+    private sealed class HeldSource(int rate) : IAudioFrameSource
+    {
+        public ManualResetEventSlim Hold { get; } = new(true);
+
+        public ManualResetEventSlim Reading { get; } = new(false);
+
+        public int Channels => 1;
+
+        public int Frequency => rate;
+
+        public long Frames => 10L * rate;
+
+        public int Read(long startFrame, Span<float> interleaved)
+        {
+            if (!Hold.IsSet) Reading.Set();
+            Hold.Wait();
+            int n = (int)Math.Min(interleaved.Length, Frames - startFrame);
+            interleaved[..n].Fill(0.1f);
+            return n;
+        }
+
+        public bool IsReadyAt(long frame) => true;
+
+        public void Seek(long frame)
+        {
+        }
+    }
+
+    [Fact]
     public void Feeding_the_device_and_playing_effects_allocates_nothing()
     {
         var bus = new MasterBus(Rate, () => 0);

@@ -33,6 +33,7 @@ public sealed class MasterBus
     private readonly Func<long> _now;
     private readonly DeviceMix _mix;
     private readonly MusicVoice[] _music = new MusicVoice[MusicVoices];
+    private readonly HeardReport[] _heard = new HeardReport[MusicVoices];
     private readonly int[] _made = new int[MusicVoices];
     private readonly EffectVoice[] _effects = new EffectVoice[EffectVoices];
     private readonly float[] _musicSum = new float[2 * BlockFrames];
@@ -54,7 +55,11 @@ public sealed class MasterBus
         _rate = rate;
         _now = now ?? Stopwatch.GetTimestamp;
         _mix = new DeviceMix(rate);
-        for (int i = 0; i < _music.Length; i++) _music[i] = new MusicVoice();
+        for (int i = 0; i < _music.Length; i++)
+        {
+            _music[i] = new MusicVoice();
+            _heard[i] = new HeardReport();
+        }
     }
 
     public int Rate => _rate;
@@ -89,6 +94,7 @@ public sealed class MasterBus
                 if (_music[i].Taken) continue;
                 _music[i].Reset();
                 _music[i].Taken = true;
+                Publish(i);
                 return i;
             }
         }
@@ -98,7 +104,11 @@ public sealed class MasterBus
 
     public void FreeVoice(int voice)
     {
-        lock (_gate) _music[voice].Reset();
+        lock (_gate)
+        {
+            _music[voice].Reset();
+            Publish(voice);
+        }
     }
 
     public void Start(int voice, AudioClip clip, double seconds, float volume, bool loop)
@@ -112,17 +122,26 @@ public sealed class MasterBus
             v.Playing = true;
             v.Reported = false;
             v.Seek(seconds);
+            Publish(voice);
         }
     }
 
     public void Stop(int voice)
     {
-        lock (_gate) _music[voice].Playing = false;
+        lock (_gate)
+        {
+            _music[voice].Playing = false;
+            Publish(voice);
+        }
     }
 
     public void Seek(int voice, double seconds)
     {
-        lock (_gate) _music[voice].Seek(seconds);
+        lock (_gate)
+        {
+            _music[voice].Seek(seconds);
+            Publish(voice);
+        }
     }
 
     public void SetVolume(int voice, float volume)
@@ -184,32 +203,26 @@ public sealed class MasterBus
             {
                 foreach (var v in _music) v.Reported = false;
             }
+
+            for (int i = 0; i < _music.Length; i++) Publish(i);
         }
     }
 
     /// <summary>
     /// Where in its clip the player hears a song now: where the last block the device took began,
     /// less the period of the block still ahead of it and the limiter's look-ahead, carried on with
-    /// real time up to the end of what was taken. False when the voice is not playing.
+    /// real time up to the end of what was taken. False when the voice is not playing. It reads what
+    /// the mix last published and never waits for the device's thread to finish a block.
     /// </summary>
-    public bool TryGetHeardPosition(int voice, out double seconds)
-    {
-        lock (_gate)
-        {
-            seconds = 0;
-            var v = _music[voice];
-            if (!v.Playing || v.Clip is null) return false;
-            if (!v.Reported || v.SeekTo >= 0)
-            {
-                // Nothing taken yet from here: what is heard is still before the next block.
-                seconds = v.NextSeconds(_rate) - _periodSeconds - LineSeconds;
-                return true;
-            }
+    public bool TryGetHeardPosition(int voice, out double seconds) => _heard[voice].TryRead(_now(), out seconds);
 
-            double since = Stopwatch.GetElapsedTime(v.ReportTicks, _now()).TotalSeconds;
-            seconds = Math.Min(v.ReportStart + since - _periodSeconds - LineSeconds, v.ReportEnd - LineSeconds);
-            return true;
-        }
+    // Called under the lock after every change to what a voice's listener hears.
+    private void Publish(int voice)
+    {
+        var v = _music[voice];
+        bool playing = v.Playing && v.Clip is not null;
+        bool reported = v.Reported && v.SeekTo < 0;
+        _heard[voice].Write(playing, reported, playing ? v.NextSeconds(_rate) : 0, v.ReportStart, v.ReportEnd, v.ReportTicks, _periodSeconds + LineSeconds, LineSeconds);
     }
 
     /// <summary>Fills the device's interleaved stereo block. Called on the device's thread.</summary>
@@ -257,6 +270,7 @@ public sealed class MasterBus
             }
 
             _periodSeconds = frames / (double)_rate;
+            for (int i = 0; i < _music.Length; i++) Publish(i);
         }
     }
 

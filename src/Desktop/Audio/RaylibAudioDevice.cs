@@ -16,6 +16,10 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly MasterBus _bus = new();
     private readonly AudioStream _stream;
 
+    // The song the level's clock follows is asked for every frame: its voice is kept at hand.
+    private AudioSource? _askedSource;
+    private int _askedVoice;
+
     private RaylibAudioDevice()
     {
         _stream = MasterStream.Open(_bus);
@@ -80,8 +84,19 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public bool TryGetHeardPosition(AudioSource source, out double seconds)
     {
-        seconds = 0;
-        return _voices.TryGetValue(source, out int voice) && _bus.TryGetHeardPosition(voice, out seconds);
+        if (!ReferenceEquals(source, _askedSource))
+        {
+            if (!_voices.TryGetValue(source, out int voice))
+            {
+                seconds = 0;
+                return false;
+            }
+
+            _askedSource = source;
+            _askedVoice = voice;
+        }
+
+        return _bus.TryGetHeardPosition(_askedVoice, out seconds);
     }
 
     /// <summary>Lets go of the voices of sources that are gone; the device's thread feeds the rest itself.</summary>
@@ -95,6 +110,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (_gone.Count == 0) return;
         foreach (var s in _gone)
         {
+            if (ReferenceEquals(s, _askedSource)) _askedSource = null;
             _bus.FreeVoice(_voices[s]);
             _voices.Remove(s);
         }
@@ -118,6 +134,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         MasterStream.Close(_stream);
         _voices.Clear();
+        _askedSource = null;
         Raylib.CloseAudioDevice();
     }
 }

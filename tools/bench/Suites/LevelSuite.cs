@@ -74,6 +74,8 @@ public sealed class LevelSuite : IBenchSuite
     /// processor's caches (here, on a virtual machine, even a spin before the frame does not bring
     /// it back), which is what the window's figure pays; this one shows it without the window.
     /// </summary>
+    internal static void Paced(BenchReport report) => Paced(report, Longest, "level-paced");
+
     private static void Paced(BenchReport report, string level, string prefix)
     {
         using var data = new TempFolder();

@@ -36,11 +36,27 @@ public abstract class Renderer : Component
     /// </summary>
     public float fade { get; set; } = 1f;
 
+    private Color _emissionBoost;
+
     /// <summary>
     /// Light added to its materials' emission as it is drawn: for glows that come and go with
     /// something outside the material (the beat of the song) while shared materials stay untouched.
+    /// It includes the <see cref="pulse"/> the renderer follows, as strong as that is now.
     /// </summary>
-    public Color emissionBoost { get; set; }
+    public Color emissionBoost
+    {
+        get => pulse is { } p ? _emissionBoost + (pulseColor ?? material.color) * (pulseGain * p.level) : _emissionBoost;
+        set => _emissionBoost = value;
+    }
+
+    /// <summary>A shared brightness this renderer glows with as it is drawn (null: none).</summary>
+    public LightPulse? pulse { get; set; }
+
+    /// <summary>The colour the pulse lights it in; null is its material's own colour as it is at that moment.</summary>
+    public Color? pulseColor { get; set; }
+
+    /// <summary>How much of <see cref="pulseColor"/> a pulse of level 1 adds.</summary>
+    public float pulseGain { get; set; } = 1f;
 
     /// <summary>True when the renderer would be drawn.</summary>
     public bool isVisible => enabled && !IsDestroyed && gameObject.activeInHierarchy;

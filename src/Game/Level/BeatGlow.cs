@@ -4,8 +4,9 @@ namespace PrismRoll.Game.Level;
 
 /// <summary>
 /// On a road segment: its borders flare in their own colour and its surface's grid brightens on
-/// every beat of the song (<see cref="BeatPulse"/>). It adds light as the segment is drawn, so the
-/// road skin's shared material is never changed.
+/// every beat of the song (<see cref="BeatPulse"/>). The renderers follow the level's pulse and add
+/// its light as they are drawn, so the road skin's shared material is never changed and no segment
+/// has anything to do in a frame.
 /// </summary>
 public sealed class BeatGlow : Behaviour
 {
@@ -18,18 +19,21 @@ public sealed class BeatGlow : Behaviour
 
     public float gridGain = 0.35f;
 
-    protected override void Update()
+    // The level's pulse exists by the time a segment first starts: it is made in the same build,
+    // and starts run at the frame after it.
+    protected override void Start()
     {
-        var pulse = BeatPulse.Current;
-        float level = pulse?.Level ?? 0f;
-        Boost(border1, level);
-        Boost(border2, level);
-        if (surface is not null) surface.emissionBoost = pulse is null ? default : pulse.accent * (gridGain * level);
+        if (BeatPulse.Current is not { } pulse) return;
+        Follow(border1, pulse.Light, null, borderGain);
+        Follow(border2, pulse.Light, null, borderGain);
+        Follow(surface, pulse.Light, pulse.accent, gridGain);
     }
 
-    private void Boost(Renderer? border, float level)
+    private static void Follow(Renderer? renderer, LightPulse light, Color? colour, float gain)
     {
-        if (border is null) return;
-        border.emissionBoost = border.material.color * (borderGain * level);
+        if (renderer is null) return;
+        renderer.pulse = light;
+        renderer.pulseColor = colour;
+        renderer.pulseGain = gain;
     }
 }

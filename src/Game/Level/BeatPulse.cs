@@ -38,6 +38,11 @@ public sealed class BeatPulse : Behaviour
         }
     }
 
+    /// <summary>The pulse as the road's renderers glow with it: set once a frame, read as they are drawn.</summary>
+    public LightPulse Light { get; } = new();
+
+    protected override void Update() => Light.level = Level;
+
     /// <summary>The level's pulse, or null outside a level.</summary>
     public static BeatPulse? Current => Alive(OnePerSession<BeatPulse>.Value);
 

@@ -3,16 +3,17 @@ using PrismRoll.Engine;
 
 namespace PrismRoll.Game.Level;
 
-/// <summary>Spins a coin about its local z axis for ever: half a turn every <see cref="speed"/> seconds.</summary>
+/// <summary>
+/// Spins a coin about its local z axis for ever: half a turn every <see cref="speed"/> seconds. The
+/// spin is drawn, not played: a level shows dozens of coins at once, and turning each one's
+/// transform every frame would cost the frame for something only the eye sees.
+/// </summary>
 public sealed class RotateCoin : Behaviour
 {
     public float speed = 0.5f;
 
     protected override void Start()
     {
-        var q = transform.localRotation;
-        Tweens.LocalRotate(transform, new Vector3(0f, 0f, 180f + q.X), speed)
-            .SetEase(Ease.Linear)
-            .SetLoops(-1, LoopType.Incremental);
+        if (speed > 0) transform.SpinAsDrawn(Vector3.UnitZ, 180f / speed, Time.timeAsDouble);
     }
 }

@@ -6,28 +6,37 @@ namespace PrismRoll.Game.Tests.Scenery;
 public class AnimationTests
 {
     [Fact]
-    public void CoinWithHalfASecondPerHalfTurnTurnsFullyEverySecond()
+    public void CoinWithHalfASecondPerHalfTurnIsDrawnTurningFullyEverySecondWhileItsPlaceStandsStill()
     {
         GameObject? coin = null;
         using var f = new SceneryFixture(_ =>
         {
             coin = new GameObject("Coin");
+            coin.transform.localPosition = new Vector3(2, 1, 30);
+            coin.transform.localScale = new Vector3(1f, 0.16f, 1f);
             coin.AddComponent<RotateCoin>().speed = 0.5f;
         });
+        var placed = coin!.transform.localToWorldMatrix;
 
-        // Timeline from the spin's start: a quarter turn each 0.25 s, always the same way round.
+        // Timeline from the spin's start: a quarter turn each 0.25 s, always the same way round,
+        // about the coin's own z axis with its flat shape kept: the disc goes from face to edge.
         float? direction = null;
         for (int quarter = 1; quarter <= 8; quarter++)
         {
             f.Host.Advance(0.25);
-            var x = Vector3.Transform(Vector3.UnitX, coin!.transform.localRotation);
+            var drawn = coin.transform.RenderMatrix(0f);
+            var x = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, drawn));
             float angle = MathF.Atan2(x.Y, x.X) * MathUtil.Rad2Deg;
             float expected = 90f * quarter;
             direction ??= MathF.Sign(angle);
             float signed = direction.Value * expected;
             float diff = MathF.Abs(((angle - signed) % 360 + 540) % 360 - 180);
-            Assert.True(diff < 1f, $"after {quarter * 0.25f} s the coin stands at {angle}°, not {signed}°");
+            Assert.True(diff < 1f, $"after {quarter * 0.25f} s the coin is drawn at {angle}°, not {signed}°");
             Assert.True(MathF.Abs(x.Z) < 1e-4f, "the coin turns about its own z axis only");
+            Assert.Equal(0.16f, Vector3.TransformNormal(Vector3.UnitY, drawn).Length(), 3);
+            Assert.Equal(new Vector3(2, 1, 30), drawn.Translation);
+            // The game's own view of the coin (and so its volume) never moves.
+            Assert.Equal(placed, coin.transform.localToWorldMatrix);
         }
     }
 

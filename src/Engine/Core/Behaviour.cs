@@ -10,17 +10,40 @@ public abstract class Behaviour : Component
 {
     private bool _enabled = true;
 
-    internal bool Awoken;
-    internal bool Started;
-    internal bool StartQueued;
-    internal bool EnabledCalled;
+    private bool _started;
+    private bool _enabledCalled;
 
-    /// <summary>
-    /// Started and on (enabled, its object active), read from this object alone: the frame asks it
-    /// of every behaviour, and after the window rests between frames each other object read is a trip to memory.
-    /// <see cref="EnabledCalled"/> follows the object's activation and the enabled flag at once.
-    /// </summary>
-    internal bool Live => Started && EnabledCalled && !IsDestroyed;
+    internal bool Awoken;
+    internal bool StartQueued;
+
+    internal bool Started
+    {
+        get => _started;
+        set
+        {
+            _started = value;
+            Lists?.Refresh(this);
+        }
+    }
+
+    /// <summary>Follows the object's activation and the enabled flag at once.</summary>
+    internal bool EnabledCalled
+    {
+        get => _enabledCalled;
+        set
+        {
+            _enabledCalled = value;
+            Lists?.Refresh(this);
+        }
+    }
+
+    /// <summary>Started and on (enabled, its object active), and not destroyed.</summary>
+    internal bool Live => _started && _enabledCalled && !IsDestroyed;
+
+    /// <summary>The frame lists this behaviour is on, and its places in them (-1: not on that one).</summary>
+    internal FrameLists? Lists;
+    internal int UpdateSlot = -1;
+    internal int FixedSlot = -1;
     internal readonly BehaviourHooks Hooks;
 
     protected Behaviour()

@@ -54,8 +54,7 @@ public sealed partial class World
         if (c is Collider col) Physics.Add(col);
         if (c is Rigidbody rb) rb.Attached();
         if (c is not Behaviour b) return;
-        if (b.Hooks.HasUpdate) _updateList.Add(b);
-        if (b.Hooks.HasFixedUpdate) _fixedList.Add(b);
+        if (b.Hooks.HasUpdate || b.Hooks.HasFixedUpdate) _frameLists.Add(b);
         if (_buildDepth > 0) _pendingAwake.Add(b);
         else AwakeAndEnable(b);
     }

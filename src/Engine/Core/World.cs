@@ -14,8 +14,7 @@ public sealed partial class World : IDisposable
 
     private readonly IClock _clock;
     private readonly List<GameObject> _objects = new();
-    private readonly List<Behaviour> _updateList = new();
-    private readonly List<Behaviour> _fixedList = new();
+    private readonly FrameLists _frameLists = new();
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<Behaviour> _pendingAwake = new();
     private readonly List<Transform> _interpolated = new();
@@ -149,13 +148,7 @@ public sealed partial class World : IDisposable
             Time.InFixedStep = true;
             try
             {
-                int count = _fixedList.Count;
-                for (int i = 0; i < count; i++)
-                {
-                    var b = _fixedList[i];
-                    if (b.Live) Safe(b, static x => x.FixedUpdate());
-                }
-
+                _frameLists.RunFixedUpdates();
                 Physics.Step();
             }
             finally
@@ -167,16 +160,7 @@ public sealed partial class World : IDisposable
         StepFraction = (float)Math.Clamp((Time.TimeD - Time.FixedTimeD) / step, 0, 1);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void RunUpdates()
-    {
-        int count = _updateList.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = _updateList[i];
-            if (b.Live) Safe(b, static x => x.Update());
-        }
-    }
+    private void RunUpdates() => _frameLists.RunUpdates();
 
     private void RunStarts()
     {
@@ -198,8 +182,7 @@ public sealed partial class World : IDisposable
         if (!_needsCompaction) return;
         _needsCompaction = false;
         _objects.RemoveAll(static o => o.IsDestroyed);
-        _updateList.RemoveAll(static b => b.IsDestroyed);
-        _fixedList.RemoveAll(static b => b.IsDestroyed);
+        _frameLists.Compact();
         _interpolated.RemoveAll(static t => t.IsDestroyed);
         ActiveScene.Roots.RemoveAll(static o => o.IsDestroyed);
         PersistentScene.Roots.RemoveAll(static o => o.IsDestroyed);

@@ -131,6 +131,30 @@ public sealed class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void BehavioursSwitchedOffAndOnAroundADestroyedOneUpdateOnlyWhileOnAndKeepTheirOrder()
+    {
+        var probes = "ABCDE".Select(n => MakeProbe(n.ToString())).ToArray();
+        Frame();
+        probes[1].gameObject.SetActive(false);
+        probes[3].enabled = false;
+        EngineObject.Destroy(probes[2].gameObject);
+        // Switched off by an earlier update of the same frame: no update in it.
+        probes[0].OnUpdate = _ => probes[4].enabled = false;
+        Journal.Clear();
+
+        Frame();
+        Assert.Equal(new[] { "A.Update", "E.OnDisable" }, Journal.Take());
+
+        probes[0].OnUpdate = null;
+        probes[3].enabled = true;
+        probes[4].enabled = true;
+        probes[1].gameObject.SetActive(true);
+        Journal.Clear();
+        Frame();
+        Assert.Equal(new[] { "A.Update", "B.Update", "D.Update", "E.Update" }, Journal.Take());
+    }
+
+    [Fact]
     public void ABehaviourMadeDuringUpdateStartsAtTheNextFrameBeforeItsFirstUpdate()
     {
         var maker = MakeProbe("A");

@@ -6,7 +6,9 @@ namespace PrismRoll.Engine;
 /// <summary>
 /// A simple particle effect simulated on the CPU: bursts and a steady rate, a start colour, a colour
 /// over lifetime, speed, size and gravity. Its particles live in fixed arrays, so playing it
-/// allocates nothing.
+/// allocates nothing. A particle's flight follows from where and when it was born (a throw under
+/// constant gravity), worked out as it is drawn: a frame only adds particles and retires the ones
+/// whose time is up, reading one number each.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -14,15 +16,21 @@ public sealed class ParticleSystem : Behaviour
     // not at its first play: an effect first switched on in play makes nothing new.
     private Vector3[] _pos = new Vector3[DefaultMaxParticles];
     private Vector3[] _vel = new Vector3[DefaultMaxParticles];
-    private float[] _age = new float[DefaultMaxParticles];
-    private float[] _life = new float[DefaultMaxParticles];
+    private float[] _bornAt = new float[DefaultMaxParticles];
+    private float[] _endsAt = new float[DefaultMaxParticles];
     private Color[] _color = new Color[DefaultMaxParticles];
     private int _maxParticles = DefaultMaxParticles;
     private const int DefaultMaxParticles = 128;
     private int _alive;
     private float _emitCarry;
     private float _playTime;
-    private Random _random = new(1234);
+
+    // The effect's own clock, which its particles' birth and end times are on; taken back now and then so it keeps its precision.
+    private float _clock;
+    private const float ClockRebase = 1000f;
+
+    // A small generator of its own (xorshift), so making a particle reads nothing outside the effect.
+    private ulong _seed = 0x9E3779B97F4A7C15UL;
 
     public Color startColor { get; set; } = Color.white;
 
@@ -102,10 +110,10 @@ public sealed class ParticleSystem : Behaviour
             int i = _alive++;
             var rnd = RandomUnit();
             var dir = direction == Vector3.Zero ? rnd : Vector3.Normalize(direction + rnd * spread);
-            _pos[i] = origin + RandomUnit() * (shapeRadius * (float)_random.NextDouble());
-            _vel[i] = dir * (startSpeed * (0.6f + 0.4f * (float)_random.NextDouble()));
-            _age[i] = 0;
-            _life[i] = startLifetime * (0.7f + 0.3f * (float)_random.NextDouble());
+            _pos[i] = origin + RandomUnit() * (shapeRadius * NextUnit());
+            _vel[i] = dir * (startSpeed * (0.6f + 0.4f * NextUnit()));
+            _bornAt[i] = _clock;
+            _endsAt[i] = _clock + startLifetime * (0.7f + 0.3f * NextUnit());
             _color[i] = startColor;
         }
     }
@@ -115,10 +123,13 @@ public sealed class ParticleSystem : Behaviour
     {
         int n = Math.Min(_alive, positions.Length);
         var origin = worldSpace ? Vector3.Zero : transform.position;
+        var fall = gravity * 0.5f;
         for (int i = 0; i < n; i++)
         {
-            float t = _life[i] <= 0 ? 1 : _age[i] / _life[i];
-            positions[i] = _pos[i] + origin;
+            float age = _clock - _bornAt[i];
+            float life = _endsAt[i] - _bornAt[i];
+            float t = life <= 0 ? 1 : Math.Clamp(age / life, 0f, 1f);
+            positions[i] = _pos[i] + _vel[i] * age + fall * (age * age) + origin;
             var c = _color[i];
             if (colorOverLifetime is not null) c *= colorOverLifetime.Evaluate(t);
             colors[i] = c;
@@ -151,23 +162,29 @@ public sealed class ParticleSystem : Behaviour
             }
         }
 
+        _clock += dt;
+        if (_clock > ClockRebase) Rebase();
+        var ends = _endsAt;
         for (int i = 0; i < _alive; i++)
         {
-            _age[i] += dt;
-            if (_age[i] >= _life[i])
-            {
-                int last = --_alive;
-                _pos[i] = _pos[last];
-                _vel[i] = _vel[last];
-                _age[i] = _age[last];
-                _life[i] = _life[last];
-                _color[i] = _color[last];
-                i--;
-                continue;
-            }
+            if (ends[i] > _clock) continue;
+            int last = --_alive;
+            _pos[i] = _pos[last];
+            _vel[i] = _vel[last];
+            _bornAt[i] = _bornAt[last];
+            ends[i] = ends[last];
+            _color[i] = _color[last];
+            i--;
+        }
+    }
 
-            _vel[i] += gravity * dt;
-            _pos[i] += _vel[i] * dt;
+    private void Rebase()
+    {
+        _clock -= ClockRebase;
+        for (int i = 0; i < _alive; i++)
+        {
+            _bornAt[i] -= ClockRebase;
+            _endsAt[i] -= ClockRebase;
         }
     }
 
@@ -176,15 +193,24 @@ public sealed class ParticleSystem : Behaviour
         if (_pos.Length == maxParticles) return;
         _pos = new Vector3[maxParticles];
         _vel = new Vector3[maxParticles];
-        _age = new float[maxParticles];
-        _life = new float[maxParticles];
+        _bornAt = new float[maxParticles];
+        _endsAt = new float[maxParticles];
         _color = new Color[maxParticles];
         _alive = 0;
     }
 
     private Vector3 RandomUnit()
     {
-        var v = new Vector3((float)_random.NextDouble() * 2 - 1, (float)_random.NextDouble() * 2 - 1, (float)_random.NextDouble() * 2 - 1);
+        var v = new Vector3(NextUnit() * 2 - 1, NextUnit() * 2 - 1, NextUnit() * 2 - 1);
         return v.LengthSquared() < 1e-6f ? Vector3.UnitY : Vector3.Normalize(v);
+    }
+
+    // 0 (included) to 1 (excluded).
+    private float NextUnit()
+    {
+        _seed ^= _seed << 13;
+        _seed ^= _seed >> 7;
+        _seed ^= _seed << 17;
+        return (_seed >> 40) * (1f / (1 << 24));
     }
 }

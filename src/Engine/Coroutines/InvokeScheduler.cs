@@ -53,10 +53,13 @@ internal sealed class InvokeScheduler
         _ticking = true;
         try
         {
+            double now = Time.TimeD + Slack;
             for (int i = 0; i < _entries.Count; i++)
             {
                 var e = _entries[i];
-                if (e.Cancelled) continue;
+                // The owner is looked at only when its call is due: the calls waiting are read side
+                // by side, their owners are objects all over memory.
+                if (e.Cancelled || now < e.Due) continue;
                 if (e.Owner.IsDestroyed)
                 {
                     e.Cancelled = true;
@@ -64,7 +67,6 @@ internal sealed class InvokeScheduler
                     continue;
                 }
 
-                if (Time.TimeD + Slack < e.Due) continue;
                 if (e.Rate > 0) e.Due += e.Rate;
                 else e.Cancelled = true;
                 _entries[i] = e;

@@ -30,8 +30,8 @@ internal sealed class PhysicsWorld
     private readonly List<(Collider A, Collider B)> _entered = new(64);
     private readonly List<Collider> _bodyEntries = new(64);
     private readonly List<Behaviour> _receivers = new(16);
-    private HashSet<long> _previous = new(256);
-    private HashSet<long> _current = new(256);
+    private ContactSet _previous = new();
+    private ContactSet _current = new();
 
     // Volumes made and not yet gone: no shelf can hold more, so a shelf that fills up is given room
     // for all of them at once (while the scene is built) instead of growing step by step in play.

@@ -23,9 +23,14 @@ public sealed class PortalFade : Behaviour
 
     protected override void Update() => Apply();
 
+    // The camera is found once and kept while it is still the main one: finding it means looking
+    // through the scene's objects, and a live portal fades every frame.
+    private Camera? _camera;
+
     private void Apply()
     {
-        var cam = Camera.main;
+        if (_camera is not { IsAlive: true, enabled: true } kept || !kept.gameObject.activeInHierarchy || !kept.CompareTag("MainCamera")) _camera = Camera.main;
+        var cam = _camera;
         float f = 1f;
         if (cam is not null)
         {

@@ -47,6 +47,20 @@ public sealed class TriggerTests : EngineTest
         Assert.Equal(new[] { "Ball>Gate", "Gate>Ball" }, Journal.Take());
     }
 
+    [Fact]
+    public void ManyOverlapsAtOnceEachEnterOnceAndNotAgainWhileTheyLast()
+    {
+        // Volumes made out of order along the road, so their pairs with the ball are found in another order than they were made.
+        foreach (int i in new[] { 7, 2, 9, 4, 0, 5, 8, 1, 6, 3 }) MakeVolume("V" + i, new Vector3(0, 0, 30 + 0.05f * i));
+        Step();
+        MoveBallTo(30.2f);
+        Step();
+        Assert.Equal(20, Journal.Take().Length);
+
+        Step(5);
+        Assert.Empty(Journal.Read());
+    }
+
     [Theory]
     [InlineData(Blocker.BallColliderOff)]
     [InlineData(Blocker.GateColliderOff)]

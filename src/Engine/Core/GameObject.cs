@@ -98,7 +98,7 @@ public sealed class GameObject : EngineObject
         var c = new T();
         c.Attach(this);
         _components.Add(c);
-        if (c is Collider) transform.VolumesHere++;
+        if (c is Collider volume) transform.AddVolume(volume);
         World.Current.OnComponentAdded(c);
         return c;
     }
@@ -162,6 +162,6 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponentEntry(Component c)
     {
-        if (_components.Remove(c) && c is Collider) transform.VolumesHere--;
+        if (_components.Remove(c) && c is Collider volume) transform.RemoveVolume(volume);
     }
 }

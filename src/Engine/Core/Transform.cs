@@ -33,8 +33,24 @@ public class Transform : Component
     // later move of the object (or of an ancestor) must still tell them.
     private bool _ownVolumesUntold;
 
-    /// <summary>Trigger volumes on this object: a move tells them, and an object without any is not searched for them.</summary>
-    internal int VolumesHere;
+    // Trigger volumes on this object, in the order they were added: a move tells them straight,
+    // without looking through the object's components for them.
+    private Collider[] _volumes = Array.Empty<Collider>();
+    private int _volumeCount;
+
+    internal void AddVolume(Collider c)
+    {
+        if (_volumeCount == _volumes.Length) Array.Resize(ref _volumes, Math.Max(2, _volumes.Length * 2));
+        _volumes[_volumeCount++] = c;
+    }
+
+    internal void RemoveVolume(Collider c)
+    {
+        int at = Array.IndexOf(_volumes, c, 0, _volumeCount);
+        if (at < 0) return;
+        Array.Copy(_volumes, at + 1, _volumes, at, _volumeCount - at - 1);
+        _volumes[--_volumeCount] = null!;
+    }
 
     // The state at the start of the last physics step, for drawing between steps.
     internal Vector3 StepStartPosition;
@@ -366,7 +382,7 @@ public class Transform : Component
     {
         _worldDirty = true;
         _ownVolumesUntold = false;
-        if (VolumesHere > 0) TellVolumes(turnedInPlace);
+        if (_volumeCount > 0) TellVolumes(turnedInPlace);
 
         for (int i = 0; i < _children.Count; i++)
         {
@@ -377,10 +393,10 @@ public class Transform : Component
 
     private void TellVolumes(bool turnedInPlace)
     {
-        var comps = gameObject.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
+        var volumes = _volumes;
+        for (int i = 0; i < _volumeCount; i++)
         {
-            if (comps[i] is not Collider c) continue;
+            var c = volumes[i];
             if (turnedInPlace && !c.MovesWhenTurnedInPlace) _ownVolumesUntold = true;
             else c.PlacementChanged();
         }

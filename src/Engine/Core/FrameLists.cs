@@ -11,15 +11,13 @@ namespace PrismRoll.Engine;
 /// </summary>
 internal sealed class FrameLists
 {
-    private readonly List<Behaviour> _update = new();
-    private readonly List<Behaviour> _fixed = new();
-    private bool[] _updateLive = new bool[64];
-    private bool[] _fixedLive = new bool[16];
+    private readonly Slots _update = new(64);
+    private readonly Slots _fixed = new(16);
 
     public void Add(Behaviour b)
     {
-        if (b.Hooks.HasUpdate) b.UpdateSlot = Join(_update, ref _updateLive, b);
-        if (b.Hooks.HasFixedUpdate) b.FixedSlot = Join(_fixed, ref _fixedLive, b);
+        if (b.Hooks.HasUpdate) b.UpdateSlot = _update.Join(b);
+        if (b.Hooks.HasFixedUpdate) b.FixedSlot = _fixed.Join(b);
         b.Lists = this;
         Refresh(b);
     }
@@ -28,69 +26,68 @@ internal sealed class FrameLists
     public void Refresh(Behaviour b)
     {
         bool live = b.Live;
-        if (b.UpdateSlot >= 0) _updateLive[b.UpdateSlot] = live;
-        if (b.FixedSlot >= 0) _fixedLive[b.FixedSlot] = live;
+        if (b.UpdateSlot >= 0) _update.Live[b.UpdateSlot] = live;
+        if (b.FixedSlot >= 0) _fixed.Live[b.FixedSlot] = live;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void RunUpdates()
-    {
-        // Behaviours made by an update join behind the current count and update from the next frame.
-        int count = _update.Count;
-        for (int i = 0; i < count; i++)
-        {
-            if (!_updateLive[i]) continue;
-            var b = _update[i];
-            // A behaviour destroyed earlier in this frame keeps its flag until the lists are compacted.
-            if (b.Live) World.Safe(b, static x => x.Update());
-        }
-    }
+    public void RunUpdates() => Run(_update, static x => x.Update());
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void RunFixedUpdates()
-    {
-        int count = _fixed.Count;
-        for (int i = 0; i < count; i++)
-        {
-            if (!_fixedLive[i]) continue;
-            var b = _fixed[i];
-            if (b.Live) World.Safe(b, static x => x.FixedUpdate());
-        }
-    }
+    public void RunFixedUpdates() => Run(_fixed, static x => x.FixedUpdate());
 
     /// <summary>Drops destroyed behaviours, keeping the others' order.</summary>
     public void Compact()
     {
-        Compact(_update, _updateLive, static (b, slot) => b.UpdateSlot = slot);
-        Compact(_fixed, _fixedLive, static (b, slot) => b.FixedSlot = slot);
+        _update.Compact(static (b, slot) => b.UpdateSlot = slot);
+        _fixed.Compact(static (b, slot) => b.FixedSlot = slot);
     }
 
-    private static int Join(List<Behaviour> list, ref bool[] live, Behaviour b)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Run(Slots slots, Action<Behaviour> call)
     {
-        if (list.Count == live.Length) Array.Resize(ref live, live.Length * 2);
-        list.Add(b);
-        return list.Count - 1;
-    }
-
-    private static void Compact(List<Behaviour> list, bool[] live, Action<Behaviour, int> place)
-    {
-        int kept = 0;
-        for (int i = 0; i < list.Count; i++)
+        // Behaviours made by a call join behind the current count and are called from the next frame.
+        int count = slots.List.Count;
+        for (int i = 0; i < count; i++)
         {
-            var b = list[i];
-            if (b.IsDestroyed)
-            {
-                place(b, -1);
-                continue;
-            }
+            // The flags are read from the slots each time: a behaviour joining may have made them room anew.
+            if (!slots.Live[i]) continue;
+            var b = slots.List[i];
+            // A behaviour destroyed earlier in this frame keeps its flag until the lists are compacted.
+            if (b.Live) World.Safe(b, call);
+        }
+    }
 
-            list[kept] = b;
-            live[kept] = b.Live;
-            place(b, kept);
-            kept++;
+    private sealed class Slots(int room)
+    {
+        public readonly List<Behaviour> List = new(room);
+        public bool[] Live = new bool[room];
+
+        public int Join(Behaviour b)
+        {
+            if (List.Count == Live.Length) Array.Resize(ref Live, Live.Length * 2);
+            List.Add(b);
+            return List.Count - 1;
         }
 
-        list.RemoveRange(kept, list.Count - kept);
-        Array.Clear(live, kept, live.Length - kept);
+        public void Compact(Action<Behaviour, int> place)
+        {
+            int kept = 0;
+            for (int i = 0; i < List.Count; i++)
+            {
+                var b = List[i];
+                if (b.IsDestroyed)
+                {
+                    place(b, -1);
+                    continue;
+                }
+
+                List[kept] = b;
+                Live[kept] = b.Live;
+                place(b, kept);
+                kept++;
+            }
+
+            List.RemoveRange(kept, List.Count - kept);
+            Array.Clear(Live, kept, Live.Length - kept);
+        }
     }
 }

@@ -20,6 +20,9 @@ internal sealed class InvokeScheduler
     private readonly List<Entry> _added = new(16);
     private bool _ticking;
 
+    // Set when a call is cancelled or has run its last time: only then is the list swept.
+    private bool _anyCancelled;
+
     public void Schedule(Behaviour owner, Action action, float delay, float rate)
     {
         // Inside a physics step the delay counts from the step's time, the moment the call was asked for.
@@ -63,12 +66,18 @@ internal sealed class InvokeScheduler
                 if (e.Owner.IsDestroyed)
                 {
                     e.Cancelled = true;
+                    _anyCancelled = true;
                     _entries[i] = e;
                     continue;
                 }
 
                 if (e.Rate > 0) e.Due += e.Rate;
-                else e.Cancelled = true;
+                else
+                {
+                    e.Cancelled = true;
+                    _anyCancelled = true;
+                }
+
                 _entries[i] = e;
                 try
                 {
@@ -85,11 +94,16 @@ internal sealed class InvokeScheduler
             _ticking = false;
         }
 
-        _entries.RemoveAll(static e => e.Cancelled);
         if (_added.Count > 0)
         {
             _entries.AddRange(_added);
             _added.Clear();
+        }
+
+        if (_anyCancelled)
+        {
+            _anyCancelled = false;
+            _entries.RemoveAll(static e => e.Cancelled);
         }
     }
 
@@ -101,12 +115,12 @@ internal sealed class InvokeScheduler
 
     private void CancelWhere(Behaviour owner, Action? action)
     {
-        Mark(_entries, owner, action);
-        Mark(_added, owner, action);
+        _anyCancelled |= Mark(_entries, owner, action) | Mark(_added, owner, action);
     }
 
-    private static void Mark(List<Entry> list, Behaviour owner, Action? action)
+    private static bool Mark(List<Entry> list, Behaviour owner, Action? action)
     {
+        bool any = false;
         for (int i = 0; i < list.Count; i++)
         {
             var e = list[i];
@@ -114,7 +128,10 @@ internal sealed class InvokeScheduler
             {
                 e.Cancelled = true;
                 list[i] = e;
+                any = true;
             }
         }
+
+        return any;
     }
 }

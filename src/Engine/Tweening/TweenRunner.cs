@@ -19,7 +19,16 @@ internal sealed class TweenRunner
     {
         // Tweens made by completions join the list behind the current count and start next frame.
         int count = _tweens.Count;
-        for (int i = 0; i < count; i++) _tweens[i].Tick();
+        bool anyDone = false;
+        for (int i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            t.Tick();
+            anyDone |= t.IsDone;
+        }
+
+        // Most frames end no tween: the list is only swept when one has.
+        if (!anyDone) return;
         _tweens.RemoveAll(static t =>
         {
             if (!t.IsDone) return false;

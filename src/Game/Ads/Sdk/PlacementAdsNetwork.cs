@@ -96,6 +96,8 @@ public sealed class PlacementAdsNetwork : IAdSimNetwork, IDisposable
 
     private void FinishLoads(double now)
     {
+        // In play every placement has long finished loading: nothing to look through each frame.
+        if (_loadDue.Count == 0) return;
         _due.Clear();
         foreach (var (placement, due) in _loadDue)
         {

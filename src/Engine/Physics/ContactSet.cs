@@ -15,17 +15,17 @@ internal sealed class ContactSet
     /// <summary>Adds the key; false when it was there already.</summary>
     public bool Add(long key)
     {
-        int at = Array.BinarySearch(_keys, 0, _count, key);
+        int at = _keys.AsSpan(0, _count).BinarySearch(key);
         if (at >= 0) return false;
         at = ~at;
         if (_count == _keys.Length) Array.Resize(ref _keys, _keys.Length * 2);
-        Array.Copy(_keys, at, _keys, at + 1, _count - at);
+        _keys.AsSpan(at, _count - at).CopyTo(_keys.AsSpan(at + 1));
         _keys[at] = key;
         _count++;
         return true;
     }
 
-    public bool Contains(long key) => Array.BinarySearch(_keys, 0, _count, key) >= 0;
+    public bool Contains(long key) => _keys.AsSpan(0, _count).BinarySearch(key) >= 0;
 
     public void Clear() => _count = 0;
 }

@@ -23,7 +23,9 @@ internal sealed class PhysicsWorld
 
     // Room for a busy scene from the start, so that a step in play does not grow a list: a spawn
     // queues a group's volumes, a body meets a few volumes a step.
-    private readonly List<Collider> _queue = new(256);
+    // Wrapped, so adding to the queue stores a plain value: storing a volume in an array of
+    // volumes would first check its class against the array's, reading the class's tables.
+    private readonly List<Queued> _queue = new(256);
     private readonly Shelf[] _shelves = new Shelf[LongShelf];
     private readonly List<Collider> _long = new();
     private readonly List<Collider> _bodies = new(16);
@@ -55,7 +57,7 @@ internal sealed class PhysicsWorld
     {
         if (c.Queued) return;
         c.Queued = true;
-        _queue.Add(c);
+        _queue.Add(new Queued(c));
     }
 
     public void IgnoreLayerCollision(int a, int b, bool ignore)
@@ -122,7 +124,7 @@ internal sealed class PhysicsWorld
         // Refiling may not queue again (it only reads placements), so the list is stable here.
         for (int i = 0; i < _queue.Count; i++)
         {
-            var c = _queue[i];
+            var c = _queue[i].Volume;
             c.Queued = false;
             if (!c.IsDestroyed && (StaysBody(c) || MoveAlongShelf(c))) continue;
             Unfile(c);
@@ -322,4 +324,6 @@ internal sealed class PhysicsWorld
         int hi = Math.Max(a.Id, b.Id);
         return ((long)lo << 32) | (uint)hi;
     }
+
+    private readonly record struct Queued(Collider Volume);
 }

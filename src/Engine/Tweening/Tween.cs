@@ -12,9 +12,14 @@ public abstract class Tween
     private bool _started;
     private TweenRunner _runner;
 
+    // The object whose being switched off rests an endless tween: found once, as asking an owner
+    // what it is each frame reads its class's tables.
+    private readonly GameObject? _ownerObject;
+
     protected Tween(EngineObject? owner, float duration)
     {
         Owner = owner;
+        _ownerObject = owner is Component c ? c.gameObject : owner as GameObject;
         Duration = Math.Max(0f, duration);
         Unscaled = false;
         _startTime = Time.timeAsDouble;
@@ -141,7 +146,7 @@ public abstract class Tween
         // A tween that never ends, on an object switched off (a pooled copy waiting for its next use): nothing
         // shows it and nothing waits for its end, so it rests until its object is back. Its value
         // comes from the time gone by, so it takes up where it would have been all along.
-        if (Loops < 0 && SwitchedOff(Owner)) return;
+        if (Loops < 0 && _ownerObject is { activeInHierarchy: false }) return;
 
         double now = Unscaled ? Time.unscaledTimeAsDouble : Time.timeAsDouble;
         double elapsed = now - _startTime - Delay;
@@ -166,9 +171,6 @@ public abstract class Tween
         float t = (float)(loopsDone - loop);
         ApplyProgress((loop, t));
     }
-
-    private static bool SwitchedOff(EngineObject? owner) =>
-        owner is Component c ? !c.gameObject.activeInHierarchy : owner is GameObject g && !g.activeInHierarchy;
 
     private (int Loop, float T) EndProgress() => Loops > 0 ? (Loops - 1, 1f) : (0, 1f);
 

@@ -41,6 +41,30 @@ public class AnimationTests
     }
 
     [Fact]
+    public void AStarGatesHeartIsDrawnTurningAboutTheWorldsUpAxisWhileTheGateStandsStill()
+    {
+        GameObject? gate = null;
+        using var f = new SceneryFixture(_ => gate = PrismRoll.Game.Scenes.LevelProps.StarPoint(40f));
+        var heart = gate!.transform.Find("Heart")!;
+        var placed = heart.localToWorldMatrix;
+
+        for (int step = 1; step <= 6; step++)
+        {
+            f.Host.Advance(0.25);
+            var drawn = heart.RenderMatrix(0f);
+            // 120 degrees a second about the world's up axis, the heart's centre and size kept.
+            var x = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, drawn));
+            float angle = MathF.Atan2(-x.Z, x.X) * MathUtil.Rad2Deg;
+            float expected = 30f * step;
+            float diff = MathF.Abs(((MathF.Abs(angle) - expected) % 360 + 540) % 360 - 180);
+            Assert.True(diff < 1f, $"after {step * 0.25f} s the heart is drawn {angle}° round, not {expected}°");
+            Assert.True(MathF.Abs(x.Y) < 1e-4f, "the heart turns about the up axis only");
+            Assert.Equal(placed.Translation, drawn.Translation);
+            Assert.Equal(placed, heart.localToWorldMatrix);
+        }
+    }
+
+    [Fact]
     public void PortalSwingsAQuarterTurnAndBack()
     {
         GameObject? portal = null;

@@ -197,9 +197,12 @@ public sealed partial class World : IDisposable
         }
         catch (Exception e)
         {
-            Log.Error($"Exception in {b.GetType().Name} on '{(b.IsDestroyed ? "(destroyed)" : b.name)}': {e}");
+            LogFault(b, e);
         }
     }
+
+    internal static void LogFault(Behaviour b, Exception e) =>
+        Log.Error($"Exception in {b.GetType().Name} on '{(b.IsDestroyed ? "(destroyed)" : b.name)}': {e}");
 
     /// <summary>
     /// Ends the world: every object is destroyed (their OnDisable and OnDestroy run in this world,

@@ -155,6 +155,21 @@ public sealed class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void ABehaviourThatThrowsInItsUpdateIsLoggedAndTheOthersStillUpdate()
+    {
+        var faulty = MakeProbe("Faulty");
+        MakeProbe("After");
+        Frame();
+        faulty.OnUpdate = _ => throw new InvalidOperationException("boom in update");
+        Journal.Clear();
+
+        Frames(2);
+
+        Assert.Equal(new[] { "Faulty.Update", "After.Update", "Faulty.Update", "After.Update" }, Journal.Take());
+        Assert.Equal(2, Host.LogLines.Lines.Count(l => l.Contains("Exception in Probe on 'Faulty'", StringComparison.Ordinal) && l.Contains("boom in update", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void ABehaviourMadeDuringUpdateStartsAtTheNextFrameBeforeItsFirstUpdate()
     {
         var maker = MakeProbe("A");

@@ -30,9 +30,9 @@ internal sealed class FrameLists
         if (b.FixedSlot >= 0) _fixed.Live[b.FixedSlot] = live;
     }
 
-    public void RunUpdates() => Run(_update, physicsStep: false);
+    public void RunUpdates() => Run(_update, static x => x.Update());
 
-    public void RunFixedUpdates() => Run(_fixed, physicsStep: true);
+    public void RunFixedUpdates() => Run(_fixed, static x => x.FixedUpdate());
 
     /// <summary>Drops destroyed behaviours, keeping the others' order.</summary>
     public void Compact()
@@ -41,10 +41,8 @@ internal sealed class FrameLists
         _fixed.Compact(static (b, slot) => b.FixedSlot = slot);
     }
 
-    // The behaviours are called straight from here, not through a delegate: each call through one
-    // is one more piece of code to fetch for every behaviour, every frame.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Run(Slots slots, bool physicsStep)
+    private static void Run(Slots slots, Action<Behaviour> call)
     {
         // Behaviours made by a call join behind the current count and are called from the next frame.
         int count = slots.List.Count;
@@ -54,16 +52,7 @@ internal sealed class FrameLists
             if (!slots.Live[i]) continue;
             var b = slots.List[i];
             // A behaviour destroyed earlier in this frame keeps its flag until the lists are compacted.
-            if (!b.Live) continue;
-            try
-            {
-                if (physicsStep) b.FixedUpdate();
-                else b.Update();
-            }
-            catch (Exception e)
-            {
-                World.LogFault(b, e);
-            }
+            if (b.Live) World.Safe(b, call);
         }
     }
 

@@ -197,12 +197,9 @@ public sealed partial class World : IDisposable
         }
         catch (Exception e)
         {
-            LogFault(b, e);
+            Log.Error($"Exception in {b.GetType().Name} on '{(b.IsDestroyed ? "(destroyed)" : b.name)}': {e}");
         }
     }
-
-    internal static void LogFault(Behaviour b, Exception e) =>
-        Log.Error($"Exception in {b.GetType().Name} on '{(b.IsDestroyed ? "(destroyed)" : b.name)}': {e}");
 
     /// <summary>
     /// Ends the world: every object is destroyed (their OnDisable and OnDestroy run in this world,

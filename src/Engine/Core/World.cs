@@ -74,6 +74,9 @@ public sealed partial class World : IDisposable
     /// <summary>The song as the clock of the level's run: while it follows a playing song, game time follows it.</summary>
     public MusicClock MusicClock { get; }
 
+    /// <summary>The main camera last found (see <see cref="Camera.main"/>).</summary>
+    internal Camera? MainCamera { get; set; }
+
     /// <summary>Work posted from other threads; drained each frame after the pending Starts, before input.</summary>
     public MainThreadQueue MainThread { get; }
 

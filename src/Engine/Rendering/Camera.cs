@@ -14,14 +14,21 @@ public sealed class Camera : Behaviour
 
     public Color backgroundColor { get; set; } = Color.black;
 
-    /// <summary>The main camera, or null.</summary>
+    /// <summary>
+    /// The main camera, or null. The one found is kept while it is still an enabled, active camera
+    /// tagged "MainCamera": finding it looks through the scene's objects, and the drawing and the
+    /// fading portals ask every frame.
+    /// </summary>
     public static Camera? main
     {
         get
         {
+            var world = World.Current;
+            if (world.MainCamera is { IsAlive: true, enabled: true } kept && kept.gameObject.activeInHierarchy && kept.CompareTag("MainCamera")) return kept;
             var go = GameObject.FindWithTag("MainCamera");
             var cam = go?.GetComponent<Camera>();
-            return cam is not null && cam.enabled ? cam : null;
+            world.MainCamera = cam is not null && cam.enabled ? cam : null;
+            return world.MainCamera;
         }
     }
 

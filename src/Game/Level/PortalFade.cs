@@ -23,14 +23,9 @@ public sealed class PortalFade : Behaviour
 
     protected override void Update() => Apply();
 
-    // The camera is found once and kept while it is still the main one: finding it means looking
-    // through the scene's objects, and a live portal fades every frame.
-    private Camera? _camera;
-
     private void Apply()
     {
-        if (_camera is not { IsAlive: true, enabled: true } kept || !kept.gameObject.activeInHierarchy || !kept.CompareTag("MainCamera")) _camera = Camera.main;
-        var cam = _camera;
+        var cam = Camera.main;
         float f = 1f;
         if (cam is not null)
         {

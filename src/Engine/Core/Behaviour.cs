@@ -40,6 +40,24 @@ public abstract class Behaviour : Component
     /// <summary>Started and on (enabled, its object active), and not destroyed.</summary>
     internal bool Live => _started && _enabledCalled && !IsDestroyed;
 
+    private bool _idle;
+
+    /// <summary>
+    /// A behaviour with nothing to do each frame (an effect with no particles, a shaker at rest)
+    /// says so, and the frame passes it by until it is given work again: after the window's rest
+    /// between frames, each behaviour visited is a trip to memory.
+    /// </summary>
+    internal bool Idle
+    {
+        get => _idle;
+        set
+        {
+            if (_idle == value) return;
+            _idle = value;
+            Lists?.Refresh(this);
+        }
+    }
+
     /// <summary>The frame lists this behaviour is on, and its places in them (-1: not on that one).</summary>
     internal FrameLists? Lists;
     internal int UpdateSlot = -1;

@@ -22,10 +22,10 @@ internal sealed class FrameLists
         Refresh(b);
     }
 
-    /// <summary>Sets the behaviour's flags from what it is now; called whenever it starts, is switched on or off.</summary>
+    /// <summary>Sets the behaviour's flags from what it is now; called whenever it starts, is switched on or off, falls idle or wakes.</summary>
     public void Refresh(Behaviour b)
     {
-        bool live = b.Live;
+        bool live = b.Live && !b.Idle;
         if (b.UpdateSlot >= 0) _update.Live[b.UpdateSlot] = live;
         if (b.FixedSlot >= 0) _fixed.Live[b.FixedSlot] = live;
     }

@@ -79,6 +79,7 @@ public sealed class CameraShaker : Behaviour
             }
         }
 
+        Idle = false;
         _seed = unchecked(_seed * 1103515245 + 12345);
         _shakes[slot] = new Shake
         {
@@ -113,7 +114,12 @@ public sealed class CameraShaker : Behaviour
             rot += amount * defaultRotInfluence;
         }
 
-        if (!any && !_applied) return;
+        if (!any && !_applied)
+        {
+            // At rest, with its offsets taken back: nothing to do until the next shake.
+            Idle = true;
+            return;
+        }
 
         // Take back last frame's offsets, then add this frame's.
         var t = transform;

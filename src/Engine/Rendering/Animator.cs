@@ -26,6 +26,7 @@ public sealed class Animator : Behaviour
             return;
         }
 
+        Idle = false;
         currentState = stateName;
         _current = s;
         _elapsed = 0;
@@ -34,7 +35,12 @@ public sealed class Animator : Behaviour
 
     protected internal override void Update()
     {
-        if (currentState is null) return;
+        if (currentState is null)
+        {
+            Idle = true;
+            return;
+        }
+
         _elapsed += Time.deltaTime;
         float t = _current.Length <= 0 ? 1 : MathUtil.Clamp01(_elapsed / _current.Length);
         _current.Pose(gameObject, t);

@@ -89,6 +89,7 @@ public sealed class ParticleSystem : Behaviour
 
     public void Play()
     {
+        Idle = false;
         EnsureCapacity();
         isPlaying = true;
         _playTime = 0;
@@ -103,6 +104,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Adds particles at once.</summary>
     public void Emit(int count)
     {
+        Idle = false;
         EnsureCapacity();
         var origin = worldSpace ? transform.position : Vector3.Zero;
         for (int n = 0; n < count && _alive < _pos.Length; n++)
@@ -176,6 +178,9 @@ public sealed class ParticleSystem : Behaviour
             _color[i] = _color[last];
             i--;
         }
+
+        // Most of a level's effects wait unplayed (a crash's, a pickup's): they leave the frame until played.
+        if (!isPlaying && _alive == 0) Idle = true;
     }
 
     private void Rebase()

@@ -48,4 +48,28 @@ public sealed class CameraShakerTests
         host.RunFrames(10);
         Assert.Equal(new Vector3(1, 2, 3), cam.transform.localPosition);
     }
+
+    [Fact]
+    public void AShakeLongAfterTheLastOneDiedOutShakesTheCameraAgainAndLeavesItWhereItWas()
+    {
+        using var host = new GameHost();
+        var cam = new GameObject("Camera");
+        cam.transform.localPosition = new Vector3(0, 7, -7);
+        var shaker = cam.AddComponent<CameraShaker>();
+        host.RunFrames(2);
+        for (int round = 0; round < 2; round++)
+        {
+            shaker.ShakeOnce(4f, 4f, 0f, 0.5f);
+            float peak = 0;
+            for (int i = 0; i < 10; i++)
+            {
+                host.Step();
+                peak = MathF.Max(peak, shaker.ShakePosition.Length());
+            }
+
+            Assert.True(peak > 0.05f, $"round {round}: peak {peak}");
+            host.Advance(3);
+            Assert.Equal(new Vector3(0, 7, -7), cam.transform.localPosition);
+        }
+    }
 }

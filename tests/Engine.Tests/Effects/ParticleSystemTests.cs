@@ -76,4 +76,31 @@ public sealed class ParticleSystemTests
         // Lives are 1.4 to 2 s: 84 to 120 alive at 60 a second.
         Assert.All(counts, c => Assert.InRange(c, 80, 125));
     }
+
+    [Fact]
+    public void AnEffectPlayedAgainLongAfterItsLastParticlesDiedFliesAndDiesOnTimeAgain()
+    {
+        // A crash's sparks wait unplayed most of a level, then burst, go quiet and burst again.
+        using var host = new GameHost();
+        var ps = new GameObject("DieSparks").AddComponent<ParticleSystem>();
+        ps.startLifetime = 0.5f;
+        ps.burstCount = 30;
+        host.RunFrames(1);
+        for (int round = 0; round < 3; round++)
+        {
+            ps.Play();
+            Assert.Equal(30, ps.particleCount);
+            host.Advance(0.3);
+            Assert.Equal(30, ps.particleCount);
+            host.Advance(1.5);
+            Assert.Equal(0, ps.particleCount);
+            Assert.False(ps.isPlaying);
+            host.Advance(2);
+        }
+
+        // Particles added without playing fly on the effect's clock too.
+        ps.Emit(5);
+        host.Advance(0.6);
+        Assert.Equal(0, ps.particleCount);
+    }
 }

@@ -81,7 +81,9 @@ public sealed class LevelSuite : IBenchSuite
         using var data = new TempFolder();
         using var host = HeadlessAtHome(data);
         var bot = new AutoplayBot(host.Finger) { Output = _ => { } };
+        ColdReadProbe.Report(report, prefix + "-cold-read-ns", "before the run");
         var play = Play(host, level, bot, bot.Decide, out _, rest: TimeSpan.FromMilliseconds(10));
+        ColdReadProbe.Report(report, prefix + "-cold-read-after-ns", "after the run");
         report.Figure(prefix + "-logic-us", LevelPlay.Percentile(play.StretchLogicUs, 0.5), $"us (p99 {LevelPlay.Percentile(play.StretchLogicUs, 0.99):0.#}; 10 ms of rest before each frame)");
     }
 
@@ -121,8 +123,10 @@ public sealed class LevelSuite : IBenchSuite
         // The frame's audio feed (topping up the music stream) is timed apart: it is leaving the frame for the sound device's own callback.
         var audio = AudioDevice.Current is { } device ? new TimedAudioDevice(device) : null;
         if (audio is not null) AudioDevice.Current = audio;
+        ColdReadProbe.Report(report, prefix + "-cold-read-ns", "before the run");
         var play = Play(host, level, bot, () => SteerInWindow(bot), out double loadMs, audio, afterResultSeconds: 2);
         Report(report, prefix, play, loadMs);
+        ColdReadProbe.Report(report, prefix + "-cold-read-after-ns", "after the run");
         // The win panel's first seconds: its slide, the coins flying in, the sparkles, the stars lighting.
         report.Figure(prefix + "-win-panel-alloc-frames", LevelPlay.Allocating(play.ResultBytes), $"of {play.ResultBytes.Count} frames (2 s of the win panel)");
         report.Figure(prefix + "-frames-per-second", play.FramesPerSecond, "frames a second (after the warm-up)");

@@ -25,7 +25,7 @@ internal sealed class FrameLists
     /// <summary>Sets the behaviour's flags from what it is now; called whenever it starts, is switched on or off, falls idle or wakes.</summary>
     public void Refresh(Behaviour b)
     {
-        bool live = b.Live && !b.Idle;
+        bool live = Runs(b);
         if (b.UpdateSlot >= 0) _update.Live[b.UpdateSlot] = live;
         if (b.FixedSlot >= 0) _fixed.Live[b.FixedSlot] = live;
     }
@@ -40,6 +40,8 @@ internal sealed class FrameLists
         _update.Compact(static (b, slot) => b.UpdateSlot = slot);
         _fixed.Compact(static (b, slot) => b.FixedSlot = slot);
     }
+
+    private static bool Runs(Behaviour b) => b.Live && !b.Idle;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Run(Slots slots, Action<Behaviour> call)
@@ -81,7 +83,7 @@ internal sealed class FrameLists
                 }
 
                 List[kept] = b;
-                Live[kept] = b.Live;
+                Live[kept] = Runs(b);
                 place(b, kept);
                 kept++;
             }

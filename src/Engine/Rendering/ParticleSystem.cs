@@ -89,11 +89,10 @@ public sealed class ParticleSystem : Behaviour
 
     public void Play()
     {
-        Idle = false;
-        EnsureCapacity();
         isPlaying = true;
         _playTime = 0;
         _emitCarry = 0;
+        // Emitting wakes the effect and makes sure of its room, even for a burst of none.
         Emit(burstCount);
     }
 

@@ -34,23 +34,6 @@ public sealed class BoxCollider : Collider
             max = Vector3.Max(max, w);
         }
 
-        BoundsMin = min;
-        BoundsMax = max;
-        WorldCenter = (min + max) * 0.5f;
-        WorldRadius = (max - min).Length() * 0.5f;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal override bool Overlaps(Collider other)
-    {
-        if (other is SphereCollider s)
-        {
-            var closest = Vector3.Clamp(s.WorldCenter, BoundsMin, BoundsMax);
-            return Vector3.DistanceSquared(closest, s.WorldCenter) <= s.WorldRadius * s.WorldRadius;
-        }
-
-        return BoundsMin.X <= other.BoundsMax.X && BoundsMax.X >= other.BoundsMin.X
-            && BoundsMin.Y <= other.BoundsMax.Y && BoundsMax.Y >= other.BoundsMin.Y
-            && BoundsMin.Z <= other.BoundsMax.Z && BoundsMax.Z >= other.BoundsMin.Z;
+        Bounds = new VolumeBounds { Min = min, Max = max, Center = (min + max) * 0.5f, Radius = (max - min).Length() * 0.5f };
     }
 }

@@ -10,10 +10,7 @@ public abstract class Collider : Component
     internal readonly int Id = Interlocked.Increment(ref _nextId);
 
     // World bounds, refreshed by the physics step after the volume moved.
-    internal Vector3 BoundsMin;
-    internal Vector3 BoundsMax;
-    internal Vector3 WorldCenter;
-    internal float WorldRadius;
+    internal VolumeBounds Bounds;
 
     // The physics world's book-keeping: waiting to be looked at again, where the volume is filed
     // and under which near edge, and the body it moves with.
@@ -79,7 +76,7 @@ public abstract class Collider : Component
     /// <summary>False for a volume whose bounds a turn of its own object about its origin leaves as they were.</summary>
     internal virtual bool MovesWhenTurnedInPlace => true;
 
-    internal abstract bool Overlaps(Collider other);
+    internal bool Overlaps(Collider other) => Bounds.Overlaps(other.Bounds);
 
     private Rigidbody? FindBody()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 namespace PrismRoll.Engine;
 
@@ -40,6 +41,17 @@ internal sealed class PhysicsWorld
     private int _known;
     private readonly bool[,] _ignore = new bool[32, 32];
 
+    // The same as masks: the layers each layer meets, and the layers whose shelf holds volumes now.
+    // A body's search then looks at the few shelves it can meet that hold something, without
+    // reading the other shelves at all.
+    private readonly uint[] _meets = Enumerable.Repeat(uint.MaxValue, 32).ToArray();
+    private uint _stocked;
+
+    // Where each of the first bodies' searches began on each shelf at the last step: the next
+    // search starts there, a place or two from where it ends, instead of halving the whole shelf.
+    private const int RememberedBodies = 8;
+    private readonly int[] _searchFrom = new int[RememberedBodies * 32];
+
     public PhysicsWorld()
     {
         for (int i = 0; i < _shelves.Length; i++) _shelves[i] = new Shelf();
@@ -64,6 +76,14 @@ internal sealed class PhysicsWorld
     {
         _ignore[a, b] = ignore;
         _ignore[b, a] = ignore;
+        SetMeets(a, b, !ignore);
+        SetMeets(b, a, !ignore);
+    }
+
+    private void SetMeets(int layer, int other, bool meets)
+    {
+        if (meets) _meets[layer] |= 1u << other;
+        else _meets[layer] &= ~(1u << other);
     }
 
     public bool GetIgnoreLayerCollision(int a, int b) => _ignore[a, b];
@@ -90,11 +110,10 @@ internal sealed class PhysicsWorld
             var body = _bodies[b];
             if (!body.Participates) continue;
             _bodyEntries.Clear();
-            int layer = body.gameObject.layer;
-            for (int s = 0; s < 32; s++)
+            // Shelves in the order of their layers, as entries of one body were always found.
+            for (uint shelves = _stocked & _meets[body.gameObject.layer]; shelves != 0; shelves &= shelves - 1)
             {
-                if (_shelves[s].Count == 0 || _ignore[layer, s]) continue;
-                ScanSorted(body, _shelves[s]);
+                ScanSorted(body, b, BitOperations.TrailingZeroCount(shelves));
             }
 
             ScanAll(body, _long);
@@ -165,7 +184,7 @@ internal sealed class PhysicsWorld
         {
             // The long shelf is read whole and kept in no order: a long volume that stays long stays put.
             c.RefreshBounds();
-            if (c.BoundsMax.Z - c.BoundsMin.Z > LongVolume) return true;
+            if (c.Bounds.Max.Z - c.Bounds.Min.Z > LongVolume) return true;
             RemoveSame(_long, c);
             c.Shelf = NoShelf;
             Shelve(c);
@@ -176,15 +195,15 @@ internal sealed class PhysicsWorld
         var shelf = _shelves[c.Shelf];
         int i = shelf.IndexOf(c, c.ShelfZ);
         c.RefreshBounds();
-        if (c.BoundsMax.Z - c.BoundsMin.Z > LongVolume)
+        if (c.Bounds.Max.Z - c.Bounds.Min.Z > LongVolume)
         {
-            shelf.RemoveAt(i);
+            TakeOff(c.Shelf, i);
             c.Shelf = NoShelf;
             Shelve(c);
             return true;
         }
 
-        c.ShelfZ = c.BoundsMin.Z;
+        c.ShelfZ = c.Bounds.Min.Z;
         shelf.Slide(i, c.ShelfZ);
         return true;
     }
@@ -199,11 +218,7 @@ internal sealed class PhysicsWorld
 
         if (c.Shelf == NoShelf) return;
         if (c.Shelf == LongShelf) RemoveSame(_long, c);
-        else
-        {
-            var shelf = _shelves[c.Shelf];
-            shelf.RemoveAt(shelf.IndexOf(c, c.ShelfZ));
-        }
+        else TakeOff(c.Shelf, _shelves[c.Shelf].IndexOf(c, c.ShelfZ));
 
         c.Shelf = NoShelf;
     }
@@ -222,7 +237,7 @@ internal sealed class PhysicsWorld
 
     private void Shelve(Collider c)
     {
-        if (c.BoundsMax.Z - c.BoundsMin.Z > LongVolume)
+        if (c.Bounds.Max.Z - c.Bounds.Min.Z > LongVolume)
         {
             c.Shelf = LongShelf;
             if (_long.Count == _long.Capacity) _long.Capacity = Math.Max(2 * _long.Capacity, _known);
@@ -233,8 +248,16 @@ internal sealed class PhysicsWorld
         var shelf = _shelves[c.gameObject.layer];
         if (shelf.Count == shelf.Capacity) shelf.Reserve(Math.Max(2 * shelf.Capacity, _known));
         c.Shelf = c.gameObject.layer;
-        c.ShelfZ = c.BoundsMin.Z;
+        c.ShelfZ = c.Bounds.Min.Z;
         shelf.Insert(c, c.ShelfZ);
+        _stocked |= 1u << c.Shelf;
+    }
+
+    private void TakeOff(int layer, int i)
+    {
+        var shelf = _shelves[layer];
+        shelf.RemoveAt(i);
+        if (shelf.Count == 0) _stocked &= ~(1u << layer);
     }
 
     // Bodies stay in the order they were made, which is the order their entries are told in.
@@ -245,14 +268,33 @@ internal sealed class PhysicsWorld
         _bodies.Insert(at, c);
     }
 
+    /// <summary>
+    /// The volumes of one shelf that the body meets, from the copies of their bounds on the shelf:
+    /// a filed volume takes part (one that stops is refiled before the next search) and is no body,
+    /// and the shelf is of a layer the body meets.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void ScanSorted(Collider body, Shelf shelf)
+    private void ScanSorted(Collider body, int bodyIndex, int layer)
     {
-        float far = body.BoundsMax.Z;
-        for (int i = shelf.LowerBound(body.BoundsMin.Z - LongVolume); i < shelf.Count; i++)
+        var shelf = _shelves[layer];
+        ref readonly var bounds = ref body.Bounds;
+        float near = bounds.Min.Z, far = bounds.Max.Z;
+        int start;
+        if (bodyIndex < RememberedBodies)
+        {
+            ref int from = ref _searchFrom[bodyIndex * 32 + layer];
+            start = from = shelf.LowerBound(near - LongVolume, from);
+        }
+        else start = shelf.LowerBound(near - LongVolume);
+
+        for (int i = start; i < shelf.Count; i++)
         {
             if (shelf.EdgeAt(i) > far) break;
-            Consider(body, shelf[i]);
+            ref readonly var other = ref shelf.FiledAt(i);
+            if (other.Bounds.Max.Z < near || !bounds.Overlaps(other.Bounds)) continue;
+            long key = Key(body.Id, other.Id);
+            if (!_current.Add(key)) continue;
+            if (!_previous.Contains(key)) _bodyEntries.Add(shelf[i]);
         }
     }
 
@@ -265,14 +307,14 @@ internal sealed class PhysicsWorld
     private void Consider(Collider body, Collider other)
     {
         if (ReferenceEquals(other, body)) return;
-        if (other.BoundsMin.Z > body.BoundsMax.Z || other.BoundsMax.Z < body.BoundsMin.Z) return;
+        if (other.Bounds.Min.Z > body.Bounds.Max.Z || other.Bounds.Max.Z < body.Bounds.Min.Z) return;
         if (!other.Participates) return;
         if (_ignore[body.gameObject.layer, other.gameObject.layer]) return;
         // A body-body pair is seen from both sides; count it once.
         if (other.IsBody && other.Id < body.Id) return;
         if (other.IsBody && ReferenceEquals(body.attachedRigidbody, other.attachedRigidbody)) return;
         if (!body.Overlaps(other)) return;
-        long key = Key(body, other);
+        long key = Key(body.Id, other.Id);
         if (!_current.Add(key)) return;
         if (!_previous.Contains(key)) _bodyEntries.Add(other);
     }
@@ -284,7 +326,7 @@ internal sealed class PhysicsWorld
         {
             var x = list[i];
             int j = i - 1;
-            while (j >= 0 && list[j].BoundsMin.Z > x.BoundsMin.Z)
+            while (j >= 0 && list[j].Bounds.Min.Z > x.Bounds.Min.Z)
             {
                 list[j + 1] = list[j];
                 j--;
@@ -318,10 +360,10 @@ internal sealed class PhysicsWorld
         }
     }
 
-    private static long Key(Collider a, Collider b)
+    private static long Key(int a, int b)
     {
-        int lo = Math.Min(a.Id, b.Id);
-        int hi = Math.Max(a.Id, b.Id);
+        int lo = Math.Min(a, b);
+        int hi = Math.Max(a, b);
         return ((long)lo << 32) | (uint)hi;
     }
 

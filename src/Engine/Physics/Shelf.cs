@@ -2,13 +2,16 @@ namespace PrismRoll.Engine;
 
 /// <summary>
 /// Volumes standing on one layer, sorted by the near edge each was filed under. The edges sit in
-/// an array of their own beside the volumes, so a search along z reads a few lines of
-/// numbers instead of one volume object per step of the search: after the rest between a window's frames
-/// none of them is in the processor's caches, and each object read is a trip to memory.
+/// an array of their own beside the volumes, and a copy of each volume's bounds and id in another,
+/// so a search along z and the overlap tests after it read a few lines of numbers side by side
+/// instead of one volume object (and its object) per volume: after the rest between a window's
+/// frames none of them is in the processor's caches, and each object read is a trip to memory.
+/// A volume itself is read only when it is entered.
 /// </summary>
 internal sealed class Shelf
 {
     private float[] _edges = new float[16];
+    private Filed[] _filed = new Filed[16];
     private Collider[] _volumes = new Collider[16];
 
     public int Count { get; private set; }
@@ -20,11 +23,15 @@ internal sealed class Shelf
     /// <summary>The near edge the volume at <paramref name="i"/> is filed under.</summary>
     public float EdgeAt(int i) => _edges[i];
 
+    /// <summary>The bounds and id of the volume at <paramref name="i"/>, as of its last filing.</summary>
+    public ref readonly Filed FiledAt(int i) => ref _filed[i];
+
     /// <summary>Room for this many volumes at least, made now (while a scene is built) rather than in play.</summary>
     public void Reserve(int capacity)
     {
         if (capacity <= _volumes.Length) return;
         Array.Resize(ref _edges, capacity);
+        Array.Resize(ref _filed, capacity);
         Array.Resize(ref _volumes, capacity);
     }
 
@@ -43,6 +50,26 @@ internal sealed class Shelf
         return lo;
     }
 
+    /// <summary>
+    /// The first place whose edge is not below <paramref name="z"/>, looked for from
+    /// <paramref name="near"/> (where the same body's search began last step: it has moved a
+    /// little since) and searched for only when that is more than a few places off. Any
+    /// <paramref name="near"/> gives the right place.
+    /// </summary>
+    public int LowerBound(float z, int near)
+    {
+        int i = Math.Clamp(near, 0, Count);
+        var edges = _edges;
+        for (int walked = 0; walked < 8; walked++)
+        {
+            if (i > 0 && edges[i - 1] >= z) i--;
+            else if (i < Count && edges[i] < z) i++;
+            else return i;
+        }
+
+        return LowerBound(z);
+    }
+
     /// <summary>Where the volume filed under <paramref name="edge"/> stands.</summary>
     public int IndexOf(Collider c, float edge)
     {
@@ -57,8 +84,10 @@ internal sealed class Shelf
         if (Count == _volumes.Length) Reserve(2 * Count);
         int at = LowerBound(MathF.BitIncrement(edge));
         Array.Copy(_edges, at, _edges, at + 1, Count - at);
+        Array.Copy(_filed, at, _filed, at + 1, Count - at);
         Array.Copy(_volumes, at, _volumes, at + 1, Count - at);
         _edges[at] = edge;
+        _filed[at] = new Filed(c.Bounds, c.Id);
         _volumes[at] = c;
         Count++;
     }
@@ -67,13 +96,15 @@ internal sealed class Shelf
     {
         Count--;
         Array.Copy(_edges, i + 1, _edges, i, Count - i);
+        Array.Copy(_filed, i + 1, _filed, i, Count - i);
         Array.Copy(_volumes, i + 1, _volumes, i, Count - i);
         _volumes[Count] = null!;
     }
 
     /// <summary>
     /// Moves the volume at <paramref name="i"/> to its new edge by swaps with its neighbours (it
-    /// moved a little along z), after any others at an equal edge, as a new filing would.
+    /// moved a little along z), after any others at an equal edge, as a new filing would, and
+    /// takes its new bounds.
     /// </summary>
     public void Slide(int i, float edge)
     {
@@ -81,6 +112,7 @@ internal sealed class Shelf
         while (i > 0 && _edges[i - 1] > edge)
         {
             _edges[i] = _edges[i - 1];
+            _filed[i] = _filed[i - 1];
             _volumes[i] = _volumes[i - 1];
             i--;
         }
@@ -88,11 +120,20 @@ internal sealed class Shelf
         while (i + 1 < Count && _edges[i + 1] <= edge)
         {
             _edges[i] = _edges[i + 1];
+            _filed[i] = _filed[i + 1];
             _volumes[i] = _volumes[i + 1];
             i++;
         }
 
         _edges[i] = edge;
+        _filed[i] = new Filed(c.Bounds, c.Id);
         _volumes[i] = c;
+    }
+
+    /// <summary>What a search compares of a filed volume without visiting it.</summary>
+    internal readonly struct Filed(VolumeBounds bounds, int id)
+    {
+        public readonly VolumeBounds Bounds = bounds;
+        public readonly int Id = id;
     }
 }

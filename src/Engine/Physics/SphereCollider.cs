@@ -26,23 +26,10 @@ public sealed class SphereCollider : Collider
     internal override void RefreshBounds()
     {
         var m = transform.localToWorldMatrix;
-        WorldCenter = Vector3.Transform(center, m);
+        var c = Vector3.Transform(center, m);
         var s = transform.lossyScale;
-        WorldRadius = radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-        var r = new Vector3(WorldRadius);
-        BoundsMin = WorldCenter - r;
-        BoundsMax = WorldCenter + r;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal override bool Overlaps(Collider other)
-    {
-        if (other is SphereCollider s)
-        {
-            float rr = WorldRadius + s.WorldRadius;
-            return Vector3.DistanceSquared(WorldCenter, s.WorldCenter) <= rr * rr;
-        }
-
-        return other.Overlaps(this);
+        float radiusNow = radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        var r = new Vector3(radiusNow);
+        Bounds = new VolumeBounds { Min = c - r, Max = c + r, Center = c, Radius = radiusNow, Sphere = true };
     }
 }

@@ -192,6 +192,29 @@ public sealed class StandingVolumeTests : EngineTest
         Assert.Equal(new[] { "Ball>Coin", "Coin>Ball" }, Journal.Take());
     }
 
+    // A step's search for the ball starts where its last one began. The ball rolling on, put back
+    // by a continue or sent far ahead must still meet each gate where it arrives, whichever way
+    // and however far it went since.
+    [Theory]
+    [InlineData(new[] { 1, 2, 3, 5, 6 })]  // rolling on a gate or two at a time
+    [InlineData(new[] { 20, 4, 30 })]      // far ahead, put back, far ahead again
+    [InlineData(new[] { 36, 35, 0, 1 })]   // to the last gate, one back, to the first
+    public void ABallMeetsEachGateItArrivesAtWhereverItsLastSearchBegan(int[] path)
+    {
+        _gate.SetActive(false);
+        // Gates 2 apart, each 1 long: the ball at 2 x n touches gate n and no other.
+        for (int i = 0; i < 37; i++) Volume($"G{i}", 2 * i + 0.25f);
+        Step();
+        Journal.Clear();
+
+        foreach (int gate in path)
+        {
+            BallTo(2 * gate);
+            Step();
+            Assert.Equal(new[] { $"Ball>G{gate}", $"G{gate}>Ball" }, Journal.Take());
+        }
+    }
+
     private GameObject Volume(string name, float z)
     {
         var go = new GameObject(name);

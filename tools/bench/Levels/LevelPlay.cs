@@ -18,6 +18,10 @@ public sealed class LevelPlay
     /// <summary>The opening of a run whose cost is kept apart: what a fresh process's first seconds of play cost.</summary>
     public const double FirstSeconds = 5;
 
+    // How much longer than its game time a run may take in real time (the bot's crash and the
+    // continue offer hold the ball for some seconds of each) before it is given up.
+    private const double PausedGrace = 120;
+
     private readonly GameHost _host;
     private readonly AutoplayBot _bot;
     private readonly Action _hook;
@@ -112,7 +116,10 @@ public sealed class LevelPlay
     {
         long warmFrom = 0;
         int warmFrames = 0;
-        while (_bot.ResultLine is null && Time.timeAsDouble - start < maxSeconds && !Application.QuitRequested)
+        // Real time bounds the run too: a paused game (a window that lost the focus to another
+        // window) stops game time, and the run would wait for its result for ever.
+        double realStart = Time.unscaledTimeAsDouble;
+        while (_bot.ResultLine is null && Time.timeAsDouble - start < maxSeconds && Time.unscaledTimeAsDouble - realStart < maxSeconds + PausedGrace && !Application.QuitRequested)
         {
             double played = Time.timeAsDouble - start;
             bool warm = played >= WarmSeconds;

@@ -12,6 +12,11 @@ public sealed partial class World : IDisposable
     // The one static the engine's forwards read: which world the running code belongs to.
     private static readonly AsyncLocal<World?> CurrentWorld = new();
 
+    // The world whose frame this thread is running, if any: the frame's code belongs to it. Read
+    // first, as a plain thread static, because play asks for the current world hundreds of times a
+    // frame (every clock, touch and setting read does) and the flow's value is a longer lookup.
+    [ThreadStatic] private static World? t_framing;
+
     private readonly IClock _clock;
     private readonly List<GameObject> _objects = new();
     private readonly FrameLists _frameLists = new();
@@ -44,17 +49,18 @@ public sealed partial class World : IDisposable
     }
 
     /// <summary>
-    /// The world of the running code. Code that runs outside any session (a command-line tool, a
-    /// test's table of cases) gets a world of its own the first time it asks: idle, every service
-    /// new, seen by nothing else.
+    /// The world of the running code: inside a world's frame that world, on the frame's thread;
+    /// otherwise the one its flow made current. Code that runs outside any session (a command-line
+    /// tool, a test's table of cases) gets a world of its own the first time it asks: idle, every
+    /// service new, seen by nothing else.
     /// </summary>
-    public static World Current => CurrentWorld.Value ?? new World(new ManualClock());
+    public static World Current => t_framing ?? CurrentWorld.Value ?? new World(new ManualClock());
 
     /// <summary>True when the running code has a world (without making one).</summary>
-    public static bool HasCurrent => CurrentWorld.Value is not null;
+    public static bool HasCurrent => t_framing is not null || CurrentWorld.Value is not null;
 
     /// <summary>The world of the running code, or null.</summary>
-    public static World? CurrentOrNull => CurrentWorld.Value;
+    public static World? CurrentOrNull => t_framing ?? CurrentWorld.Value;
 
     /// <summary>
     /// Makes this world the current one for the calling code and what it goes on to run (a test
@@ -96,9 +102,34 @@ public sealed partial class World : IDisposable
     /// <summary>Every object in every scene, in creation order; a destroyed one leaves it at the end of its frame.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
 
-    /// <summary>Runs one frame: scene change, input, physics steps, updates, routines, delayed calls, tweens, clean-up.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>
+    /// Runs one frame: scene change, input, physics steps, updates, routines, delayed calls, tweens,
+    /// clean-up. The frame's code belongs to this world, even where it steps another session's
+    /// frame in the middle (that frame's code belongs to that one, and this frame's goes on in this).
+    /// </summary>
     public void RunFrame()
+    {
+        using (Enter()) RunFrameHere();
+    }
+
+    /// <summary>
+    /// The code run on this thread until the scope ends belongs to this world, whichever world its
+    /// flow names: a frame, and the world's own ending (its objects' last calls, its quit handlers).
+    /// </summary>
+    internal FrameScope Enter()
+    {
+        var scope = new FrameScope(t_framing);
+        t_framing = this;
+        return scope;
+    }
+
+    internal readonly struct FrameScope(World? outer) : IDisposable
+    {
+        public void Dispose() => t_framing = outer;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void RunFrameHere()
     {
         double now = _clock.Now;
         double real = Math.Max(0, now - _lastNow);
@@ -215,6 +246,7 @@ public sealed partial class World : IDisposable
         _disposed = true;
         var previous = CurrentWorld.Value;
         CurrentWorld.Value = this;
+        using var scope = Enter();
         try
         {
             foreach (var root in ActiveScene.Roots.ToArray()) DestroyObject(root);

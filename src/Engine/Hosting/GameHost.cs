@@ -259,11 +259,15 @@ public class GameHost : IDisposable
         // The quit handlers are the game's code: they run in this session's world, whatever the caller's is.
         var previous = World.CurrentOrNull;
         World.MakeCurrent();
-        World.Application.NotifyQuitting();
-        World.Scenes.EndQuietStart();
-        World.Dispose();
-        World.Settings.Dispose();
-        World.RemoveLogSink(LogLines);
+        using (World.Enter())
+        {
+            World.Application.NotifyQuitting();
+            World.Scenes.EndQuietStart();
+            World.Dispose();
+            World.Settings.Dispose();
+            World.RemoveLogSink(LogLines);
+        }
+
         if (previous is not null && !ReferenceEquals(previous, World)) previous.MakeCurrent();
         GC.SuppressFinalize(this);
     }

@@ -84,6 +84,44 @@ public sealed class SideBySideTests
         Assert.Same(mine.World, World.Current);
     }
 
+    [Fact]
+    public void ASessionSteppedFromInsideAnotherOnesFrameRunsItsOwnWorldAndGivesTheFrameBackAfter()
+    {
+        var seen = new List<string>();
+        using var inner = new GameHost(screenWidth: 540);
+        new GameObject("Recorder").AddComponent<Recorder>().Seen = seen;
+        inner.RunFrames(7);
+        seen.Clear();
+        using var outer = new GameHost(screenWidth: 1080);
+        new GameObject("Stepper").AddComponent<InnerStepper>().Set(inner, seen);
+        outer.RunFrames(2);
+
+        // Each outer frame sees its own world before and after the inner frame, and the inner frame its own.
+        Assert.Equal(new[] { "1080 1", "540 8", "1080 1", "1080 2", "540 9", "1080 2" }, seen);
+    }
+
+    private sealed class Recorder : Behaviour
+    {
+        public List<string> Seen = new();
+
+        protected override void Update() => Seen.Add($"{Screen.width} {Time.frameCount}");
+    }
+
+    private sealed class InnerStepper : Behaviour
+    {
+        private GameHost? _inner;
+        private List<string> _seen = new();
+
+        public void Set(GameHost inner, List<string> seen) => (_inner, _seen) = (inner, seen);
+
+        protected override void Update()
+        {
+            _seen.Add($"{Screen.width} {Time.frameCount}");
+            _inner!.Step();
+            _seen.Add($"{Screen.width} {Time.frameCount}");
+        }
+    }
+
     public static TheoryData<string> Services => new() { "time", "quit", "vibration", "resources", "pool", "light", "measurer", "sound", "canvas", "settings" };
 
     [Theory]

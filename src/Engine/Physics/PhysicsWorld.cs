@@ -24,14 +24,15 @@ internal sealed class PhysicsWorld
 
     // Room for a busy scene from the start, so that a step in play does not grow a list: a spawn
     // queues a group's volumes, a body meets a few volumes a step.
-    // Wrapped, so adding to the queue stores a plain value: storing a volume in an array of
-    // volumes would first check its class against the array's, reading the class's tables.
-    private readonly List<Queued> _queue = new(256);
+    // The queue and a body's entries hold volumes wrapped, so adding one stores a plain value:
+    // storing a volume in an array of volumes would first check its class against the array's,
+    // reading the class's tables.
+    private readonly List<Held> _queue = new(256);
     private readonly Shelf[] _shelves = new Shelf[LongShelf];
     private readonly List<Collider> _long = new();
     private readonly List<Collider> _bodies = new(16);
     private readonly List<(Collider A, Collider B)> _entered = new(64);
-    private readonly List<Collider> _bodyEntries = new(64);
+    private readonly List<Held> _bodyEntries = new(64);
     private readonly List<Behaviour> _receivers = new(16);
     private ContactSet _previous = new();
     private ContactSet _current = new();
@@ -69,7 +70,7 @@ internal sealed class PhysicsWorld
     {
         if (c.Queued) return;
         c.Queued = true;
-        _queue.Add(new Queued(c));
+        _queue.Add(new Held(c));
     }
 
     public void IgnoreLayerCollision(int a, int b, bool ignore)
@@ -120,7 +121,7 @@ internal sealed class PhysicsWorld
             ScanAll(body, _bodies);
             // Entries of one body come in the order of the other sides' near edges along z.
             SortByNearEdge(_bodyEntries);
-            for (int i = 0; i < _bodyEntries.Count; i++) _entered.Add((body, _bodyEntries[i]));
+            for (int i = 0; i < _bodyEntries.Count; i++) _entered.Add((body, _bodyEntries[i].Volume));
         }
 
         (_previous, _current) = (_current, _previous);
@@ -294,7 +295,7 @@ internal sealed class PhysicsWorld
             if (other.Bounds.Max.Z < near || !bounds.Overlaps(other.Bounds)) continue;
             long key = Key(body.Id, other.Id);
             if (!_current.Add(key)) continue;
-            if (!_previous.Contains(key)) _bodyEntries.Add(shelf[i]);
+            if (!_previous.Contains(key)) _bodyEntries.Add(new Held(other.Volume));
         }
     }
 
@@ -316,17 +317,18 @@ internal sealed class PhysicsWorld
         if (!body.Overlaps(other)) return;
         long key = Key(body.Id, other.Id);
         if (!_current.Add(key)) return;
-        if (!_previous.Contains(key)) _bodyEntries.Add(other);
+        if (!_previous.Contains(key)) _bodyEntries.Add(new Held(other));
     }
 
-    private static void SortByNearEdge(List<Collider> list)
+    private static void SortByNearEdge(List<Held> list)
     {
         // A step brings a few entries at most: an insertion sort, stable and allocation-free.
         for (int i = 1; i < list.Count; i++)
         {
             var x = list[i];
+            float edge = x.Volume.Bounds.Min.Z;
             int j = i - 1;
-            while (j >= 0 && list[j].Bounds.Min.Z > x.Bounds.Min.Z)
+            while (j >= 0 && list[j].Volume.Bounds.Min.Z > edge)
             {
                 list[j + 1] = list[j];
                 j--;
@@ -367,5 +369,5 @@ internal sealed class PhysicsWorld
         return ((long)lo << 32) | (uint)hi;
     }
 
-    private readonly record struct Queued(Collider Volume);
+    private readonly record struct Held(Collider Volume);
 }

@@ -2,37 +2,38 @@ namespace PrismRoll.Engine;
 
 /// <summary>
 /// Volumes standing on one layer, sorted by the near edge each was filed under. The edges sit in
-/// an array of their own beside the volumes, and a copy of each volume's bounds and id in another,
-/// so a search along z and the overlap tests after it read a few lines of numbers side by side
-/// instead of one volume object (and its object) per volume: after the rest between a window's
-/// frames none of them is in the processor's caches, and each object read is a trip to memory.
-/// A volume itself is read only when it is entered.
+/// an array of their own, and beside them each volume with a copy of its bounds and id, so a search
+/// along z and the overlap tests after it read a few lines of numbers side by side instead of one
+/// volume object (and its object) per volume: after the rest between a window's frames none of
+/// them is in the processor's caches, and each object read is a trip to memory. A volume itself is
+/// read only when it is entered.
 /// </summary>
 internal sealed class Shelf
 {
     private float[] _edges = new float[16];
+
+    // Plain values: moving a volume along the shelf stores a value, where storing it in an array of
+    // volumes would first check its class against the array's, reading the class's tables.
     private Filed[] _filed = new Filed[16];
-    private Collider[] _volumes = new Collider[16];
 
     public int Count { get; private set; }
 
-    public int Capacity => _volumes.Length;
+    public int Capacity => _filed.Length;
 
-    public Collider this[int i] => _volumes[i];
+    public Collider this[int i] => _filed[i].Volume;
 
     /// <summary>The near edge the volume at <paramref name="i"/> is filed under.</summary>
     public float EdgeAt(int i) => _edges[i];
 
-    /// <summary>The bounds and id of the volume at <paramref name="i"/>, as of its last filing.</summary>
+    /// <summary>The volume at <paramref name="i"/> with its bounds and id as of its last filing.</summary>
     public ref readonly Filed FiledAt(int i) => ref _filed[i];
 
     /// <summary>Room for this many volumes at least, made now (while a scene is built) rather than in play.</summary>
     public void Reserve(int capacity)
     {
-        if (capacity <= _volumes.Length) return;
+        if (capacity <= _filed.Length) return;
         Array.Resize(ref _edges, capacity);
         Array.Resize(ref _filed, capacity);
-        Array.Resize(ref _volumes, capacity);
     }
 
     /// <summary>The first place whose edge is not below <paramref name="z"/>.</summary>
@@ -74,21 +75,19 @@ internal sealed class Shelf
     public int IndexOf(Collider c, float edge)
     {
         int i = LowerBound(edge);
-        while (!ReferenceEquals(_volumes[i], c)) i++;
+        while (!ReferenceEquals(_filed[i].Volume, c)) i++;
         return i;
     }
 
     /// <summary>Files the volume after any others at the same edge, so volumes placed at one edge keep the order they came in.</summary>
     public void Insert(Collider c, float edge)
     {
-        if (Count == _volumes.Length) Reserve(2 * Count);
+        if (Count == _filed.Length) Reserve(2 * Count);
         int at = LowerBound(MathF.BitIncrement(edge));
         Array.Copy(_edges, at, _edges, at + 1, Count - at);
         Array.Copy(_filed, at, _filed, at + 1, Count - at);
-        Array.Copy(_volumes, at, _volumes, at + 1, Count - at);
         _edges[at] = edge;
-        _filed[at] = new Filed(c.Bounds, c.Id);
-        _volumes[at] = c;
+        _filed[at] = new Filed(c);
         Count++;
     }
 
@@ -97,8 +96,7 @@ internal sealed class Shelf
         Count--;
         Array.Copy(_edges, i + 1, _edges, i, Count - i);
         Array.Copy(_filed, i + 1, _filed, i, Count - i);
-        Array.Copy(_volumes, i + 1, _volumes, i, Count - i);
-        _volumes[Count] = null!;
+        _filed[Count] = default;
     }
 
     /// <summary>
@@ -108,12 +106,11 @@ internal sealed class Shelf
     /// </summary>
     public void Slide(int i, float edge)
     {
-        var c = _volumes[i];
+        var c = _filed[i].Volume;
         while (i > 0 && _edges[i - 1] > edge)
         {
             _edges[i] = _edges[i - 1];
             _filed[i] = _filed[i - 1];
-            _volumes[i] = _volumes[i - 1];
             i--;
         }
 
@@ -121,19 +118,18 @@ internal sealed class Shelf
         {
             _edges[i] = _edges[i + 1];
             _filed[i] = _filed[i + 1];
-            _volumes[i] = _volumes[i + 1];
             i++;
         }
 
         _edges[i] = edge;
-        _filed[i] = new Filed(c.Bounds, c.Id);
-        _volumes[i] = c;
+        _filed[i] = new Filed(c);
     }
 
-    /// <summary>What a search compares of a filed volume without visiting it.</summary>
-    internal readonly struct Filed(VolumeBounds bounds, int id)
+    /// <summary>A filed volume with what a search compares of it without visiting it.</summary>
+    internal readonly struct Filed(Collider volume)
     {
-        public readonly VolumeBounds Bounds = bounds;
-        public readonly int Id = id;
+        public readonly VolumeBounds Bounds = volume.Bounds;
+        public readonly int Id = volume.Id;
+        public readonly Collider Volume = volume;
     }
 }

@@ -16,24 +16,34 @@ internal sealed class Shelf
     // volumes would first check its class against the array's, reading the class's tables.
     private Filed[] _filed = new Filed[16];
 
+    // The volumes stand from here on in both arrays. Passed content leaves the shelf at its near
+    // end, so a volume taken off there moves nothing: the shelf starts one place later. Any other
+    // change moves the shorter side of the shelf.
+    private int _start;
+
     public int Count { get; private set; }
 
     public int Capacity => _filed.Length;
 
-    public Collider this[int i] => _filed[i].Volume;
+    public Collider this[int i] => _filed[_start + i].Volume;
 
     /// <summary>The near edge the volume at <paramref name="i"/> is filed under.</summary>
-    public float EdgeAt(int i) => _edges[i];
+    public float EdgeAt(int i) => _edges[_start + i];
 
     /// <summary>The volume at <paramref name="i"/> with its bounds and id as of its last filing.</summary>
-    public ref readonly Filed FiledAt(int i) => ref _filed[i];
+    public ref readonly Filed FiledAt(int i) => ref _filed[_start + i];
 
     /// <summary>Room for this many volumes at least, made now (while a scene is built) rather than in play.</summary>
     public void Reserve(int capacity)
     {
         if (capacity <= _filed.Length) return;
-        Array.Resize(ref _edges, capacity);
-        Array.Resize(ref _filed, capacity);
+        var edges = new float[capacity];
+        var filed = new Filed[capacity];
+        Array.Copy(_edges, _start, edges, 0, Count);
+        Array.Copy(_filed, _start, filed, 0, Count);
+        _edges = edges;
+        _filed = filed;
+        _start = 0;
     }
 
     /// <summary>The first place whose edge is not below <paramref name="z"/>.</summary>
@@ -41,10 +51,11 @@ internal sealed class Shelf
     {
         int lo = 0, hi = Count;
         var edges = _edges;
+        int start = _start;
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            if (edges[mid] < z) lo = mid + 1;
+            if (edges[start + mid] < z) lo = mid + 1;
             else hi = mid;
         }
 
@@ -61,10 +72,11 @@ internal sealed class Shelf
     {
         int i = Math.Clamp(near, 0, Count);
         var edges = _edges;
+        int start = _start;
         for (int walked = 0; walked < 8; walked++)
         {
-            if (i > 0 && edges[i - 1] >= z) i--;
-            else if (i < Count && edges[i] < z) i++;
+            if (i > 0 && edges[start + i - 1] >= z) i--;
+            else if (i < Count && edges[start + i] < z) i++;
             else return i;
         }
 
@@ -75,28 +87,54 @@ internal sealed class Shelf
     public int IndexOf(Collider c, float edge)
     {
         int i = LowerBound(edge);
-        while (!ReferenceEquals(_filed[i].Volume, c)) i++;
+        while (!ReferenceEquals(_filed[_start + i].Volume, c)) i++;
         return i;
     }
 
     /// <summary>Files the volume after any others at the same edge, so volumes placed at one edge keep the order they came in.</summary>
     public void Insert(Collider c, float edge)
     {
-        if (Count == _filed.Length) Reserve(2 * Count);
         int at = LowerBound(MathF.BitIncrement(edge));
-        Array.Copy(_edges, at, _edges, at + 1, Count - at);
-        Array.Copy(_filed, at, _filed, at + 1, Count - at);
-        _edges[at] = edge;
-        _filed[at] = new Filed(c);
+        if (_start > 0 && (at < Count / 2 || _start + Count == _filed.Length))
+        {
+            // The places before it move one nearer the start.
+            Array.Copy(_edges, _start, _edges, _start - 1, at);
+            Array.Copy(_filed, _start, _filed, _start - 1, at);
+            _start--;
+        }
+        else
+        {
+            if (_start + Count == _filed.Length) Reserve(2 * Count);
+            int from = _start + at;
+            Array.Copy(_edges, from, _edges, from + 1, Count - at);
+            Array.Copy(_filed, from, _filed, from + 1, Count - at);
+        }
+
+        _edges[_start + at] = edge;
+        _filed[_start + at] = new Filed(c);
         Count++;
     }
 
     public void RemoveAt(int i)
     {
+        if (i < Count / 2)
+        {
+            // The places before it move one further from the start.
+            Array.Copy(_edges, _start, _edges, _start + 1, i);
+            Array.Copy(_filed, _start, _filed, _start + 1, i);
+            _filed[_start] = default;
+            _start++;
+        }
+        else
+        {
+            int from = _start + i;
+            Array.Copy(_edges, from + 1, _edges, from, Count - i - 1);
+            Array.Copy(_filed, from + 1, _filed, from, Count - i - 1);
+            _filed[_start + Count - 1] = default;
+        }
+
         Count--;
-        Array.Copy(_edges, i + 1, _edges, i, Count - i);
-        Array.Copy(_filed, i + 1, _filed, i, Count - i);
-        _filed[Count] = default;
+        if (Count == 0) _start = 0;
     }
 
     /// <summary>
@@ -106,23 +144,25 @@ internal sealed class Shelf
     /// </summary>
     public void Slide(int i, float edge)
     {
-        var c = _filed[i].Volume;
-        while (i > 0 && _edges[i - 1] > edge)
+        int first = _start, last = _start + Count - 1;
+        int p = _start + i;
+        var c = _filed[p].Volume;
+        while (p > first && _edges[p - 1] > edge)
         {
-            _edges[i] = _edges[i - 1];
-            _filed[i] = _filed[i - 1];
-            i--;
+            _edges[p] = _edges[p - 1];
+            _filed[p] = _filed[p - 1];
+            p--;
         }
 
-        while (i + 1 < Count && _edges[i + 1] <= edge)
+        while (p < last && _edges[p + 1] <= edge)
         {
-            _edges[i] = _edges[i + 1];
-            _filed[i] = _filed[i + 1];
-            i++;
+            _edges[p] = _edges[p + 1];
+            _filed[p] = _filed[p + 1];
+            p++;
         }
 
-        _edges[i] = edge;
-        _filed[i] = new Filed(c);
+        _edges[p] = edge;
+        _filed[p] = new Filed(c);
     }
 
     /// <summary>A filed volume with what a search compares of it without visiting it.</summary>

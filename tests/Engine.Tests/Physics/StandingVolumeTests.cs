@@ -215,6 +215,36 @@ public sealed class StandingVolumeTests : EngineTest
         }
     }
 
+    // Passed content leaves the road at its near end and pooled copies come back elsewhere: the
+    // volumes still standing, and the ones placed again, are met where they now stand.
+    [Fact]
+    public void GatesTakenOffBehindTheBallAndPlacedAgainAreMetWhereTheyNowStand()
+    {
+        _gate.SetActive(false);
+        var gates = Enumerable.Range(0, 24).Select(i => Volume($"G{i}", 2 * i + 0.25f)).ToList();
+        Step();
+        Journal.Clear();
+        for (int g = 0; g < 20; g++)
+        {
+            BallTo(2 * g);
+            Step();
+            Assert.Equal(new[] { $"Ball>G{g}", $"G{g}>Ball" }, Journal.Take());
+            // The first two stay, so the gates taken off are not the very first on the road.
+            if (g >= 4) gates[g - 2].SetActive(false);
+        }
+
+        gates[2].SetActive(true); // back where it stood, near the near end of the road
+        gates[3].transform.position = new Vector3(0, 0, 60.25f);
+        gates[3].SetActive(true); // placed again far ahead
+        Step();
+        foreach (var (z, gate) in new[] { (4, "G2"), (60, "G3"), (42, "G21"), (36, "G18"), (0, "G0") })
+        {
+            BallTo(z);
+            Step();
+            Assert.Equal(new[] { $"Ball>{gate}", $"{gate}>Ball" }, Journal.Take());
+        }
+    }
+
     private GameObject Volume(string name, float z)
     {
         var go = new GameObject(name);

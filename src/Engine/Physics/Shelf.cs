@@ -95,7 +95,16 @@ internal sealed class Shelf
     public void Insert(Collider c, float edge)
     {
         int at = LowerBound(MathF.BitIncrement(edge));
-        if (_start > 0 && (at < Count / 2 || _start + Count == _filed.Length))
+        if (_start + Count == _filed.Length)
+        {
+            // No room behind the last volume: the room the near end has given up moves there all
+            // at once (volumes in play are filed ahead and taken off behind, so it comes back
+            // to this only after as many fillings), or the shelf grows.
+            if (_start == 0) Reserve(2 * Count);
+            else MoveToFront();
+        }
+
+        if (_start > 0 && at < Count / 2)
         {
             // The places before it move one nearer the start.
             Array.Copy(_edges, _start, _edges, _start - 1, at);
@@ -104,7 +113,6 @@ internal sealed class Shelf
         }
         else
         {
-            if (_start + Count == _filed.Length) Reserve(2 * Count);
             int from = _start + at;
             Array.Copy(_edges, from, _edges, from + 1, Count - at);
             Array.Copy(_filed, from, _filed, from + 1, Count - at);
@@ -113,6 +121,14 @@ internal sealed class Shelf
         _edges[_start + at] = edge;
         _filed[_start + at] = new Filed(c);
         Count++;
+    }
+
+    private void MoveToFront()
+    {
+        Array.Copy(_edges, _start, _edges, 0, Count);
+        Array.Copy(_filed, _start, _filed, 0, Count);
+        Array.Clear(_filed, Count, _start);
+        _start = 0;
     }
 
     public void RemoveAt(int i)

@@ -245,6 +245,29 @@ public sealed class StandingVolumeTests : EngineTest
         }
     }
 
+    // A pooled road: the gate just passed is taken off and placed again at the far end, again and
+    // again, as the level's content is recycled ahead of the ball for a whole run.
+    [Fact]
+    public void GatesRecycledFromBehindTheBallToAheadOfItAreMetWhereverTheyArrive()
+    {
+        _gate.SetActive(false);
+        var gates = Enumerable.Range(0, 8).Select(i => Volume($"G{i}", 2 * i + 0.25f)).ToList();
+        Step();
+        Journal.Clear();
+        for (int g = 0; g < 120; g++)
+        {
+            BallTo(2 * g);
+            Step();
+            Assert.Equal(new[] { $"Ball>G{g % 8}", $"G{g % 8}>Ball" }, Journal.Take());
+            if (g < 1) continue;
+            var passed = gates[(g - 1) % 8];
+            passed.SetActive(false);
+            Step(); // taken off the shelf
+            passed.transform.position = new Vector3(0, 0, 2 * (g + 7) + 0.25f);
+            passed.SetActive(true); // and filed again at the far end at the next step
+        }
+    }
+
     private GameObject Volume(string name, float z)
     {
         var go = new GameObject(name);

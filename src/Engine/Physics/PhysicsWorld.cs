@@ -293,9 +293,7 @@ internal sealed class PhysicsWorld
             if (shelf.EdgeAt(i) > far) break;
             ref readonly var other = ref shelf.FiledAt(i);
             if (other.Bounds.Max.Z < near || !bounds.Overlaps(other.Bounds)) continue;
-            long key = Key(body.Id, other.Id);
-            if (!_current.Add(key)) continue;
-            if (!_previous.Contains(key)) _bodyEntries.Add(new Held(other.Volume));
+            Touching(body.Id, other.Id, other.Volume);
         }
     }
 
@@ -315,7 +313,13 @@ internal sealed class PhysicsWorld
         if (other.IsBody && other.Id < body.Id) return;
         if (other.IsBody && ReferenceEquals(body.attachedRigidbody, other.attachedRigidbody)) return;
         if (!body.Overlaps(other)) return;
-        long key = Key(body.Id, other.Id);
+        Touching(body.Id, other.Id, other);
+    }
+
+    /// <summary>The body and the other volume overlap now: an entry for the body when they did not after the last step.</summary>
+    private void Touching(int bodyId, int otherId, Collider other)
+    {
+        long key = Key(bodyId, otherId);
         if (!_current.Add(key)) return;
         if (!_previous.Contains(key)) _bodyEntries.Add(new Held(other));
     }

@@ -201,18 +201,8 @@ public sealed class StandingVolumeTests : EngineTest
     [InlineData(new[] { 36, 35, 0, 1 })]   // to the last gate, one back, to the first
     public void ABallMeetsEachGateItArrivesAtWhereverItsLastSearchBegan(int[] path)
     {
-        _gate.SetActive(false);
-        // Gates 2 apart, each 1 long: the ball at 2 x n touches gate n and no other.
-        for (int i = 0; i < 37; i++) Volume($"G{i}", 2 * i + 0.25f);
-        Step();
-        Journal.Clear();
-
-        foreach (int gate in path)
-        {
-            BallTo(2 * gate);
-            Step();
-            Assert.Equal(new[] { $"Ball>G{gate}", $"G{gate}>Ball" }, Journal.Take());
-        }
+        GateRow(37);
+        foreach (int gate in path) ArriveMeeting(2 * gate, $"G{gate}");
     }
 
     // Passed content leaves the road at its near end and pooled copies come back elsewhere: the
@@ -220,15 +210,10 @@ public sealed class StandingVolumeTests : EngineTest
     [Fact]
     public void GatesTakenOffBehindTheBallAndPlacedAgainAreMetWhereTheyNowStand()
     {
-        _gate.SetActive(false);
-        var gates = Enumerable.Range(0, 24).Select(i => Volume($"G{i}", 2 * i + 0.25f)).ToList();
-        Step();
-        Journal.Clear();
+        var gates = GateRow(24);
         for (int g = 0; g < 20; g++)
         {
-            BallTo(2 * g);
-            Step();
-            Assert.Equal(new[] { $"Ball>G{g}", $"G{g}>Ball" }, Journal.Take());
+            ArriveMeeting(2 * g, $"G{g}");
             // The first two stay, so the gates taken off are not the very first on the road.
             if (g >= 4) gates[g - 2].SetActive(false);
         }
@@ -237,12 +222,7 @@ public sealed class StandingVolumeTests : EngineTest
         gates[3].transform.position = new Vector3(0, 0, 60.25f);
         gates[3].SetActive(true); // placed again far ahead
         Step();
-        foreach (var (z, gate) in new[] { (4, "G2"), (60, "G3"), (42, "G21"), (36, "G18"), (0, "G0") })
-        {
-            BallTo(z);
-            Step();
-            Assert.Equal(new[] { $"Ball>{gate}", $"{gate}>Ball" }, Journal.Take());
-        }
+        foreach (var (z, gate) in new[] { (4, "G2"), (60, "G3"), (42, "G21"), (36, "G18"), (0, "G0") }) ArriveMeeting(z, gate);
     }
 
     // A pooled road: the gate just passed is taken off and placed again at the far end, again and
@@ -250,15 +230,10 @@ public sealed class StandingVolumeTests : EngineTest
     [Fact]
     public void GatesRecycledFromBehindTheBallToAheadOfItAreMetWhereverTheyArrive()
     {
-        _gate.SetActive(false);
-        var gates = Enumerable.Range(0, 8).Select(i => Volume($"G{i}", 2 * i + 0.25f)).ToList();
-        Step();
-        Journal.Clear();
+        var gates = GateRow(8);
         for (int g = 0; g < 120; g++)
         {
-            BallTo(2 * g);
-            Step();
-            Assert.Equal(new[] { $"Ball>G{g % 8}", $"G{g % 8}>Ball" }, Journal.Take());
+            ArriveMeeting(2 * g, $"G{g % 8}");
             if (g < 1) continue;
             var passed = gates[(g - 1) % 8];
             passed.SetActive(false);
@@ -266,6 +241,24 @@ public sealed class StandingVolumeTests : EngineTest
             passed.transform.position = new Vector3(0, 0, 2 * (g + 7) + 0.25f);
             passed.SetActive(true); // and filed again at the far end at the next step
         }
+    }
+
+    // Gates 2 apart, each 1 long, in place of the fixture's gate: the ball at 2 x n touches gate n and no other.
+    private List<GameObject> GateRow(int count)
+    {
+        _gate.SetActive(false);
+        var gates = Enumerable.Range(0, count).Select(i => Volume($"G{i}", 2 * i + 0.25f)).ToList();
+        Step();
+        Journal.Clear();
+        return gates;
+    }
+
+    // The ball arrives at z and meets that gate, and only it, in the step after.
+    private void ArriveMeeting(float z, string gate)
+    {
+        BallTo(z);
+        Step();
+        Assert.Equal(new[] { $"Ball>{gate}", $"{gate}>Ball" }, Journal.Take());
     }
 
     private GameObject Volume(string name, float z)

@@ -137,7 +137,7 @@ public sealed unsafe class SceneDrawer : IDisposable
     private void Queue(MeshRenderer r, in Matrix4x4 world)
     {
         var m = r.material;
-        float alpha = m.color.a * r.fade;
+        float alpha = m.color.a * r.drawnFade;
         if (alpha <= 0.001f) return;
         if (r.glow > 0) _glows.Add((r, world));
         if (r.contactShadow) _shadows.Add(world);
@@ -155,7 +155,7 @@ public sealed unsafe class SceneDrawer : IDisposable
     {
         var (mesh, place) = _meshes.Get(r.mesh);
         var m = r.material;
-        SetSurface(m, r.fade, r.emissionBoost);
+        SetSurface(m, r.drawnFade, r.emissionBoost);
         var model = RlConvert.ModelMatrix(place * world);
         bool flipped = world.GetDeterminant() < 0;
         if (flipped) Rlgl.SetCullFace(1);
@@ -223,7 +223,7 @@ public sealed unsafe class SceneDrawer : IDisposable
             var c = m.emission.r + m.emission.g + m.emission.b > 0.01f ? m.emission : m.color;
             float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M21, world.M22, world.M23).Length());
             float size = scale * (1 + r.glow) * 1.6f;
-            Raylib.DrawBillboard(_view.Camera, tex, RlConvert.ToRl(world.Translation), size, RlConvert.ToRl(c.WithAlpha(0.55f * m.color.a * r.fade)));
+            Raylib.DrawBillboard(_view.Camera, tex, RlConvert.ToRl(world.Translation), size, RlConvert.ToRl(c.WithAlpha(0.55f * m.color.a * r.drawnFade)));
         }
 
         Rlgl.DrawRenderBatchActive();

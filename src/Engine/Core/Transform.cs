@@ -310,35 +310,15 @@ public class Transform : Component
             rot = Quaternion.Slerp(StepStartRotation, _localRotation, stepFraction);
         }
 
-        if (_drawnSpinRate != 0) rot = Quaternion.Concatenate(DrawnSpinAt(Time.timeAsDouble), rot);
+        drawnMotion?.Pose(Time.timeAsDouble, ref pos, ref rot);
         return LocalMatrix(pos, rot, _localScale);
     }
 
-    private Vector3 _drawnSpinAxis;
-    private float _drawnSpinRate;
-    private double _drawnSpinFrom;
-
     /// <summary>
-    /// Draws the object turning about one of its own axes for ever, on top of its rotation (a
-    /// coin's flip), from game time <paramref name="from"/>. Only drawing sees the turn: the
-    /// transform, its volumes and its children's places in the game stay as they are, so the turn
-    /// costs the frame nothing. A rate of 0 stops it.
+    /// A movement only drawing sees, on top of this object's pose (null: none). The transform, its
+    /// volumes and its children's places in the game stay as they are.
     /// </summary>
-    public void SpinAsDrawn(Vector3 localAxis, float degreesPerSecond, double from)
-    {
-        _drawnSpinAxis = Vector3.Normalize(localAxis);
-        _drawnSpinRate = degreesPerSecond;
-        _drawnSpinFrom = from;
-    }
-
-    /// <summary>How far the drawn spin has turned the object at game time <paramref name="time"/> (none without a spin).</summary>
-    public Quaternion DrawnSpinAt(double time)
-    {
-        if (_drawnSpinRate == 0) return Quaternion.Identity;
-        // Whole turns are taken off in double precision, so a spin keeps its smoothness however long the game runs.
-        double degrees = (time - _drawnSpinFrom) * _drawnSpinRate % 360.0;
-        return Quaternion.CreateFromAxisAngle(_drawnSpinAxis, (float)(degrees * Math.PI / 180.0));
-    }
+    public DrawnMotion? drawnMotion { get; set; }
 
     internal void CaptureStepStart()
     {

@@ -36,6 +36,9 @@ public abstract class Renderer : Component
     /// </summary>
     public float fade { get; set; } = 1f;
 
+    /// <summary>The share of its materials' alpha the renderer is drawn with now: its <see cref="fade"/> and its object's drawn motion's.</summary>
+    public float drawnFade => transform.drawnMotion is { } motion ? fade * motion.Fade(Time.timeAsDouble) : fade;
+
     private Color _emissionBoost;
 
     /// <summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using PrismRoll.Engine;
 
 namespace PrismRoll.Game.Level;
@@ -6,6 +5,8 @@ namespace PrismRoll.Game.Level;
 /// <summary>
 /// Chevrons of light that flow forward through a colour gate, one after another, brightening in
 /// the middle of their run and fading at its ends: the gate reads as a way through, not a wall.
+/// The flow is drawn, not played: each chevron's transform stands where it was placed, and the
+/// frame never visits the gate's twelve chevrons.
 /// </summary>
 public sealed class FlowArrows : Behaviour
 {
@@ -14,15 +15,25 @@ public sealed class FlowArrows : Behaviour
 
     public float seconds = 1.2f;
 
-    private readonly List<(Transform T, MeshRenderer R)> _arrows = new();
-    private float _age;
+    /// <summary>The alpha of a chevron in the middle of its run.</summary>
+    public const float Brightest = 0.9f;
+
+    private readonly List<MeshRenderer> _arrows = new();
 
     protected override void Awake()
     {
         for (int i = 0; i < transform.childCount; i++)
         {
-            var child = transform.GetChild(i);
-            if (child.gameObject.GetComponent<MeshRenderer>() is { } r) _arrows.Add((child, r));
+            if (transform.GetChild(i).gameObject.GetComponent<MeshRenderer>() is { } r) _arrows.Add(r);
+        }
+
+        // Each chevron is a share of a run ahead of the one before it, so they follow one another evenly.
+        double now = Time.timeAsDouble;
+        for (int i = 0; i < _arrows.Count; i++)
+        {
+            var r = _arrows[i];
+            r.transform.drawnMotion = new DrawnFlow().Set(length, seconds, (float)i / _arrows.Count, now);
+            r.material.color = r.material.color.WithAlpha(Brightest);
         }
     }
 
@@ -31,23 +42,9 @@ public sealed class FlowArrows : Behaviour
     {
         for (int i = 0; i < _arrows.Count; i++)
         {
-            var m = _arrows[i].R.material;
+            var m = _arrows[i].material;
             m.color = c.WithAlpha(m.color.a);
             m.emission = c * 0.8f;
-        }
-    }
-
-    protected override void Update()
-    {
-        _age += Time.deltaTime;
-        for (int i = 0; i < _arrows.Count; i++)
-        {
-            var (t, r) = _arrows[i];
-            float phase = (_age / seconds + (float)i / _arrows.Count) % 1f;
-            var p = t.localPosition;
-            t.localPosition = new Vector3(p.X, p.Y, (phase - 0.5f) * length);
-            var m = r.material;
-            m.color = m.color.WithAlpha(MathF.Sin(phase * MathF.PI) * 0.9f);
         }
     }
 }

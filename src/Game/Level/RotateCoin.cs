@@ -12,10 +12,12 @@ public sealed class RotateCoin : Behaviour
 {
     public float speed = 0.5f;
 
+    private readonly DrawnSpin _spin = new();
+
     // Half a turn, plus the rest rotation's quaternion x taken as degrees (nothing for a coin at
     // rest, as every coin is), every `speed` seconds.
     protected override void Start()
     {
-        if (speed > 0) transform.SpinAsDrawn(Vector3.UnitZ, (180f + transform.localRotation.X) / speed, Time.timeAsDouble);
+        if (speed > 0) transform.drawnMotion = _spin.Set(Vector3.UnitZ, (180f + transform.localRotation.X) / speed, Time.timeAsDouble);
     }
 }

@@ -3,16 +3,17 @@ using PrismRoll.Engine;
 
 namespace PrismRoll.Game.Level;
 
-/// <summary>Swings a portal a quarter turn about its local z axis and back, for ever.</summary>
+/// <summary>
+/// Swings a portal a quarter turn about its local z axis and back, for ever. The swing is drawn,
+/// not played: the portal's transform (and so its despawn volume) stands as it was placed, so a
+/// swinging portal costs the frame nothing.
+/// </summary>
 public sealed class RotatePortal : Behaviour
 {
     private const float SwingSeconds = 1.5f;
 
-    protected override void Start()
-    {
-        var q = transform.localRotation;
-        Tweens.LocalRotate(transform, new Vector3(0f, 0f, 90f + q.Z), SwingSeconds)
-            .SetEase(Ease.Linear)
-            .SetLoops(-1, LoopType.Yoyo);
-    }
+    private readonly DrawnSwing _swing = new();
+
+    protected override void Start() =>
+        transform.drawnMotion = _swing.Set(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2), SwingSeconds, Time.timeAsDouble);
 }

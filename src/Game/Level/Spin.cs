@@ -12,8 +12,10 @@ public sealed class Spin : Behaviour
 {
     public float degreesPerSecond = 180f;
 
+    private readonly DrawnSpin _spin = new();
+
     // The world's up axis as the object's own axes see it when it starts: turning about it turns
     // the object about the world's up axis, as long as nothing else turns it.
     protected override void Start() =>
-        transform.SpinAsDrawn(Vector3.Transform(Vector3.UnitY, Quaternion.Inverse(transform.rotation)), degreesPerSecond, Time.timeAsDouble);
+        transform.drawnMotion = _spin.Set(Vector3.Transform(Vector3.UnitY, Quaternion.Inverse(transform.rotation)), degreesPerSecond, Time.timeAsDouble);
 }

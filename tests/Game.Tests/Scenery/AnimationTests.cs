@@ -65,22 +65,62 @@ public class AnimationTests
     }
 
     [Fact]
-    public void PortalSwingsAQuarterTurnAndBack()
+    public void APortalIsDrawnSwingingAQuarterTurnAndBackWhileItAndItsVolumeStandStill()
     {
         GameObject? portal = null;
+        using var f = new SceneryFixture(_ => portal = PrismRoll.Game.Scenes.SceneryTemplates.Portal.Instantiate(null));
+        var placed = portal!.transform.localToWorldMatrix;
+        float Drawn()
+        {
+            var x = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, portal!.transform.RenderMatrix(0f)));
+            return MathF.Atan2(x.Y, x.X) * MathUtil.Rad2Deg;
+        }
+
+        // Out to a quarter turn in 1.5 s, back in as long, evenly.
+        foreach (var (after, angle) in new[] { (0.75, 45f), (0.75, 90f), (0.75, 45f), (0.75, 0f), (0.375, 22.5f) })
+        {
+            f.Host.Advance(after);
+            Assert.Equal(angle, Drawn(), 0);
+            // The game's own view of the portal, which its despawn volume follows, never turns.
+            Assert.Equal(placed, portal.transform.localToWorldMatrix);
+        }
+    }
+
+    [Fact]
+    public void AGatesChevronsAreDrawnFlowingThroughItOneAfterAnotherWhileTheirPlacesStandStill()
+    {
+        GameObject? fx = null;
+        double start = 0;
         using var f = new SceneryFixture(_ =>
         {
-            portal = new GameObject("Portal");
-            portal.AddComponent<RotatePortal>();
+            PrismRoll.Game.Scenes.LevelProps.ColorPlane(new PrismRoll.Game.Content.ColorPlaneData(50f, PrismRoll.Game.Content.PlaneColour.Red, 40, "Speed 40"));
+            fx = GameObject.Find("ColorPlaneFx");
+            start = Time.timeAsDouble;
         });
-        float Angle() => MathUtil.ToEuler(portal!.transform.localRotation).Z;
+        var flow = fx!.transform.Find("FlowArrows")!;
+        var chevrons = new List<Transform>();
+        for (int i = 0; i < flow.childCount; i++) chevrons.Add(flow.GetChild(i));
+        Assert.Equal(12, chevrons.Count);
+        var placed = chevrons.ConvertAll(c => c.localToWorldMatrix);
+        var arrows = flow.GetComponent<PrismRoll.Game.Level.FlowArrows>()!;
+        float gateZ = flow.position.Z;
 
-        f.Host.Advance(1.5);
-        Assert.Equal(90f, Angle(), 0);
-        f.Host.Advance(1.5);
-        Assert.True(Angle() < 1f || Angle() > 359f);
-        f.Host.Advance(0.75);
-        Assert.Equal(45f, Angle(), 0);
+        // Over one run (1.2 s) each chevron glides from 3 units before the gate to 3 after it, a
+        // twelfth of a run behind the one after it, brightest halfway and gone at the ends.
+        for (int step = 1; step <= 18; step++)
+        {
+            f.Host.Advance(0.07);
+            for (int i = 0; i < chevrons.Count; i++)
+            {
+                var c = chevrons[i];
+                float round = (((float)(Time.timeAsDouble - start) / arrows.seconds + (float)i / chevrons.Count) % 1f + 1f) % 1f;
+                // At the very end of a run a chevron is as much at the start of the next one.
+                if (round < 1e-3f || round > 1 - 1e-3f) continue;
+                Assert.Equal(gateZ + (round - 0.5f) * arrows.length, c.RenderMatrix(0f).Translation.Z, 2);
+                Assert.Equal(PrismRoll.Game.Level.FlowArrows.Brightest * MathF.Sin(round * MathF.PI), c.GetComponent<MeshRenderer>()!.material.color.a * c.GetComponent<MeshRenderer>()!.drawnFade, 2);
+                Assert.Equal(placed[i], c.localToWorldMatrix);
+            }
+        }
     }
 
     [Fact]

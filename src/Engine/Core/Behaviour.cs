@@ -47,7 +47,7 @@ public abstract class Behaviour : Component
     /// says so, and the frame passes it by until it is given work again: after the window's rest
     /// between frames, each behaviour visited is a trip to memory.
     /// </summary>
-    internal bool Idle
+    protected internal bool Idle
     {
         get => _idle;
         set

@@ -41,6 +41,8 @@ public sealed class MobileAdsNetwork : IAdSimNetwork, IDisposable
     /// <summary>Waits until the worker has raised every event so far (tests).</summary>
     public bool WaitForEvents(double seconds = 10) => Events.WaitIdle(TimeSpan.FromSeconds(seconds));
 
+    public bool HasWork => _initDue >= 0 || _loading.Count > 0;
+
     public void Tick(double now)
     {
         if (_initDue >= 0 && now >= _initDue)

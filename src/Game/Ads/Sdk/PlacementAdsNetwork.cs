@@ -52,7 +52,7 @@ public sealed class PlacementAdsNetwork : IAdSimNetwork, IDisposable
     {
         if (!isInitialized) return false;
         if (_ready.Contains(placementId)) return true;
-        if (!_loadDue.ContainsKey(placementId)) _loadDue[placementId] = Time.unscaledTimeAsDouble + Settings.loadDelay;
+        Reload(placementId);
         return false;
     }
 
@@ -62,7 +62,7 @@ public sealed class PlacementAdsNetwork : IAdSimNetwork, IDisposable
         var callback = options?.resultCallback;
         if (!isInitialized || !_ready.Contains(placementId) || AdVideoScreen.Current is not null)
         {
-            _results.Add((callback, ShowResult.Failed));
+            Answer(callback, ShowResult.Failed);
             return;
         }
 
@@ -70,14 +70,16 @@ public sealed class PlacementAdsNetwork : IAdSimNetwork, IDisposable
         Reload(placementId);
         if (Roll(Settings.showFailRate))
         {
-            _results.Add((callback, ShowResult.Failed));
+            Answer(callback, ShowResult.Failed);
             return;
         }
 
         bool rewarded = placementId.Contains("reward", StringComparison.OrdinalIgnoreCase);
         AdVideoScreen.Open(rewarded, Settings.videoSeconds, Settings.autoCloseSeconds, _dice.Next(1000), null,
-            completed => _results.Add((callback, completed ? ShowResult.Finished : ShowResult.Skipped)));
+            completed => Answer(callback, completed ? ShowResult.Finished : ShowResult.Skipped));
     }
+
+    public bool HasWork => _initDue >= 0 || _loadDue.Count > 0 || _results.Count > 0;
 
     public void Tick(double now)
     {
@@ -138,7 +140,16 @@ public sealed class PlacementAdsNetwork : IAdSimNetwork, IDisposable
 
     private void Reload(string placementId)
     {
-        if (!_loadDue.ContainsKey(placementId)) _loadDue[placementId] = Time.unscaledTimeAsDouble + Settings.loadDelay;
+        if (_loadDue.ContainsKey(placementId)) return;
+        _loadDue[placementId] = Time.unscaledTimeAsDouble + Settings.loadDelay;
+        AdSdkPump.Wake();
+    }
+
+    // A show's result comes back during a later frame update.
+    private void Answer(Action<ShowResult>? callback, ShowResult result)
+    {
+        _results.Add((callback, result));
+        AdSdkPump.Wake();
     }
 
     private bool Roll(float chance) => chance > 0 && _dice.NextDouble() < chance;

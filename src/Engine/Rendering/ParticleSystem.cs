@@ -13,12 +13,11 @@ namespace PrismRoll.Engine;
 public sealed class ParticleSystem : Behaviour
 {
     // Sized when the effect is made and whenever its limit is set (both while a scene is built),
-    // not at its first play: an effect first switched on in play makes nothing new.
-    private Vector3[] _pos = new Vector3[DefaultMaxParticles];
-    private Vector3[] _vel = new Vector3[DefaultMaxParticles];
-    private float[] _bornAt = new float[DefaultMaxParticles];
+    // not at its first play: an effect first switched on in play makes nothing new. A particle's
+    // end is kept apart from the rest of it, as the frame reads every live particle's end and
+    // nothing else; the rest is kept together, so a particle born is written in one place.
+    private Particle[] _particles = new Particle[DefaultMaxParticles];
     private float[] _endsAt = new float[DefaultMaxParticles];
-    private Color[] _color = new Color[DefaultMaxParticles];
     private int _maxParticles = DefaultMaxParticles;
     private const int DefaultMaxParticles = 128;
     private int _alive;
@@ -28,6 +27,14 @@ public sealed class ParticleSystem : Behaviour
     // The effect's own clock, which its particles' birth and end times are on; taken back now and then so it keeps its precision.
     private float _clock;
     private const float ClockRebase = 1000f;
+
+    private struct Particle
+    {
+        public Vector3 Pos;
+        public Vector3 Vel;
+        public float BornAt;
+        public Color Color;
+    }
 
     // A small generator of its own (xorshift), so making a particle reads nothing outside the effect.
     private ulong _seed = 0x9E3779B97F4A7C15UL;
@@ -106,16 +113,17 @@ public sealed class ParticleSystem : Behaviour
         Idle = false;
         EnsureCapacity();
         var origin = worldSpace ? transform.position : Vector3.Zero;
-        for (int n = 0; n < count && _alive < _pos.Length; n++)
+        for (int n = 0; n < count && _alive < _particles.Length; n++)
         {
             int i = _alive++;
             var rnd = RandomUnit();
             var dir = direction == Vector3.Zero ? rnd : Vector3.Normalize(direction + rnd * spread);
-            _pos[i] = origin + RandomUnit() * (shapeRadius * NextUnit());
-            _vel[i] = dir * (startSpeed * (0.6f + 0.4f * NextUnit()));
-            _bornAt[i] = _clock;
+            ref var p = ref _particles[i];
+            p.Pos = origin + RandomUnit() * (shapeRadius * NextUnit());
+            p.Vel = dir * (startSpeed * (0.6f + 0.4f * NextUnit()));
+            p.BornAt = _clock;
             _endsAt[i] = _clock + startLifetime * (0.7f + 0.3f * NextUnit());
-            _color[i] = startColor;
+            p.Color = startColor;
         }
     }
 
@@ -127,11 +135,12 @@ public sealed class ParticleSystem : Behaviour
         var fall = gravity * 0.5f;
         for (int i = 0; i < n; i++)
         {
-            float age = _clock - _bornAt[i];
-            float life = _endsAt[i] - _bornAt[i];
+            ref readonly var p = ref _particles[i];
+            float age = _clock - p.BornAt;
+            float life = _endsAt[i] - p.BornAt;
             float t = life <= 0 ? 1 : Math.Clamp(age / life, 0f, 1f);
-            positions[i] = _pos[i] + _vel[i] * age + fall * (age * age) + origin;
-            var c = _color[i];
+            positions[i] = p.Pos + p.Vel * age + fall * (age * age) + origin;
+            var c = p.Color;
             if (colorOverLifetime is not null) c *= colorOverLifetime.Evaluate(t);
             colors[i] = c;
             sizes[i] = startSize * MathUtil.Lerp(1f, endSizeFactor, t);
@@ -170,11 +179,8 @@ public sealed class ParticleSystem : Behaviour
         {
             if (ends[i] > _clock) continue;
             int last = --_alive;
-            _pos[i] = _pos[last];
-            _vel[i] = _vel[last];
-            _bornAt[i] = _bornAt[last];
+            _particles[i] = _particles[last];
             ends[i] = ends[last];
-            _color[i] = _color[last];
             i--;
         }
 
@@ -187,19 +193,16 @@ public sealed class ParticleSystem : Behaviour
         _clock -= ClockRebase;
         for (int i = 0; i < _alive; i++)
         {
-            _bornAt[i] -= ClockRebase;
+            _particles[i].BornAt -= ClockRebase;
             _endsAt[i] -= ClockRebase;
         }
     }
 
     private void EnsureCapacity()
     {
-        if (_pos.Length == maxParticles) return;
-        _pos = new Vector3[maxParticles];
-        _vel = new Vector3[maxParticles];
-        _bornAt = new float[maxParticles];
+        if (_particles.Length == maxParticles) return;
+        _particles = new Particle[maxParticles];
         _endsAt = new float[maxParticles];
-        _color = new Color[maxParticles];
         _alive = 0;
     }
 

@@ -4,7 +4,7 @@ using PrismRoll.Game.Core;
 namespace PrismRoll.Game.Level;
 
 /// <summary>
-/// Every <see cref="timeDelay"/> seconds shifts the night sky between its two looks: the scene's
+/// Every <see cref="timeDelay"/> seconds (<see cref="timestamp"/> is the game time of the next) shifts the night sky between its two looks: the scene's
 /// sky material takes a blend of the two, a little further each time, in a direction drawn anew.
 /// </summary>
 public sealed class SkyboxChange : Behaviour
@@ -20,16 +20,19 @@ public sealed class SkyboxChange : Behaviour
 
     private bool _warned;
 
-    protected override void Start() => timestamp = Time.time + timeDelay;
-
-    protected override void Update()
+    // A repeating delayed call, not a look at the clock every frame: the frame passes the sky by
+    // for the ten seconds between blends. Blends that fell due during a long frame follow on the
+    // next frames, one a frame.
+    protected override void Start()
     {
-        // One blend per frame at most: blends that fell due during a long frame follow on the next frames.
-        if (timestamp < Time.time)
-        {
-            SwitchMat();
-            timestamp += timeDelay;
-        }
+        timestamp = Time.time + timeDelay;
+        InvokeRepeating(Blend, timeDelay, timeDelay);
+    }
+
+    private void Blend()
+    {
+        SwitchMat();
+        timestamp += timeDelay;
     }
 
     public void SwitchMat()

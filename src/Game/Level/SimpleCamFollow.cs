@@ -16,6 +16,10 @@ public sealed class SimpleCamFollow : Behaviour
     public float distanceZ = -7f;
     public float distanceY = 7f;
 
+    // The level's follow camera, kept once found: asking the session for it every step reads its
+    // tables, cold after the window's rest.
+    private CameraFollow? _follow;
+
     protected override void Start()
     {
         if (takeOffsetFromInitialPos && target is not null) generalOffset = transform.position - target.position;
@@ -23,7 +27,7 @@ public sealed class SimpleCamFollow : Behaviour
 
     protected override void FixedUpdate()
     {
-        var follow = CameraFollow.instance;
+        var follow = _follow is { IsAlive: true } ? _follow : _follow = CameraFollow.instance;
         if (follow is null || !follow.followPlayer) return;
         if (target is null)
         {

@@ -103,7 +103,7 @@ public static class LevelHud
         var track = UiFactory.Image(hint.transform, "Track", Sprite.Rounded(20), Color.FromHex("#FFFFFF30"), new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(560, 40));
         track.rectTransform.sizeDelta = new Vector2(560, 40);
         var hand = UiFactory.Image(hint.transform, "Hand", Sprite.IconOf("hand"), Color.white, new Vector2(0.5f, 0.55f), new Vector2(-220, 0), new Vector2(150, 150));
-        Tweens.AnchorPos(hand.rectTransform, new Vector2(220, 0), 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        hand.gameObject.AddComponent<HintSway>();
         var label = UiFactory.SkyLabel(hint.transform, "Text", "Hold and drag", 64);
         label.rectTransform.Place(new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(800, 100));
         return hint;

@@ -102,10 +102,16 @@ public sealed class LevelEndToEndTests
         Assert.False(ui.countdownPanel!.activeSelf);
         Assert.Equal(1, GameData.ReviveTimes);
 
+        // The hint's hand, still since the first tap hid it, sways again from the left of its track.
+        var hand = (RectTransform)ui.holdNDrag.transform.Find("Hand")!;
+        Assert.Equal(-220f, hand.anchoredPosition.X, 0);
+
         // The run waits for a new first tap, and the lose panel does not come back by itself.
         game.Advance(1.0);
         Assert.Equal(stopZ - 12f, rig.position.Z, 3);
         Assert.False(ui.losePanel.activeSelf);
+        // Across to the right in 0.9 s, and just on the way back.
+        Assert.InRange(hand.anchoredPosition.X, 150f, 219f);
 
         game.Press("Canvas/FirstTap");
         Assert.True(game.RunUntil(() => player.retryTime == 2, 10));

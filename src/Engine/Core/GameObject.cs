@@ -11,6 +11,10 @@ public sealed class GameObject : EngineObject
     internal bool ActiveInHierarchyCache;
     internal Scene? OwnerScene;
 
+    // Endless tweens of this object waiting, off the tweens' list, for the object to be switched
+    // back on (a pooled copy's sway). Made with the first such tween, never in play.
+    internal List<Tween>? RestingTweens;
+
     /// <summary>Creates an active root object in the scene being built or played.</summary>
     public GameObject(string name = "GameObject")
         : this(name, false)

@@ -237,6 +237,7 @@ public sealed partial class World
             }
 
             if (!now) Coroutines.StopAllOn(go);
+            else if (go.RestingTweens is { Count: > 0 } resting) Tweens.Wake(resting);
         }
 
         var children = go.transform.ChildList;

@@ -50,6 +50,12 @@ public abstract class Tween
     /// <summary>True while the tween is in a runner's list (a finished one leaves it at the end of the frame).</summary>
     internal bool Listed;
 
+    /// <summary>An endless tween whose object is switched off: it leaves the list until the object is back (see <see cref="TweenRunner"/>).</summary>
+    internal bool Resting;
+
+    /// <summary>The object an endless tween waits on while it rests, or null.</summary>
+    internal GameObject? OwnerObject => _ownerObject;
+
     /// <summary>Sets the easing (out-quadratic unless set).</summary>
     public Tween SetEase(Ease ease)
     {
@@ -62,6 +68,7 @@ public abstract class Tween
     {
         Loops = loops == 0 ? 1 : loops;
         LoopKind = type;
+        if (Loops < 0 && _ownerObject is not null) _ownerObject.RestingTweens ??= new List<Tween>(2);
         return this;
     }
 
@@ -115,6 +122,7 @@ public abstract class Tween
     {
         Duration = Math.Max(0f, duration);
         IsDone = false;
+        Resting = false;
         _started = false;
         _startTime = Unscaled ? Time.unscaledTimeAsDouble : Time.timeAsDouble;
         var runner = World.Current.Tweens;
@@ -144,9 +152,13 @@ public abstract class Tween
         }
 
         // A tween that never ends, on an object switched off (a pooled copy waiting for its next use): nothing
-        // shows it and nothing waits for its end, so it rests until its object is back. Its value
-        // comes from the time gone by, so it takes up where it would have been all along.
-        if (Loops < 0 && _ownerObject is { activeInHierarchy: false }) return;
+        // shows it and nothing waits for its end, so it rests until its object is back, off the
+        // list. Its value comes from the time gone by, so it takes up where it would have been all along.
+        if (Loops < 0 && _ownerObject is { activeInHierarchy: false })
+        {
+            Resting = true;
+            return;
+        }
 
         double now = Unscaled ? Time.unscaledTimeAsDouble : Time.timeAsDouble;
         double elapsed = now - _startTime - Delay;

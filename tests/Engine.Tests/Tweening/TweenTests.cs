@@ -76,6 +76,35 @@ public sealed class TweenTests : EngineTest
         Assert.InRange(_value, 2f, 2.05f);
     }
 
+    // The resting tween waits off the tweens' list: whatever brings its object back on (the object
+    // itself or an ancestor) brings it back to the list, and a kill meanwhile still reaches it.
+    [Theory]
+    [InlineData("itself", false)]
+    [InlineData("its parent", false)]
+    [InlineData("itself", true)]
+    [InlineData("its parent", true)]
+    public void AnEndlessTweenWhoseObjectWentOffRunsAgainWhenItComesBackUnlessKilledMeanwhile(string switched, bool killed)
+    {
+        var parent = new GameObject("Parent");
+        var resting = new GameObject("Resting", parent.transform);
+        var running = new GameObject("Running");
+        float other = 0;
+        Tweens.Float(resting, () => _value, v => _value = v, 1f, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+        Tweens.Float(running, () => other, v => other = v, 1f, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+        Frames(30);
+
+        var off = switched == "itself" ? resting : parent;
+        off.SetActive(false);
+        Frames(60);
+        float atRest = _value;
+        if (killed) Assert.Equal(1, Tweens.Kill(resting));
+
+        off.SetActive(true);
+        Frames(2);
+        if (killed) Assert.Equal(atRest, _value);
+        else Assert.Equal(other, _value, 4);
+    }
+
     [Theory]
     [InlineData(LoopType.Restart, 1f)]
     [InlineData(LoopType.Yoyo, 0f)]

@@ -23,15 +23,16 @@ public sealed unsafe class SceneDrawer : IDisposable
     private readonly ParticleDrawer _particles;
     private readonly TrailDrawer _trails = new();
     // The frame's queues start with room for a busy level's view, so drawing in play does not grow them.
-    private readonly List<(MeshRenderer R, Matrix4x4 World, float Depth)> _transparent = new(512);
-    private readonly List<(MeshRenderer R, Matrix4x4 World)> _glows = new(256);
+    // Each queued mesh carries the share of its alpha it is drawn with, worked out once as it is queued.
+    private readonly List<(MeshRenderer R, Matrix4x4 World, float Depth, float Fade)> _transparent = new(512);
+    private readonly List<(MeshRenderer R, Matrix4x4 World, float Fade)> _glows = new(256);
     private readonly List<Matrix4x4> _shadows = new(512);
     private readonly List<ParticleSystem> _particleList = new(128);
     private readonly List<TrailRenderer> _trailList = new(64);
     private readonly List<Vector3> _trailHeads = new(64);
     // A kept comparison delegate: sorting through an IComparer wraps it in a new delegate on every
     // call, which was the one allocation of a drawn frame.
-    private static readonly Comparison<(MeshRenderer R, Matrix4x4 World, float Depth)> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+    private static readonly Comparison<(MeshRenderer R, Matrix4x4 World, float Depth, float Fade)> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
     private Raylib_cs.Material _material;
     private ViewSetup _view;
     private float _fraction;
@@ -90,7 +91,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         _particles.Draw(_particleList, _view.Camera);
         _trails.Draw(_trailList, _trailHeads, _view.Eye);
         _transparent.Sort(FarFirst);
-        for (int i = 0; i < _transparent.Count; i++) DrawMesh(_transparent[i].R, _transparent[i].World);
+        for (int i = 0; i < _transparent.Count; i++) DrawMesh(_transparent[i].R, _transparent[i].World, _transparent[i].Fade);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
@@ -137,25 +138,26 @@ public sealed unsafe class SceneDrawer : IDisposable
     private void Queue(MeshRenderer r, in Matrix4x4 world)
     {
         var m = r.material;
-        float alpha = m.color.a * r.drawnFade;
+        float fade = r.drawnFade;
+        float alpha = m.color.a * fade;
         if (alpha <= 0.001f) return;
-        if (r.glow > 0) _glows.Add((r, world));
+        if (r.glow > 0) _glows.Add((r, world, fade));
         if (r.contactShadow) _shadows.Add(world);
         if (m.transparent || alpha < 0.999f)
         {
             float depth = Vector3.Dot(world.Translation - _view.Eye, _view.Forward);
-            _transparent.Add((r, world, depth));
+            _transparent.Add((r, world, depth, fade));
             return;
         }
 
-        DrawMesh(r, world);
+        DrawMesh(r, world, fade);
     }
 
-    private void DrawMesh(MeshRenderer r, in Matrix4x4 world)
+    private void DrawMesh(MeshRenderer r, in Matrix4x4 world, float fade)
     {
         var (mesh, place) = _meshes.Get(r.mesh);
         var m = r.material;
-        SetSurface(m, r.drawnFade, r.emissionBoost);
+        SetSurface(m, fade, r.emissionBoost);
         var model = RlConvert.ModelMatrix(place * world);
         bool flipped = world.GetDeterminant() < 0;
         if (flipped) Rlgl.SetCullFace(1);
@@ -218,12 +220,12 @@ public sealed unsafe class SceneDrawer : IDisposable
         var tex = _sprites.SoftDisc;
         for (int i = 0; i < _glows.Count; i++)
         {
-            var (r, world) = _glows[i];
+            var (r, world, fade) = _glows[i];
             var m = r.material;
             var c = m.emission.r + m.emission.g + m.emission.b > 0.01f ? m.emission : m.color;
             float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M21, world.M22, world.M23).Length());
             float size = scale * (1 + r.glow) * 1.6f;
-            Raylib.DrawBillboard(_view.Camera, tex, RlConvert.ToRl(world.Translation), size, RlConvert.ToRl(c.WithAlpha(0.55f * m.color.a * r.drawnFade)));
+            Raylib.DrawBillboard(_view.Camera, tex, RlConvert.ToRl(world.Translation), size, RlConvert.ToRl(c.WithAlpha(0.55f * m.color.a * fade)));
         }
 
         Rlgl.DrawRenderBatchActive();

@@ -6,8 +6,7 @@ namespace PrismRoll.Game.Level;
 /// <summary>
 /// The first tap's hint: the hand sways across its track and back while the hint shows. The sway
 /// stops while the hint is hidden (all of a run, from the first tap) and starts again from the
-/// left when the hint comes back (a continue), so the frame passes it by in play instead of
-/// finding an endless tween on a hidden object every frame.
+/// left of the track each time the hint comes back (a continue), as a hint shown anew should.
 /// </summary>
 public sealed class HintSway : Behaviour
 {

@@ -4,8 +4,9 @@ using PrismRoll.Game.Core;
 namespace PrismRoll.Game.Level;
 
 /// <summary>
-/// Every <see cref="timeDelay"/> seconds (<see cref="timestamp"/> is the game time of the next) shifts the night sky between its two looks: the scene's
-/// sky material takes a blend of the two, a little further each time, in a direction drawn anew.
+/// Every <see cref="timeDelay"/> seconds (<see cref="timestamp"/> is the game time of the next)
+/// shifts the night sky between its two looks: the scene's sky material takes a blend of the two,
+/// a little further each time, in a direction drawn anew.
 /// </summary>
 public sealed class SkyboxChange : Behaviour
 {

@@ -291,6 +291,49 @@ public sealed class WindowDrawingTests
     }
 
     [DisplayFact]
+    public void ATrailIsLaidWhereItsObjectIsDrawnThoughOnlyTheDrawingMovesIt()
+    {
+        // A ship's flight is drawn, not played: its engine's trail must still stream out behind it.
+        var go = World.Current.Build(() =>
+        {
+            var ship = new GameObject("Glider");
+            ship.transform.position = new Vector3(-4f, 2f, 12f);
+            ship.transform.drawnMotion = new DrawnGlide().Set(new Vector3(20f, 0, 0), 2f, Time.timeAsDouble);
+            var engine = new GameObject("Engine", ship.transform);
+            engine.transform.localPosition = new Vector3(0, 0, 1f);
+            var trail = engine.AddComponent<TrailRenderer>();
+            trail.time = 5f;
+            trail.enabled = true;
+            return ship;
+        });
+        try
+        {
+            for (int i = 0; i < 30; i++) _fixture.Window.Step();
+            var engine = go.transform.GetChild(0);
+            var trail = engine.GetComponent<TrailRenderer>()!;
+            var points = new Vector3[128];
+            int n = trail.GetPositions(points, new float[128]);
+            Assert.True(n >= 10, $"{n} points");
+            // Newest first, at the engine's drawn place, then back along the ship's drawn path.
+            Assert.True(Vector3.Distance(engine.RenderMatrix(1f).Translation, points[0]) < 1e-3f, $"head {points[0]}, drawn at {engine.RenderMatrix(1f).Translation}");
+            for (int i = 0; i < n; i++)
+            {
+                Assert.Equal(2f, points[i].Y, 3);
+                Assert.Equal(13f, points[i].Z, 3);
+                if (i > 0) Assert.True(points[i].X < points[i - 1].X, $"point {i} at {points[i]}, after {points[i - 1]}");
+            }
+
+            Assert.True(points[0].X > -4f + 0.5f);
+            Assert.Equal(new Vector3(-4f, 2f, 13f), engine.position);
+        }
+        finally
+        {
+            EngineObject.Destroy(go);
+            _fixture.Window.Step();
+        }
+    }
+
+    [DisplayFact]
     public void PauseHoldsGameTimeAndShowsItsCard()
     {
         var window = _fixture.Window;

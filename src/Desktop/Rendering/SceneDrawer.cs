@@ -124,9 +124,12 @@ public sealed unsafe class SceneDrawer : IDisposable
                 case ParticleSystem p when p.enabled && p.particleCount > 0:
                     _particleList.Add(p);
                     break;
-                case TrailRenderer tr when tr.enabled && tr.positionCount > 0:
+                case TrailRenderer tr when tr.enabled:
+                    var head = world.Translation + tr.offset;
+                    tr.DrawnAt(head);
+                    if (tr.positionCount == 0) break;
                     _trailList.Add(tr);
-                    _trailHeads.Add(world.Translation + tr.offset);
+                    _trailHeads.Add(head);
                     break;
             }
         }

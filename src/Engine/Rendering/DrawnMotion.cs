@@ -3,7 +3,7 @@ using System.Numerics;
 namespace PrismRoll.Engine;
 
 /// <summary>
-/// A movement only drawing sees (a coin's flip, a chevron's flow, a portal's swing), worked out
+/// A movement only drawing sees (a coin's flip, a chevron's flow, a portal's swing, a ship's flight), worked out
 /// from game time each time its object is drawn, on top of where the object stands. The object's
 /// transform, its volumes, its children's places in the game and the frame never see it, so an
 /// endless movement costs the frame nothing. A behaviour makes its motion when it is made (never
@@ -103,4 +103,24 @@ public sealed class DrawnFlow : DrawnMotion
         localPosition.Z += (Round(time, _from, _seconds) - 0.5f) * _length;
 
     public override float Fade(double time) => MathF.Sin(Round(time, _from, _seconds) * MathF.PI);
+}
+
+/// <summary>Gliding evenly from where the object stands by a set step over a set time, then staying at the end.</summary>
+public sealed class DrawnGlide : DrawnMotion
+{
+    private Vector3 _by;
+    private double _seconds = 1;
+    private double _from;
+
+    /// <summary>Glides by <paramref name="localStep"/> (in the parent's space) in <paramref name="seconds"/> from game time <paramref name="from"/>.</summary>
+    public DrawnGlide Set(Vector3 localStep, float seconds, double from)
+    {
+        _by = localStep;
+        _seconds = Math.Max(1e-3, seconds);
+        _from = from;
+        return this;
+    }
+
+    public override void Pose(double time, ref Vector3 localPosition, ref Quaternion localRotation) =>
+        localPosition += _by * (float)Math.Clamp((time - _from) / _seconds, 0, 1);
 }

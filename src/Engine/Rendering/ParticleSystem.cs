@@ -7,9 +7,15 @@ namespace PrismRoll.Engine;
 /// A simple particle effect simulated on the CPU: bursts and a steady rate, a start colour, a colour
 /// over lifetime, speed, size and gravity. Its particles live in fixed arrays, so playing it
 /// allocates nothing. A particle's flight follows from where and when it was born (a throw under
-/// constant gravity), worked out as it is drawn: a frame only adds particles and retires the ones
-/// whose time is up, reading one number each.
+/// constant gravity), worked out as it is drawn.
 /// </summary>
+/// <remarks>
+/// An effect is only seen, so it takes no part in the frame: it catches up with game time whenever
+/// it is looked at (drawn, counted, played or stopped), adding the particles its rate has made since
+/// and retiring those whose time is up. In the window the drawing looks at every effect it shows
+/// once a frame, where it reads the particles anyway; with nothing drawn (a headless run) an effect
+/// costs nothing until asked. Time stands still for an effect while it is off, as for any behaviour.
+/// </remarks>
 public sealed class ParticleSystem : Behaviour
 {
     // Sized when the effect is made and whenever its limit is set (both while a scene is built),
@@ -23,6 +29,10 @@ public sealed class ParticleSystem : Behaviour
     private int _alive;
     private float _emitCarry;
     private float _playTime;
+    private bool _playing;
+
+    // The game time the effect has caught up to; NaN while time stands still for it (off, or not yet on).
+    private double _caughtUpTo = double.NaN;
 
     // The effect's own clock, which its particles' birth and end times are on; taken back now and then so it keeps its precision.
     private float _clock;
@@ -90,46 +100,72 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Particles stay in the world where they were born rather than moving with the object.</summary>
     public bool worldSpace { get; set; } = true;
 
-    public bool isPlaying { get; private set; }
+    public bool isPlaying
+    {
+        get
+        {
+            CatchUp();
+            return _playing;
+        }
+    }
 
-    public int particleCount => _alive;
+    public int particleCount
+    {
+        get
+        {
+            CatchUp();
+            return _alive;
+        }
+    }
 
     public void Play()
     {
-        isPlaying = true;
+        CatchUp();
+        _playing = true;
         _playTime = 0;
         _emitCarry = 0;
-        // Emitting wakes the effect and makes sure of its room, even for a burst of none.
+        // Emitting makes sure of the effect's room, even for a burst of none.
         Emit(burstCount);
     }
 
-    public void Stop() => isPlaying = false;
+    public void Stop()
+    {
+        CatchUp();
+        _playing = false;
+    }
 
-    public void Clear() => _alive = 0;
+    public void Clear()
+    {
+        CatchUp();
+        _alive = 0;
+    }
 
     /// <summary>Adds particles at once.</summary>
     public void Emit(int count)
     {
-        Idle = false;
+        CatchUp();
         EnsureCapacity();
         var origin = worldSpace ? transform.position : Vector3.Zero;
-        for (int n = 0; n < count && _alive < _particles.Length; n++)
-        {
-            int i = _alive++;
-            var rnd = RandomUnit();
-            var dir = direction == Vector3.Zero ? rnd : Vector3.Normalize(direction + rnd * spread);
-            ref var p = ref _particles[i];
-            p.Pos = origin + RandomUnit() * (shapeRadius * NextUnit());
-            p.Vel = dir * (startSpeed * (0.6f + 0.4f * NextUnit()));
-            p.BornAt = _clock;
-            _endsAt[i] = _clock + startLifetime * (0.7f + 0.3f * NextUnit());
-            p.Color = startColor;
-        }
+        for (int n = 0; n < count && _alive < _particles.Length; n++) Add(origin, _clock);
+    }
+
+    private void Add(Vector3 origin, float bornAt)
+    {
+        int i = _alive++;
+        var rnd = RandomUnit();
+        var dir = direction == Vector3.Zero ? rnd : Vector3.Normalize(direction + rnd * spread);
+        ref var p = ref _particles[i];
+        p.Pos = origin + RandomUnit() * (shapeRadius * NextUnit());
+        p.Vel = dir * (startSpeed * (0.6f + 0.4f * NextUnit()));
+        p.BornAt = bornAt;
+        _endsAt[i] = bornAt + startLifetime * (0.7f + 0.3f * NextUnit());
+        p.Color = startColor;
     }
 
     /// <summary>Copies the live particles for drawing: position (world), colour, size.</summary>
     public int GetParticles(Span<Vector3> positions, Span<Color> colors, Span<float> sizes)
     {
+        CatchUp();
         int n = Math.Min(_alive, positions.Length);
         var origin = worldSpace ? Vector3.Zero : transform.position;
         var fall = gravity * 0.5f;
@@ -155,21 +191,30 @@ public sealed class ParticleSystem : Behaviour
         if (playOnAwake) Play();
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    protected internal override void Update()
+    // Time counts for the effect from when it comes on, and stands still from when it goes off.
+    protected internal override void OnEnable() => _caughtUpTo = Time.timeAsDouble;
+
+    protected internal override void OnDisable()
     {
-        float dt = Time.deltaTime;
-        if (isPlaying)
+        CatchUp();
+        _caughtUpTo = double.NaN;
+    }
+
+    /// <summary>Brings the effect up to the game time now: the particles made since, and those retired.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void CatchUp()
+    {
+        double now = Time.timeAsDouble;
+        if (!(now > _caughtUpTo)) return;
+        float dt = (float)(now - _caughtUpTo);
+        _caughtUpTo = now;
+        if (_playing)
         {
+            // A timed effect emits until its duration is up, and stops there.
+            float emitting = loop ? dt : Math.Min(dt, duration - _playTime);
             _playTime += dt;
-            if (!loop && _playTime >= duration) isPlaying = false;
-            else if (rateOverTime > 0)
-            {
-                _emitCarry += rateOverTime * dt;
-                int count = (int)_emitCarry;
-                _emitCarry -= count;
-                Emit(count);
-            }
+            if (!loop && _playTime >= duration) _playing = false;
+            if (rateOverTime > 0 && emitting > 0) EmitAtRate(emitting);
         }
 
         _clock += dt;
@@ -183,9 +228,25 @@ public sealed class ParticleSystem : Behaviour
             ends[i] = ends[last];
             i--;
         }
+    }
 
-        // Most of a level's effects wait unplayed (a crash's, a pickup's): they leave the frame until played.
-        if (!isPlaying && _alive == 0) Idle = true;
+    // Each particle is born when the rate reached it, so an effect looked at after a long while holds
+    // what it would have held had it been looked at all along. Where it was born is where the effect
+    // is now: its object's path in between is not known.
+    private void EmitAtRate(float seconds)
+    {
+        float carried = _emitCarry;
+        _emitCarry += rateOverTime * seconds;
+        int count = (int)_emitCarry;
+        _emitCarry -= count;
+        if (count == 0) return;
+        EnsureCapacity();
+        var origin = worldSpace ? transform.position : Vector3.Zero;
+        float perParticle = 1f / rateOverTime;
+        for (int k = 0; k < count && _alive < _particles.Length; k++)
+        {
+            Add(origin, _clock + Math.Min(seconds, (k + 1 - carried) * perParticle));
+        }
     }
 
     private void Rebase()

@@ -2,7 +2,12 @@ using System.Numerics;
 
 namespace PrismRoll.Engine;
 
-/// <summary>A ribbon left behind a moving object: points recorded each frame fade over <see cref="time"/>.</summary>
+/// <summary>
+/// A ribbon left behind a moving object: points recorded where the object is drawn fade over
+/// <see cref="time"/>. A trail is only seen, so it takes no part in the frame: the drawing gives it
+/// each place it draws its object at (<see cref="DrawnAt"/>), which also follows a movement only
+/// drawing sees, and nothing is recorded while nothing is drawn.
+/// </summary>
 public sealed class TrailRenderer : Behaviour
 {
     private const int Capacity = 128;
@@ -63,7 +68,11 @@ public sealed class TrailRenderer : Behaviour
 
     protected internal override void OnEnable() => Clear();
 
-    protected internal override void Update()
+    /// <summary>
+    /// The drawing draws the trail's head at <paramref name="point"/> now (the object's drawn place
+    /// and the offset): points past their time are let go, and the point is kept while emitting.
+    /// </summary>
+    public void DrawnAt(Vector3 point)
     {
         float now = Time.time;
         while (_count > 0)
@@ -74,9 +83,8 @@ public sealed class TrailRenderer : Behaviour
         }
 
         if (!emitting) return;
-        var p = transform.position + offset;
-        if (_count > 0 && Vector3.DistanceSquared(p, _points[(_head - 1 + Capacity) % Capacity]) < minVertexDistance * minVertexDistance) return;
-        _points[_head] = p;
+        if (_count > 0 && Vector3.DistanceSquared(point, _points[(_head - 1 + Capacity) % Capacity]) < minVertexDistance * minVertexDistance) return;
+        _points[_head] = point;
         _stamps[_head] = now;
         _head = (_head + 1) % Capacity;
         if (_count < Capacity) _count++;

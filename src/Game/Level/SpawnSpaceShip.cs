@@ -1,6 +1,5 @@
 using System.Numerics;
 using PrismRoll.Engine;
-using PrismRoll.Game.Core;
 
 namespace PrismRoll.Game.Level;
 
@@ -34,5 +33,5 @@ public sealed class SpawnSpaceShip : Behaviour
         Fly(second);
     }
 
-    private void Fly(GameObject ship) => PooledFlight.Fly(ship, target, FlightSeconds, Ease.Linear, PooledFlight.Despawn);
+    private void Fly(GameObject ship) => ship.GetComponent<ShipFlight>()?.Fly(target, FlightSeconds);
 }

@@ -116,6 +116,7 @@ public static class SceneryTemplates
         // Running lights at the wing tips, in white so the ship reads at a distance.
         SceneryLook.Part(go.transform, "LightLeft", Mesh.Sphere, SceneryLook.Neon("ShipLight", Color.white), new Vector3(-3.1f, -0.1f, 1.9f), new Vector3(0.25f, 0.25f, 0.25f), glow: 1.5f);
         SceneryLook.Part(go.transform, "LightRight", Mesh.Sphere, SceneryLook.Neon("ShipLight", Color.white), new Vector3(3.1f, -0.1f, 1.9f), new Vector3(0.25f, 0.25f, 0.25f), glow: 1.5f);
+        go.AddComponent<ShipFlight>();
         var side = go.AddComponent<SpaceShipSide>();
         side.Rend1 = right;
         side.Rend2 = left;

@@ -103,4 +103,79 @@ public sealed class ParticleSystemTests
         host.Advance(0.6);
         Assert.Equal(0, ps.particleCount);
     }
+
+    // An effect is brought up to date only when it is looked at (each frame in the window, when
+    // drawn): looked at once after a while, it holds what it would have held looked at all along.
+    [Theory]
+    [InlineData(true, 0.0)]
+    [InlineData(false, 0.0)]
+    [InlineData(true, 2.0)] // switched off for two seconds on the way: time stands still for it
+    [InlineData(false, 2.0)]
+    public void AnEffectLookedAtSeldomHoldsWhatItWouldHaveHeldLookedAtEveryFrame(bool timed, double offSeconds)
+    {
+        using var host = new GameHost();
+        var watched = Fountain("Watched", timed);
+        var seldom = Fountain("Seldom", timed);
+        host.RunFrames(1);
+        watched.Play();
+        seldom.Play();
+        var counts = new List<int>();
+        void Run(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                host.RunFrames(1);
+                counts.Add(watched.particleCount);
+            }
+        }
+
+        Run(45);
+        if (offSeconds > 0)
+        {
+            watched.gameObject.SetActive(false);
+            seldom.gameObject.SetActive(false);
+            host.Advance(offSeconds);
+            watched.gameObject.SetActive(true);
+            seldom.gameObject.SetActive(true);
+        }
+
+        Run(30);
+        Assert.Contains(counts, c => c > 20);
+        Assert.Equal(watched.particleCount, seldom.particleCount);
+        Assert.Equal(watched.isPlaying, seldom.isPlaying);
+        // A timed effect has stopped after its second of play (time off not counted) and its last
+        // particles are still in the air; a looping one goes on.
+        Assert.Equal(!timed, seldom.isPlaying);
+        Assert.True(seldom.particleCount > 0);
+        // The same particles (the two effects draw the same random numbers), each where the other has it.
+        var a = Drawn(watched);
+        var b = Drawn(seldom);
+        Assert.Equal(a.Length, b.Length);
+        for (int i = 0; i < a.Length; i++) Assert.True(Vector3.Distance(a[i], b[i]) < 1e-3f, $"particle {i}: {a[i]} against {b[i]}");
+
+        Run(60);
+        Assert.Equal(watched.particleCount, seldom.particleCount);
+        if (timed) Assert.Equal(0, seldom.particleCount);
+    }
+
+    private static ParticleSystem Fountain(string name, bool timed)
+    {
+        var ps = new GameObject(name).AddComponent<ParticleSystem>();
+        ps.loop = !timed;
+        ps.duration = 1f;
+        ps.burstCount = 0;
+        ps.rateOverTime = 40f;
+        ps.startLifetime = 0.8f;
+        ps.startSpeed = 3f;
+        ps.gravity = new Vector3(0, -9.8f, 0);
+        return ps;
+    }
+
+    private static Vector3[] Drawn(ParticleSystem ps)
+    {
+        var positions = new Vector3[128];
+        int n = ps.GetParticles(positions, new Color[128], new float[128]);
+        // Retiring a particle moves another into its place, so the order says nothing.
+        return positions[..n].OrderBy(p => p.X).ToArray();
+    }
 }

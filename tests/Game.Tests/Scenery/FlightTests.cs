@@ -26,9 +26,11 @@ public class FlightTests
         Assert.Equal(new Vector3(30, -10, 150), ships[1].transform.position);
 
         f.Host.Advance(2.5);
-        // Linear flight: half way at half time, both ships on their own line.
-        AssertNear(Vector3.Lerp(new Vector3(-30, -10, 150), spawner.target, 0.5f), ships[0].transform.position);
-        AssertNear(Vector3.Lerp(new Vector3(30, -10, 150), spawner.target, 0.5f), ships[1].transform.position);
+        // Linear flight: drawn half way at half time, both ships on their own line, while in the
+        // game they stand where they were spawned.
+        AssertNear(Vector3.Lerp(new Vector3(-30, -10, 150), spawner.target, 0.5f), DrawnAt(ships[0]));
+        AssertNear(Vector3.Lerp(new Vector3(30, -10, 150), spawner.target, 0.5f), DrawnAt(ships[1]));
+        Assert.Equal(new Vector3(-30, -10, 150), ships[0].transform.position);
         // The sides wear the level's ship-side colour.
         var side = ships[0].GetComponent<SpaceShipSide>()!;
         Assert.Equal((Color)RoadBorderColor.Instance!.colorRandomSS, side.Rend1!.material.color);
@@ -36,6 +38,7 @@ public class FlightTests
 
         f.Host.Advance(2.45);
         Assert.All(ships, s => Assert.True(s.activeSelf));
+        AssertNear(Vector3.Lerp(new Vector3(-30, -10, 150), spawner.target, 4.95f / 5), DrawnAt(ships[0]), 0.05f);
         f.Host.Advance(0.1);
         Assert.All(ships, s => Assert.False(s.activeSelf));
         Assert.All(ships, s => Assert.True(ObjectPool.IsPooled(s)));
@@ -48,8 +51,8 @@ public class FlightTests
         Assert.All(ships, s => Assert.True(s.activeSelf));
         f.Host.Advance(2.5);
         var again = ships.OrderBy(s => s.transform.position.X).ToArray();
-        AssertNear(Vector3.Lerp(new Vector3(-30, -10, 150), spawner.target, 0.5f), again[0].transform.position);
-        AssertNear(Vector3.Lerp(new Vector3(30, -10, 150), spawner.target, 0.5f), again[1].transform.position);
+        AssertNear(Vector3.Lerp(new Vector3(-30, -10, 150), spawner.target, 0.5f), DrawnAt(again[0]));
+        AssertNear(Vector3.Lerp(new Vector3(30, -10, 150), spawner.target, 0.5f), DrawnAt(again[1]));
         f.Host.Advance(2.55);
         Assert.All(ships, s => Assert.False(s.activeSelf));
     }
@@ -96,6 +99,8 @@ public class FlightTests
         AssertNear(n + new Vector3(30, 50, 0), a.transform.position);
         AssertNear(n + new Vector3(-30, 50, 0), b.transform.position);
     }
+
+    private static Vector3 DrawnAt(GameObject go) => go.transform.RenderMatrix(1f).Translation;
 
     private static GameObject[] Fireworks(SceneryFixture f) =>
         f.Host.World.ActiveScene.GetRootGameObjects().Where(g => g.name == "FireWork" && g.activeSelf).ToArray();

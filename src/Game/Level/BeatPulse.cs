@@ -38,15 +38,17 @@ public sealed class BeatPulse : Behaviour
         }
     }
 
-    /// <summary>The pulse as the road's renderers glow with it: set once a frame, read as they are drawn.</summary>
+    /// <summary>The pulse as the road's renderers glow with it: read from the song once a frame, as they are drawn.</summary>
     public LightPulse Light { get; } = new();
-
-    protected override void Update() => Light.level = Level;
 
     /// <summary>The level's pulse, or null outside a level.</summary>
     public static BeatPulse? Current => Alive(OnePerSession<BeatPulse>.Value);
 
-    protected override void Awake() => OnePerSession<BeatPulse>.Value = this;
+    protected override void Awake()
+    {
+        OnePerSession<BeatPulse>.Value = this;
+        Light.Follow(() => Level);
+    }
 
     protected override void OnDestroy()
     {

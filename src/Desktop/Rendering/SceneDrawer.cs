@@ -141,7 +141,7 @@ public sealed unsafe class SceneDrawer : IDisposable
     private void Queue(MeshRenderer r, in Matrix4x4 world)
     {
         var m = r.material;
-        float fade = r.drawnFade;
+        float fade = r.DrawnFade(world.Translation, _view.Eye);
         float alpha = m.color.a * fade;
         if (alpha <= 0.001f) return;
         if (r.glow > 0) _glows.Add((r, world, fade));

@@ -14,8 +14,12 @@ public abstract class DrawnMotion
     /// <summary>Moves the object's local pose, as it is drawn at game time <paramref name="time"/>.</summary>
     public abstract void Pose(double time, ref Vector3 localPosition, ref Quaternion localRotation);
 
-    /// <summary>How much of the object's own renderers is drawn at game time <paramref name="time"/>: 1 all of it, 0 none.</summary>
-    public virtual float Fade(double time) => 1f;
+    /// <summary>
+    /// How much of the object's own renderers is drawn at game time <paramref name="time"/>, the
+    /// object drawn at <paramref name="at"/> and seen from <paramref name="eye"/> (both in the
+    /// world): 1 all of it, 0 none.
+    /// </summary>
+    public virtual float Fade(double time, Vector3 at, Vector3 eye) => 1f;
 
     /// <summary>
     /// How far through its round (0 to 1) a motion that began at <paramref name="from"/> is at
@@ -102,7 +106,7 @@ public sealed class DrawnFlow : DrawnMotion
     public override void Pose(double time, ref Vector3 localPosition, ref Quaternion localRotation) =>
         localPosition.Z += (Round(time, _from, _seconds) - 0.5f) * _length;
 
-    public override float Fade(double time) => MathF.Sin(Round(time, _from, _seconds) * MathF.PI);
+    public override float Fade(double time, Vector3 at, Vector3 eye) => MathF.Sin(Round(time, _from, _seconds) * MathF.PI);
 }
 
 /// <summary>Gliding evenly from where the object stands by a set step over a set time, then staying at the end.</summary>

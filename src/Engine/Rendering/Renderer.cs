@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace PrismRoll.Engine;
 
 /// <summary>Draws something of its object; each renderer has its own material instances.</summary>
@@ -36,8 +38,12 @@ public abstract class Renderer : Component
     /// </summary>
     public float fade { get; set; } = 1f;
 
-    /// <summary>The share of its materials' alpha the renderer is drawn with now: its <see cref="fade"/> and its object's drawn motion's.</summary>
-    public float drawnFade => transform.drawnMotion is { } motion ? fade * motion.Fade(Time.timeAsDouble) : fade;
+    /// <summary>
+    /// The share of its materials' alpha the renderer is drawn with now, its object drawn at
+    /// <paramref name="at"/> and seen from <paramref name="eye"/>: its <see cref="fade"/> and its
+    /// object's drawn motion's.
+    /// </summary>
+    public float DrawnFade(Vector3 at, Vector3 eye) => transform.drawnMotion is { } motion ? fade * motion.Fade(Time.timeAsDouble, at, eye) : fade;
 
     private Color _emissionBoost;
 

@@ -28,13 +28,7 @@ public sealed class DisSpawnObject : Behaviour
         else if (o.CompareTag("DispawnPortal"))
         {
             // The portal turns transparent at once, so its next use fades in from nothing.
-            var rend = o.GetComponent<Renderer>();
-            if (rend is not null)
-            {
-                var mats = rend.materials;
-                for (int i = 0; i < mats.Length; i++) mats[i].color = mats[i].color.WithAlpha(0f);
-            }
-
+            o.GetComponent<PortalLook>()?.Vanish();
             DespawnLater(o);
         }
     }

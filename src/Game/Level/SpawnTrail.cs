@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using PrismRoll.Engine;
 using PrismRoll.Game.Content;
 using PrismRoll.Game.Core;
@@ -16,8 +15,6 @@ public sealed class SpawnTrail : Behaviour
     private static readonly Vector3 FlyTo = new(0f, 0f, 50f);
     private static readonly Vector3 PortalAt = new(0f, 10f, SceneryLook.PortalReach);
     private const float FlySeconds = 0.7f;
-    private const float PortalAlpha = 0.8f;
-    private const float PortalFadeSeconds = 1.5f;
 
     public Template? SS;
     public Template? portalPrefab;
@@ -51,24 +48,7 @@ public sealed class SpawnTrail : Behaviour
     {
         if (portalPrefab is null) return null;
         var go = ObjectPool.Spawn(portalPrefab, transform.position + PortalAt, Quaternion.Identity);
-        var rend = go.GetComponent<Renderer>();
-        if (rend is null) return go;
-        var materials = rend.materials;
-        for (int i = 0; i < materials.Length; i++) FadeIn(materials[i], go);
+        go.GetComponent<PortalLook>()?.Appear();
         return go;
-    }
-
-    // A portal copy back from the pool fades in again with the tween it had the first time.
-    private static readonly ConditionalWeakTable<Material, ValueTween<float>> Fades = new();
-
-    private static void FadeIn(Material m, GameObject portal)
-    {
-        if (Fades.TryGetValue(m, out var fade) && ReferenceEquals(fade.Owner, portal) && portal.IsAlive)
-        {
-            fade.Restart(PortalAlpha, PortalFadeSeconds);
-            return;
-        }
-
-        Fades.AddOrUpdate(m, Tweens.MaterialAlpha(m, PortalAlpha, PortalFadeSeconds, portal));
     }
 }

@@ -153,8 +153,11 @@ public static class SceneryTemplates
         return go;
     }
 
-    // The ring is the renderer whose materials fade; the veil inside shares the second material,
-    // so the whole portal fades in together.
+    // The ring and the veil inside it are drawn fading together (PortalLook); the veil shares the
+    // ring's second material.
+    // How opaque a portal's ring and veil are once it has faded in.
+    private const float PortalAlpha = 0.8f;
+
     private static GameObject BuildPortal(Transform? parent)
     {
         var go = Root("Portal", parent);
@@ -165,16 +168,15 @@ public static class SceneryTemplates
         var ring = go.AddComponent<MeshRenderer>();
         ring.mesh = SceneryMeshes.PortalRing;
         ring.glow = 0.4f;
-        var ringMat = SceneryLook.Glass("PortalRing", Color.FromHex("#FF4FD8"), 0f);
+        var ringMat = SceneryLook.Glass("PortalRing", Color.FromHex("#FF4FD8"), PortalAlpha);
         // The veil is clear in the middle and violet towards the ring, so the sky shows through it.
-        var veilMat = SceneryLook.Glass("PortalVeil", Color.white, 0f);
+        var veilMat = SceneryLook.Glass("PortalVeil", Color.white, PortalAlpha);
         veilMat.texture = new TextureDesc(TexturePattern.GradientRadial, Color.FromHex("#5B2A8620"), Color.FromHex("#B388FFD0"), 8, 128);
         veilMat.emission = Color.FromHex("#5B2A86") * 0.5f;
         ring.materials = new[] { ringMat, veilMat };
         var veil = SceneryLook.Part(go.transform, "Veil", SceneryMeshes.PortalVeil, veilMat, Vector3.Zero, Vector3.One);
         veil.material = veilMat;
-        go.AddComponent<RotatePortal>();
-        go.AddComponent<PortalFade>();
+        go.AddComponent<PortalLook>().veil = veil.transform;
         return go;
     }
 

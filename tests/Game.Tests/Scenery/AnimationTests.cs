@@ -117,7 +117,7 @@ public class AnimationTests
                 // At the very end of a run a chevron is as much at the start of the next one.
                 if (round < 1e-3f || round > 1 - 1e-3f) continue;
                 Assert.Equal(gateZ + (round - 0.5f) * arrows.length, c.RenderMatrix(0f).Translation.Z, 2);
-                Assert.Equal(PrismRoll.Game.Level.FlowArrows.Brightest * MathF.Sin(round * MathF.PI), c.GetComponent<MeshRenderer>()!.material.color.a * c.GetComponent<MeshRenderer>()!.drawnFade, 2);
+                Assert.Equal(PrismRoll.Game.Level.FlowArrows.Brightest * MathF.Sin(round * MathF.PI), c.GetComponent<MeshRenderer>()!.material.color.a * c.GetComponent<MeshRenderer>()!.DrawnFade(c.RenderMatrix(0f).Translation, Vector3.Zero), 2);
                 Assert.Equal(placed[i], c.localToWorldMatrix);
             }
         }

@@ -134,7 +134,7 @@ public class SpawnerTests
     }
 
     [Fact]
-    public void PortalFadesInFromTransparentAboveAndAhead()
+    public void PortalFadesInFromTransparentAboveAndAheadAndOutAsTheEyeComesUpToIt()
     {
         SpawnTrail? trail = null;
         using var f = new SceneryFixture(fx =>
@@ -145,12 +145,18 @@ public class SpawnerTests
         var portal = trail!.PortalSpawn()!;
         Assert.Equal("DispawnPortal", portal.tag);
         Assert.Equal(new Vector3(0, 10, 300), portal.transform.position);
-        var materials = portal.GetComponent<Renderer>()!.materials;
-        Assert.True(materials.Length >= 2);
-        Assert.All(materials, m => Assert.Equal(0f, m.color.a));
-        f.Host.Advance(1.5);
+        var far = new Vector3(0, 5, 0);
+        Assert.Equal(0f, Shown(portal, far));
+        f.Host.Advance(0.75);
+        // Half way through its fade-in, three quarters in (eased out).
+        Assert.Equal(0.75f, Shown(portal, far), 2);
+        f.Host.Advance(0.75);
         f.Host.Step();
-        Assert.All(materials, m => Assert.Equal(0.8f, m.color.a, 4));
+        Assert.Equal(1f, Shown(portal, far), 4);
+        // Seen from close up it fades out: shown from 55 ahead, gone by 20.
+        Assert.Equal(1f, Shown(portal, new Vector3(0, 5, 300 - 60)), 4);
+        Assert.Equal(0.5f, Shown(portal, new Vector3(0, 5, 300 - 37.5f)), 3);
+        Assert.Equal(0f, Shown(portal, new Vector3(0, 5, 300 - 15)));
     }
 
     [Fact]
@@ -166,14 +172,14 @@ public class SpawnerTests
             despawn.AddComponent<DisSpawnObject>();
         });
         var portal = trail!.PortalSpawn()!;
-        var materials = portal.GetComponent<Renderer>()!.materials;
+        var far = new Vector3(0, 5, -1000);
         f.Host.Advance(1.6);
-        Assert.All(materials, m => Assert.Equal(0.8f, m.color.a, 4));
+        Assert.Equal(1f, Shown(portal, far), 4);
 
         // The despawn volume behind the ball reaches the portal.
         despawn!.transform.position = portal.transform.position;
         f.Host.RunFrames(3);
-        Assert.All(materials, m => Assert.Equal(0f, m.color.a));
+        Assert.Equal(0f, Shown(portal, far));
         Assert.True(portal.activeSelf, "the portal went back before its second");
         despawn.transform.position = new Vector3(0, 0, -500);
         f.Host.Advance(DisSpawnObject.DelaySeconds - 0.1);
@@ -183,9 +189,21 @@ public class SpawnerTests
 
         var again = trail.PortalSpawn()!;
         Assert.Same(portal, again);
-        Assert.All(materials, m => Assert.Equal(0f, m.color.a));
+        Assert.Equal(0f, Shown(portal, far));
         f.Host.Advance(1.6);
-        Assert.All(materials, m => Assert.Equal(0.8f, m.color.a, 4));
+        Assert.Equal(1f, Shown(portal, far), 4);
+    }
+
+    /// <summary>How much of the portal's ring and veil is drawn, seen from the eye (they fade as one).</summary>
+    private static float Shown(GameObject portal, Vector3 eye)
+    {
+        var ring = portal.GetComponent<Renderer>()!;
+        var veil = portal.transform.Find("Veil")!.GetComponent<Renderer>()!;
+        float r = ring.DrawnFade(ring.transform.RenderMatrix(1f).Translation, eye);
+        float v = veil.DrawnFade(veil.transform.RenderMatrix(1f).Translation, eye);
+        Assert.Equal(r, v, 4);
+        Assert.All(ring.materials, m => Assert.Equal(0.8f, m.color.a, 4));
+        return r;
     }
 
     /// <summary>Where the active copies are: scenery in the world, road segments under the map holder.</summary>

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace PrismRoll.Engine;
 
 /// <summary>
-/// A movement only drawing sees (a coin's flip, a chevron's flow, a portal's swing, a ship's flight), worked out
+/// A movement only drawing sees (a coin's flip, a ball's roll, a chevron's flow, a portal's swing, a ship's flight), worked out
 /// from game time each time its object is drawn, on top of where the object stands. The object's
 /// transform, its volumes, its children's places in the game and the frame never see it, so an
 /// endless movement costs the frame nothing. A behaviour makes its motion when it is made (never
@@ -33,12 +33,17 @@ public abstract class DrawnMotion
     }
 }
 
-/// <summary>Turning about one of the object's own axes for ever, on top of its rotation.</summary>
+/// <summary>
+/// Turning about one of the object's own axes at a steady rate, on top of its rotation: for ever,
+/// or held and resumed (a ball that rolls while it moves and stops when it stops).
+/// </summary>
 public sealed class DrawnSpin : DrawnMotion
 {
     private Vector3 _axis = Vector3.UnitY;
     private double _degreesPerSecond;
     private double _from;
+    private double _startDegrees;
+    private double _heldAt = double.NaN;
 
     /// <summary>Turns about <paramref name="localAxis"/> at the given rate from game time <paramref name="from"/>.</summary>
     public DrawnSpin Set(Vector3 localAxis, float degreesPerSecond, double from)
@@ -46,12 +51,36 @@ public sealed class DrawnSpin : DrawnMotion
         _axis = Vector3.Normalize(localAxis);
         _degreesPerSecond = degreesPerSecond;
         _from = from;
+        _startDegrees = 0;
+        _heldAt = double.NaN;
         return this;
+    }
+
+    /// <summary>Stops turning at game time <paramref name="at"/>, keeping the angle it had then.</summary>
+    public void Hold(double at)
+    {
+        if (double.IsNaN(_heldAt)) _heldAt = at;
+    }
+
+    /// <summary>Turns again from game time <paramref name="from"/>, on from the angle it was held at.</summary>
+    public void Resume(double from)
+    {
+        if (double.IsNaN(_heldAt)) return;
+        _startDegrees = Degrees(_heldAt) % 360.0;
+        _from = from;
+        _heldAt = double.NaN;
+    }
+
+    // No turn before the spin starts; none after it is held.
+    private double Degrees(double time)
+    {
+        double until = double.IsNaN(_heldAt) ? time : Math.Min(time, _heldAt);
+        return _startDegrees + Math.Max(0, until - _from) * _degreesPerSecond;
     }
 
     public override void Pose(double time, ref Vector3 localPosition, ref Quaternion localRotation)
     {
-        double degrees = (time - _from) * _degreesPerSecond % 360.0;
+        double degrees = Degrees(time) % 360.0;
         localRotation = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(_axis, (float)(degrees * Math.PI / 180.0)), localRotation);
     }
 }

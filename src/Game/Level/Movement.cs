@@ -6,13 +6,31 @@ using PrismRoll.Game.Core;
 
 namespace PrismRoll.Game.Level;
 
-/// <summary>The rig that carries the ball forward along the road at the level speed and spins it.</summary>
+/// <summary>
+/// The rig that carries the ball forward along the road at the level speed, the ball rolling as it
+/// goes. The roll is drawn (a <see cref="DrawnSpin"/> on the ball, turning while the rig moves): the
+/// ball's volume is a sphere about its middle, and nothing in the game reads its turn.
+/// </summary>
 public sealed class Movement : Behaviour
 {
     public Transform? playerTrf;
     public GameObject? trail;
     public int speedRoatate = 120;
-    public bool moveForward;
+
+    /// <summary>True while the rig rolls on; the ball's roll stops when it is set false (a crash, the finish).</summary>
+    public bool moveForward
+    {
+        get => _moveForward;
+        set
+        {
+            if (_moveForward == value) return;
+            _moveForward = value;
+            if (!value) _roll.Hold(Time.timeAsDouble);
+        }
+    }
+
+    private bool _moveForward;
+    private readonly DrawnSpin _roll = new();
     public GameManager? gameManager;
 
     /// <summary>The steps of the run so far, for the continue to go back along.</summary>
@@ -36,6 +54,14 @@ public sealed class Movement : Behaviour
 
     protected override void Start()
     {
+        if (playerTrf is not null)
+        {
+            // About the road's sideways axis, whatever the ball's own turn.
+            double now = Time.timeAsDouble;
+            playerTrf.drawnMotion = _roll.Set(Vector3.Transform(Vector3.UnitX, Quaternion.Inverse(playerTrf.rotation)), speedRoatate, now);
+            _roll.Hold(now);
+        }
+
         StartCoroutine(EnableTrail());
         Log.Write(GameData.BallColorData);
     }
@@ -68,6 +94,8 @@ public sealed class Movement : Behaviour
         }
 
         _resumeMusic = null;
+        // The ball turns from the step before the first move, so the first move has turned it one step's worth.
+        _roll.Resume(_firstStep - Time.fixedDeltaTime);
         _tapTime = now;
         _tapMusic = music?.time ?? 0;
     }
@@ -108,6 +136,5 @@ public sealed class Movement : Behaviour
         track.Add(p.Z, speed, _tapMusic + (Time.timeAsDouble - _tapTime));
         var step = transform.forward * dt * speed;
         transform.position = MathUtil.Slerp(p, p + step, 0.8f);
-        playerTrf?.Rotate(Vector3.UnitX, dt * speedRoatate, Space.World);
     }
 }

@@ -177,26 +177,35 @@ public sealed class LevelLookTests
         var player = DragPlayer.instance!;
         var ball = player.transform;
         var rig = player.movmentTrf!;
-        var atRest = ball.rotation;
+        // The roll is drawn: the ball's transform keeps its turn, what is drawn rolls.
+        var atRest = Drawn(ball);
+        var held = ball.rotation;
         game.RunFrames(30);
-        Assert.Equal(atRest, ball.rotation);
+        Assert.Equal(0, AngleBetween(atRest, Drawn(ball)), 3);
 
         game.Press("Canvas/FirstTap");
         Assert.True(game.RunUntil(() => rig.position.Z > 0.5f, 2));
-        var from = ball.rotation;
-        double stepsFrom = Time.fixedTimeAsDouble;
+        var from = Drawn(ball);
+        double since = Time.timeAsDouble;
         game.RunFrames(30);
-        double seconds = Time.fixedTimeAsDouble - stepsFrom;
-        Assert.Equal(seconds * 120, AngleBetween(from, ball.rotation), 1);
+        double seconds = Time.timeAsDouble - since;
+        Assert.Equal(seconds * 120, AngleBetween(from, Drawn(ball)), 1);
         // About the road's sideways axis: the ball rolls forward.
-        var axis = Vector3.Normalize(Vector3.Transform(Vector3.UnitY, ball.rotation) - Vector3.Transform(Vector3.UnitY, from));
+        var axis = Vector3.Normalize(Vector3.Transform(Vector3.UnitY, Drawn(ball)) - Vector3.Transform(Vector3.UnitY, from));
         Assert.True(MathF.Abs(axis.X) < 1e-3f, $"the ball turned about {axis}");
+        Assert.Equal(held, ball.rotation);
 
         Assert.True(game.RunUntil(() => player.retryTime == 1, 10));
         game.Advance(0.3);
-        var stopped = ball.rotation;
+        var stopped = Drawn(ball);
         game.Advance(0.5);
-        Assert.Equal(stopped, ball.rotation);
+        Assert.Equal(0, AngleBetween(stopped, Drawn(ball)), 3);
+    }
+
+    private static Quaternion Drawn(Transform t)
+    {
+        Assert.True(Matrix4x4.Decompose(t.RenderMatrix(1f), out _, out var rotation, out _));
+        return rotation;
     }
 
     private static double AngleBetween(Quaternion a, Quaternion b)

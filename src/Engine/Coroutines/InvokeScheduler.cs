@@ -23,12 +23,18 @@ internal sealed class InvokeScheduler
     // Set when a call is cancelled or has run its last time: only then is the list swept.
     private bool _anyCancelled;
 
+    // No call waiting is due before this: most frames pass the list by without reading it (a busy
+    // level has dozens of calls waiting, each read after the window's rest a trip to memory). A
+    // cancellation has the next frame read the list, to sweep it.
+    private double _nextDue = double.PositiveInfinity;
+
     public void Schedule(Behaviour owner, Action action, float delay, float rate)
     {
         // Inside a physics step the delay counts from the step's time, the moment the call was asked for.
         var e = new Entry { Owner = owner, Action = action, Due = Time.timeAsDouble + Math.Max(0f, delay), Rate = rate };
         if (_ticking) _added.Add(e);
         else _entries.Add(e);
+        if (e.Due < _nextDue) _nextDue = e.Due;
     }
 
     public void CancelAll(Behaviour owner) => CancelWhere(owner, null);
@@ -53,16 +59,24 @@ internal sealed class InvokeScheduler
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Tick()
     {
+        double now = Time.TimeD + Slack;
+        if (now < _nextDue) return;
         _ticking = true;
+        double next = double.PositiveInfinity;
         try
         {
-            double now = Time.TimeD + Slack;
             for (int i = 0; i < _entries.Count; i++)
             {
                 var e = _entries[i];
                 // The owner is looked at only when its call is due: the calls waiting are read side
                 // by side, their owners are objects all over memory.
-                if (e.Cancelled || now < e.Due) continue;
+                if (e.Cancelled) continue;
+                if (now < e.Due)
+                {
+                    if (e.Due < next) next = e.Due;
+                    continue;
+                }
+
                 if (e.Owner.IsDestroyed)
                 {
                     e.Cancelled = true;
@@ -71,7 +85,11 @@ internal sealed class InvokeScheduler
                     continue;
                 }
 
-                if (e.Rate > 0) e.Due += e.Rate;
+                if (e.Rate > 0)
+                {
+                    e.Due += e.Rate;
+                    if (e.Due < next) next = e.Due;
+                }
                 else
                 {
                     e.Cancelled = true;
@@ -94,6 +112,13 @@ internal sealed class InvokeScheduler
             _ticking = false;
         }
 
+        // Calls made meanwhile (by the calls that ran) may be due sooner.
+        for (int i = 0; i < _added.Count; i++)
+        {
+            if (_added[i].Due < next) next = _added[i].Due;
+        }
+
+        _nextDue = next;
         if (_added.Count > 0)
         {
             _entries.AddRange(_added);
@@ -111,11 +136,15 @@ internal sealed class InvokeScheduler
     {
         _entries.Clear();
         _added.Clear();
+        _nextDue = double.PositiveInfinity;
     }
 
     private void CancelWhere(Behaviour owner, Action? action)
     {
-        _anyCancelled |= Mark(_entries, owner, action) | Mark(_added, owner, action);
+        if (!(Mark(_entries, owner, action) | Mark(_added, owner, action))) return;
+        // The next frame reads the list and sweeps the cancelled calls out.
+        _anyCancelled = true;
+        _nextDue = double.NegativeInfinity;
     }
 
     private static bool Mark(List<Entry> list, Behaviour owner, Action? action)

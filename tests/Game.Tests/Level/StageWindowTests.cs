@@ -26,6 +26,19 @@ public sealed class StageWindowTests
         game.RunFrames(30);
         var second = GateEffects()[1];
         Assert.All(second.GetComponentsInChildren<ParticleSystem>(), p => Assert.True(p.particleCount > 0, p.gameObject.name));
+
+        // Put back along the road (as a continue does): the first gate wakes again.
+        rig.position = rig.position with { Z = 0f };
+        game.RunFrames(1);
+        Assert.Equal(new[] { true, false, false }, GateEffects().Select(g => g.activeSelf));
+
+        // Rolled on to just short of where the first gate goes to sleep, and just past it.
+        rig.position = rig.position with { Z = 15.5f + StageWindow.Behind - 0.5f };
+        game.RunFrames(1);
+        Assert.True(GateEffects()[0].activeSelf);
+        rig.position = rig.position with { Z = 15.5f + StageWindow.Behind + 0.5f };
+        game.RunFrames(1);
+        Assert.False(GateEffects()[0].activeSelf);
     }
 
     private static GameObject[] GateEffects() =>

@@ -20,7 +20,7 @@ public sealed class ParticleSystem : Behaviour
 {
     // Sized when the effect is made and whenever its limit is set (both while a scene is built),
     // not at its first play: an effect first switched on in play makes nothing new. A particle's
-    // end is kept apart from the rest of it, as the frame reads every live particle's end and
+    // end is kept apart from the rest of it, as catching up reads every live particle's end and
     // nothing else; the rest is kept together, so a particle born is written in one place.
     private Particle[] _particles = new Particle[DefaultMaxParticles];
     private float[] _endsAt = new float[DefaultMaxParticles];

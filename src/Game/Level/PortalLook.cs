@@ -47,7 +47,7 @@ public sealed class PortalLook : Behaviour
 
     protected override void Awake()
     {
-        _look.SwingFrom = Time.timeAsDouble;
+        _look.Swing.Set(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2), SwingSeconds, Time.timeAsDouble);
         transform.drawnMotion = _look;
     }
 
@@ -61,24 +61,19 @@ public sealed class PortalLook : Behaviour
     /// <summary>Passed: the portal is drawn no more until it appears again.</summary>
     public void Vanish() => _look.Shown = false;
 
+    // The swing is the engine's own; the fades are the portal's.
     private sealed class Look : DrawnMotion
     {
-        private static readonly Quaternion Turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         private readonly PortalLook _owner;
 
         public Look(PortalLook owner) => _owner = owner;
 
-        public double SwingFrom;
+        public readonly DrawnSwing Swing = new();
         public double AppearedAt;
         public bool Shown;
 
-        public override void Pose(double time, ref Vector3 localPosition, ref Quaternion localRotation)
-        {
-            // Out over the first half of the round and back over the second.
-            float r = Round(time, SwingFrom, 2 * SwingSeconds);
-            float k = r < 0.5f ? 2 * r : 2 - 2 * r;
-            localRotation = Quaternion.Concatenate(Quaternion.Slerp(Quaternion.Identity, Turn, k), localRotation);
-        }
+        public override void Pose(double time, ref Vector3 localPosition, ref Quaternion localRotation) =>
+            Swing.Pose(time, ref localPosition, ref localRotation);
 
         public override float Fade(double time, Vector3 at, Vector3 eye)
         {

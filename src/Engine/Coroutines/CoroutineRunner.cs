@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace PrismRoll.Engine;
 
@@ -46,7 +47,14 @@ internal sealed class CoroutineRunner
     }
 
     /// <summary>Resumes each routine whose wait is over. Routines started during this pass have run already.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Tick()
+    {
+        // Most of a level's frames run no routine at all: they pass by without the sweep's code.
+        if (_running.Count > 0) TickRunning();
+    }
+
+    private void TickRunning()
     {
         int count = _running.Count;
         for (int i = 0; i < count; i++)

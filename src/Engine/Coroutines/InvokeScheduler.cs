@@ -56,11 +56,17 @@ internal sealed class InvokeScheduler
         return false;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>Runs the calls that are due; a frame with none due reads nothing but the earliest time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Tick()
     {
         double now = Time.TimeD + Slack;
-        if (now < _nextDue) return;
+        if (now >= _nextDue) RunDue(now);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void RunDue(double now)
+    {
         _ticking = true;
         double next = double.PositiveInfinity;
         try

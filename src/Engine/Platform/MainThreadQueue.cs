@@ -10,6 +10,10 @@ public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> _work = new();
 
+    // Posted and not yet taken: a frame with nothing posted (nearly all of them) reads this one
+    // number instead of the queue's segments.
+    private int _waiting;
+
     /// <summary>Actions waiting for the next drain.</summary>
     public int Count => _work.Count;
 
@@ -18,6 +22,7 @@ public sealed class MainThreadQueue
     {
         ArgumentNullException.ThrowIfNull(action);
         _work.Enqueue(action);
+        Interlocked.Increment(ref _waiting);
     }
 
     /// <summary>
@@ -26,11 +31,13 @@ public sealed class MainThreadQueue
     /// </summary>
     public int Drain()
     {
+        if (Volatile.Read(ref _waiting) == 0) return 0;
         int pending = _work.Count;
         int ran = 0;
         while (ran < pending && _work.TryDequeue(out var action))
         {
             ran++;
+            Interlocked.Decrement(ref _waiting);
             try
             {
                 action();

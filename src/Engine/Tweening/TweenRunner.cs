@@ -19,8 +19,14 @@ internal sealed class TweenRunner
         _tweens.Add(t);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Tick()
+    {
+        if (_tweens.Count > 0) TickListed();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void TickListed()
     {
         // Tweens made by completions join the list behind the current count and start next frame.
         int count = _tweens.Count;

@@ -79,8 +79,7 @@ public sealed class PortalLook : Behaviour
         {
             if (!Shown) return 0f;
             // In as a quadratic ease-out, as a tween of its materials' alpha used to bring it in.
-            float t = MathUtil.Clamp01((float)((time - AppearedAt) / FadeInSeconds));
-            float fadeIn = 1 - (1 - t) * (1 - t);
+            float fadeIn = Easing.Evaluate(Ease.OutQuad, (float)((time - AppearedAt) / FadeInSeconds));
             float near = MathUtil.Clamp01((at.Z - eye.Z - _owner.goneAt) / (_owner.shownFrom - _owner.goneAt));
             return fadeIn * near * near * (3f - 2f * near);
         }

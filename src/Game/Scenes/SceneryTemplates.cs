@@ -153,11 +153,11 @@ public static class SceneryTemplates
         return go;
     }
 
-    // The ring and the veil inside it are drawn fading together (PortalLook); the veil shares the
-    // ring's second material.
     // How opaque a portal's ring and veil are once it has faded in.
     private const float PortalAlpha = 0.8f;
 
+    // The ring and the veil inside it are drawn fading together (PortalLook); the veil shares the
+    // ring's second material.
     private static GameObject BuildPortal(Transform? parent)
     {
         var go = Root("Portal", parent);
